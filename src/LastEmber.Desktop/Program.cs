@@ -1,0 +1,2 @@
+Console.WriteLine("Last Ember: the window arrives with the desktop host.");
+return 0;

@@ -1,0 +1,48 @@
+using System.Reflection;
+
+namespace LastEmber.Engine;
+
+/// <summary>Calls operations of components by name (animation events, networked calls), with a per-World cache.</summary>
+internal sealed class OperationInvoker
+{
+    private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    private readonly Dictionary<(Type, string, int), MethodInfo?> _cache = [];
+
+    public bool Invoke(GameObject target, string operation, object?[] arguments)
+    {
+        var handled = false;
+        foreach (var component in target.Components.ToArray())
+        {
+            if (component.Removed) continue;
+            if (Find(component.GetType(), operation, arguments.Length) is not { } method) continue;
+            if (!Fits(method, arguments)) continue;
+            method.Invoke(component, arguments);
+            handled = true;
+        }
+        return handled;
+    }
+
+    private MethodInfo? Find(Type type, string operation, int count)
+    {
+        if (_cache.TryGetValue((type, operation, count), out var known)) return known;
+        MethodInfo? found = null;
+        for (var t = type; t is not null && found is null; t = t.BaseType)
+            found = t.GetMethods(Instance | BindingFlags.DeclaredOnly)
+                .FirstOrDefault(m => m.Name == operation && m.GetParameters().Length == count && !m.IsGenericMethodDefinition);
+        _cache[(type, operation, count)] = found;
+        return found;
+    }
+
+    // Arguments come from the network too: a call whose values do not match the handler is skipped, not thrown.
+    private static bool Fits(MethodInfo method, object?[] arguments)
+    {
+        var parameters = method.GetParameters();
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            var type = parameters[i].ParameterType;
+            var value = arguments[i];
+            if (value is null ? type.IsValueType : !type.IsInstanceOfType(value)) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,220 @@
+using System.Numerics;
+using LastEmber.Engine.Audio;
+using LastEmber.Engine.Display;
+using LastEmber.Engine.Localization;
+using LastEmber.Engine.Physics;
+using LastEmber.Engine.Scenes;
+using LastEmber.Engine.Sequences;
+using LastEmber.Engine.Settings;
+using LastEmber.Engine.UI;
+using InputState = LastEmber.Engine.Input.InputState;
+
+namespace LastEmber.Engine;
+
+/// <summary>
+/// One game client: its clock, input, scenes, objects, physics, stored settings, localization, audio, display,
+/// log and random generator. Two Worlds share nothing, so a test can run several clients side by side.
+/// </summary>
+public sealed class World
+{
+    private readonly List<GameObject> _objects = [];
+    private readonly List<Component> _components = [];
+    private readonly List<Component> _pendingComponentRemovals = [];
+    private readonly List<GameObject> _pendingDestroys = [];
+    private string? _requestedScene;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Platform = options.Platform;
+        Log = new Log(options.LogSink);
+        Random = new WorldRandom(options.RandomSeed);
+        Time = new FrameClock();
+        Input = new InputState();
+        Scenes = new SceneRegistry();
+        Templates = new TemplateRegistry();
+        Sequences = new SequenceRunner(this);
+        Operations = new OperationInvoker();
+        Physics = new PhysicsWorld(this);
+        Settings = new SettingsStore(options.SettingsPath ?? SettingsStore.DefaultPath(), Log);
+        Localization = new LocalizationTable(options.PhrasesPath ?? AssetPaths.Phrases(options.AssetsRoot), Log);
+        Audio = new AudioSystem(this);
+        Display = new DisplaySettings();
+        Ui = new UiSystem(this);
+    }
+
+    public Platform Platform { get; }
+    public Log Log { get; }
+    public WorldRandom Random { get; }
+    public FrameClock Time { get; }
+    public InputState Input { get; }
+    public SceneRegistry Scenes { get; }
+    public TemplateRegistry Templates { get; }
+    public SequenceRunner Sequences { get; }
+    public PhysicsWorld Physics { get; }
+    public SettingsStore Settings { get; }
+    public LocalizationTable Localization { get; }
+    public AudioSystem Audio { get; }
+    public DisplaySettings Display { get; }
+    public UiSystem Ui { get; }
+    internal OperationInvoker Operations { get; }
+
+    /// <summary>The room service of this client, once one is attached; it takes part in every frame.</summary>
+    public INetworkHooks? Network { get; set; }
+
+    /// <summary>The name of the scene that was loaded last, or null before the first load.</summary>
+    public string? ActiveScene { get; private set; }
+
+    /// <summary>Every object of the World that has not been removed, active or not.</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> of virtual time.</summary>
+    public void Step(float deltaSeconds)
+    {
+        Time.BeginFrame(deltaSeconds);
+        Input.BeginFrame(Time.DeltaTime);
+
+        Network?.Dispatch();
+
+        for (var steps = Time.TakeFixedSteps(); steps > 0; steps--) FixedStep();
+
+        Ui.ProcessPointer();
+        StartPending();
+        foreach (var component in Snapshot())
+            if (component.Started && component.IsActiveAndEnabled) component.OnUpdate();
+
+        Sequences.Resume();
+
+        Network?.Tick();
+
+        ApplyRemovals();
+        if (_requestedScene is { } scene)
+        {
+            _requestedScene = null;
+            LoadSceneNow(scene);
+        }
+        Input.EndFrame();
+    }
+
+    /// <summary>Asks for a scene to replace the current one at the end of this frame.</summary>
+    public void LoadScene(string name) => _requestedScene = name;
+
+    /// <summary>Replaces the current scene at once: every object not kept across loads is removed, then the set-up runs.</summary>
+    public void LoadSceneNow(string name)
+    {
+        var build = Scenes.Find(name) ?? throw new ArgumentException($"No scene is named \"{name}\".", nameof(name));
+        foreach (var root in _objects.Where(o => o.Parent is null && !o.KeepAcrossLoads).ToArray()) DestroyNow(root);
+        ActiveScene = name;
+        build(this);
+    }
+
+    /// <summary>Creates an object from a template, named "&lt;name&gt;(Clone)", at a position.</summary>
+    public GameObject Instantiate(string template, Vector3 position)
+    {
+        var build = Templates.Find(template) ?? throw new ArgumentException($"No template is named \"{template}\".", nameof(template));
+        var created = build(this);
+        created.Name = template + "(Clone)";
+        created.Transform.Position = position;
+        return created;
+    }
+
+    /// <summary>Asks for an object and its children to be removed at the end of the frame.</summary>
+    public void Destroy(GameObject target)
+    {
+        if (!target.IsDestroyed && !_pendingDestroys.Contains(target)) _pendingDestroys.Add(target);
+    }
+
+    /// <summary>Asks for a component to be removed at the end of the frame.</summary>
+    public void RemoveComponent(Component component)
+    {
+        if (!component.Removed && !_pendingComponentRemovals.Contains(component)) _pendingComponentRemovals.Add(component);
+    }
+
+    /// <summary>The first active object's component of type T, in creation order.</summary>
+    public T? FindObjectOfType<T>() where T : class => FindObjectsOfType<T>().FirstOrDefault();
+
+    /// <summary>Every component of type T on active objects, in creation order.</summary>
+    public IEnumerable<T> FindObjectsOfType<T>() where T : class
+    {
+        foreach (var component in _components)
+            if (component is T match && !component.Removed && component.GameObject.ActiveInHierarchy) yield return match;
+    }
+
+    /// <summary>The first active object with that tag.</summary>
+    public GameObject? FindWithTag(string tag) => _objects.FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
+
+    /// <summary>Every active object with that tag.</summary>
+    public IEnumerable<GameObject> FindObjectsWithTag(string tag) => _objects.Where(o => o.Tag == tag && o.ActiveInHierarchy);
+
+    /// <summary>The first active object with that name.</summary>
+    public GameObject? Find(string name) => _objects.FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);
+
+    /// <summary>Whether this client steers the object: the room service decides once attached, else always.</summary>
+    public bool IsOwnedHere(GameObject target) => Network?.IsOwnedHere(target) ?? true;
+
+    /// <summary>Commits what must outlive the process (stored settings); the host calls it at a normal exit.</summary>
+    public void Shutdown() => Settings.Save();
+
+    internal void Track(GameObject created) => _objects.Add(created);
+
+    internal void OnComponentAdded(Component component) => _components.Add(component);
+
+    private void FixedStep()
+    {
+        Time.InFixedStep = true;
+        foreach (var component in Snapshot())
+            if (component.Started && component.IsActiveAndEnabled) component.OnFixedUpdate();
+        Physics.Step(Time.FixedDeltaTime);
+        Time.InFixedStep = false;
+    }
+
+    private void StartPending()
+    {
+        // Starting can add components (and so more to start): loop until everything active has started.
+        for (var pending = NotStarted(); pending.Count > 0; pending = NotStarted())
+            foreach (var component in pending)
+            {
+                component.Started = true;
+                component.OnStart();
+            }
+    }
+
+    private List<Component> NotStarted() => _components.Where(c => !c.Started && c.Woken && c.IsActiveAndEnabled).ToList();
+
+    private Component[] Snapshot() => _components.ToArray();
+
+    private void ApplyRemovals()
+    {
+        // Handlers of removed things may ask for more removals; keep going until none is left.
+        while (_pendingComponentRemovals.Count > 0 || _pendingDestroys.Count > 0)
+        {
+            var components = _pendingComponentRemovals.ToArray();
+            _pendingComponentRemovals.Clear();
+            foreach (var component in components) RemoveComponentNow(component);
+
+            var objects = _pendingDestroys.ToArray();
+            _pendingDestroys.Clear();
+            foreach (var target in objects) DestroyNow(target);
+        }
+    }
+
+    private void RemoveComponentNow(Component component)
+    {
+        if (component.Removed) return;
+        component.Removed = true;
+        component.OnRemoved();
+        Sequences.StopAll(component);
+        _components.Remove(component);
+        component.GameObject.RemoveComponentNow(component);
+    }
+
+    private void DestroyNow(GameObject target)
+    {
+        if (target.IsDestroyed) return;
+        foreach (var child in target.Children.ToArray()) DestroyNow(child);
+        foreach (var component in target.Components.ToArray()) RemoveComponentNow(component);
+        target.IsDestroyed = true;
+        target.DetachFromParent();
+        _objects.Remove(target);
+    }
+}

@@ -1,0 +1,2 @@
+Console.WriteLine("Last Ember room server: not built yet.");
+return 0;

@@ -1,0 +1,7 @@
+namespace LastEmber.Engine.Tests;
+
+public class WorldFrameTests
+{
+    [Fact]
+    public void Placeholder() => Assert.NotNull(new World(new WorldOptions { SettingsPath = Path.GetTempFileName() }));
+}
