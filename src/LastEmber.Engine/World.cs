@@ -19,6 +19,8 @@ public sealed class World
 {
     private readonly List<GameObject> _objects = [];
     private readonly List<Component> _components = [];
+    private readonly List<Component> _unstarted = [];
+    private readonly List<Component> _frameBuffer = [];
     private readonly List<Component> _pendingComponentRemovals = [];
     private readonly List<GameObject> _pendingDestroys = [];
     private string? _requestedScene;
@@ -157,7 +159,11 @@ public sealed class World
 
     internal void Track(GameObject created) => _objects.Add(created);
 
-    internal void OnComponentAdded(Component component) => _components.Add(component);
+    internal void OnComponentAdded(Component component)
+    {
+        _components.Add(component);
+        _unstarted.Add(component);
+    }
 
     private void FixedStep()
     {
@@ -170,18 +176,31 @@ public sealed class World
 
     private void StartPending()
     {
-        // Starting can add components (and so more to start): loop until everything active has started.
-        for (var pending = NotStarted(); pending.Count > 0; pending = NotStarted())
-            foreach (var component in pending)
+        // Starting can add components (and so more to start): go round until a pass starts nothing.
+        var startedAny = true;
+        while (startedAny && _unstarted.Count > 0)
+        {
+            startedAny = false;
+            _frameBuffer.Clear();
+            _frameBuffer.AddRange(_unstarted);
+            foreach (var component in _frameBuffer)
             {
+                if (component.Started || !component.IsActiveAndEnabled) continue;
                 component.Started = true;
+                startedAny = true;
                 component.OnStart();
             }
+            _unstarted.RemoveAll(c => c.Started || c.Removed);
+        }
     }
 
-    private List<Component> NotStarted() => _components.Where(c => !c.Started && c.Woken && c.IsActiveAndEnabled).ToList();
-
-    private Component[] Snapshot() => _components.ToArray();
+    // Handlers may add or remove components while the frame walks them; walk a copy kept in a reused buffer.
+    private List<Component> Snapshot()
+    {
+        _frameBuffer.Clear();
+        _frameBuffer.AddRange(_components);
+        return _frameBuffer;
+    }
 
     private void ApplyRemovals()
     {

@@ -6,6 +6,7 @@ public sealed class SequenceRunner(World world)
     // Frame lengths add up with rounding error: 0.1 s of ten 0.01 s frames must count as elapsed.
     private const double Tolerance = 1e-6;
     private readonly List<Sequence> _running = [];
+    private readonly List<Sequence> _due = [];
 
     /// <summary>Runs the sequence up to its first wait at once, then keeps it until it ends.</summary>
     internal Sequence Start(Component owner, IEnumerator<Wait?> steps)
@@ -24,7 +25,10 @@ public sealed class SequenceRunner(World world)
 
     internal void Resume()
     {
-        foreach (var sequence in _running.ToArray())
+        // A resumed step may start new sequences; walk a copy kept in a reused buffer.
+        _due.Clear();
+        _due.AddRange(_running);
+        foreach (var sequence in _due)
         {
             if (sequence.Finished) continue;
             if (!sequence.Owner.IsActiveAndEnabled) continue;
