@@ -38,10 +38,10 @@ public sealed class AudioSource : Component
     /// <summary>True from a play until the clip's length has passed (never ends while looping) or it is stopped.</summary>
     public bool IsPlaying => _started && _clip is not null && (Loop || World.Time.Now - _startedAt + Tolerance < _clip.Length);
 
-    /// <summary>Starts the clip from its beginning, replacing what played; without a clip nothing plays.</summary>
+    /// <summary>Starts the clip from its beginning, replacing what played; without a clip, or once removed, nothing plays.</summary>
     public void Play()
     {
-        if (_clip is null) return;
+        if (_clip is null || Removed) return;
         _started = true;
         _startedAt = World.Time.Now;
         World.Audio.OnPlay(this, _clip);
