@@ -15,6 +15,9 @@ internal ref struct WireReader(ReadOnlySpan<byte> message)
 
     public bool Failed { get; private set; }
 
+    /// <summary>How many bytes have been read.</summary>
+    public readonly int Position => _position;
+
     /// <summary>Whether everything was read without a fault and nothing is left over.</summary>
     public readonly bool Complete => !Failed && _position == _message.Length;
 
