@@ -34,6 +34,8 @@ public sealed class RoomClient : INetworkHooks, IClientTransportListener
         _views = new ClientViews(world);
         Settings = settings;
         world.Network = this;
+        // Objects built before the service was attached must answer messages too.
+        foreach (var view in world.FindObjectsOfType<NetworkView>().ToArray()) view.Bind(this);
     }
 
     public ConnectionSettings Settings { get; }
