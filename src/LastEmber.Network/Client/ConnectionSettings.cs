@@ -1,0 +1,18 @@
+namespace LastEmber.Network.Client;
+
+/// <summary>The project's connection settings: who this client is to the server, where it connects and how often it streams.</summary>
+public sealed class ConnectionSettings
+{
+    public string ApplicationName { get; init; } = "LastEmber";
+
+    public required string ApplicationVersion { get; init; }
+
+    /// <summary>The region that <see cref="RoomClient.ConnectUsingSettings"/> connects to.</summary>
+    public string FixedRegion { get; set; } = "eu";
+
+    /// <summary>State-stream and position ticks a second.</summary>
+    public float SendRate { get; init; } = 20;
+
+    /// <summary>Seconds without sending after which a keep-alive goes out, so the server does not drop an idle client.</summary>
+    public float KeepAliveSeconds { get; init; } = 1;
+}

@@ -1,0 +1,68 @@
+namespace LastEmber.Network.Client;
+
+/// <summary>The room this client is in, as the server last described it. Only the host may open, close, show or hide it.</summary>
+public sealed class NetworkRoom
+{
+    private readonly RoomClient _client;
+    private readonly List<NetworkPlayer> _players = [];
+    private bool _isOpen;
+    private bool _isVisible;
+
+    internal NetworkRoom(RoomClient client, string name, int maxPlayers, bool isOpen, bool isVisible, bool removeLeaversObjects)
+    {
+        _client = client;
+        Name = name;
+        MaxPlayers = maxPlayers;
+        _isOpen = isOpen;
+        _isVisible = isVisible;
+        RemoveLeaversObjects = removeLeaversObjects;
+    }
+
+    public string Name { get; }
+    public int MaxPlayers { get; }
+    public bool RemoveLeaversObjects { get; }
+    public IReadOnlyList<NetworkPlayer> Players => _players;
+    public int PlayerCount => _players.Count;
+
+    /// <summary>The host's player number.</summary>
+    public int HostNumber { get; internal set; }
+
+    public NetworkPlayer? Host => Find(HostNumber);
+
+    /// <summary>The scene recorded for the room, or empty when none is.</summary>
+    public string Scene { get; internal set; } = "";
+
+    /// <summary>Whether clients may join; set by the host only (ignored elsewhere).</summary>
+    public bool IsOpen
+    {
+        get => _isOpen;
+        set => _client.SetRoomFlags(value, _isVisible);
+    }
+
+    /// <summary>Whether random matchmaking finds the room; set by the host only (ignored elsewhere).</summary>
+    public bool IsVisible
+    {
+        get => _isVisible;
+        set => _client.SetRoomFlags(_isOpen, value);
+    }
+
+    public NetworkPlayer? Find(int number)
+    {
+        foreach (var player in _players)
+            if (player.Number == number) return player;
+        return null;
+    }
+
+    internal void ApplyFlags(bool isOpen, bool isVisible)
+    {
+        _isOpen = isOpen;
+        _isVisible = isVisible;
+    }
+
+    internal void Add(NetworkPlayer player)
+    {
+        if (Find(player.Number) is null) _players.Add(player);
+    }
+
+    internal void Remove(NetworkPlayer player) => _players.Remove(player);
+}

@@ -1,0 +1,71 @@
+using LastEmber.Engine;
+
+namespace LastEmber.Network.Client;
+
+/// <summary>
+/// The networked identity of an object: its view number (the same on every client), its owner (a player, or the room,
+/// which the current host controls) and the components that take part in its state stream.
+/// </summary>
+public sealed class NetworkView : Component
+{
+    private readonly List<INetworkObserved> _observed = [];
+    private int _viewNumber;
+    private RoomClient? _registeredWith;
+
+    /// <summary>The number that names the object in messages; scene set-ups give their objects fixed ones.</summary>
+    public int ViewNumber
+    {
+        get => _viewNumber;
+        set
+        {
+            _registeredWith?.Unregister(this);
+            _viewNumber = value;
+            _registeredWith?.Register(this);
+        }
+    }
+
+    /// <summary>The owning player's number, or 0 when the room owns the object.</summary>
+    public int OwnerNumber => ViewNumbers.OwnerOf(_viewNumber);
+
+    /// <summary>The owning player while it is in the room; null for the room's objects.</summary>
+    public NetworkPlayer? Owner => World.Room()?.CurrentRoom?.Find(OwnerNumber);
+
+    /// <summary>Whether this client steers the object: its owner, or the host for the room's objects.</summary>
+    public bool IsMine => World.Room()?.IsOwner(this) ?? true;
+
+    /// <summary>The components whose values make up the state stream, in the order they are written and read.</summary>
+    public IReadOnlyList<INetworkObserved> Observed => _observed;
+
+    /// <summary>Made through networked creation (so removed with its owner, its scene or its room).</summary>
+    internal bool Created { get; set; }
+
+    /// <summary>Adds a component to the state stream; nothing happens if it is there already.</summary>
+    public void Observe(INetworkObserved component)
+    {
+        if (!_observed.Contains(component)) _observed.Add(component);
+    }
+
+    /// <summary>Runs the handler of that name on this object's components here at once, and on every other client of the room.</summary>
+    public void Call(string handler, params object?[] arguments)
+    {
+        if (World.Room() is { } room) room.Call(this, handler, arguments);
+        else GameObject.SendMessage(handler, arguments);
+    }
+
+    /// <summary>Registers with the World's room service, so that messages find the object.</summary>
+    protected override void OnWake() => Bind(World.Room());
+
+    internal void Bind(RoomClient? room)
+    {
+        if (_registeredWith == room) return;
+        _registeredWith?.Unregister(this);
+        _registeredWith = room;
+        _registeredWith?.Register(this);
+    }
+
+    protected override void OnRemoved()
+    {
+        _registeredWith?.Unregister(this);
+        _registeredWith = null;
+    }
+}

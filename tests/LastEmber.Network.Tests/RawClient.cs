@@ -1,0 +1,32 @@
+using LastEmber.Network.Protocol;
+using LastEmber.Network.Transport;
+
+namespace LastEmber.Network.Tests;
+
+/// <summary>A client that speaks the protocol by hand, to send what a fair client never would.</summary>
+internal sealed class RawClient : IClientTransportListener
+{
+    private readonly IClientTransport _transport;
+    private readonly byte[] _buffer = new byte[WireLimits.MessageBytes];
+
+    public RawClient(TestRoom room)
+    {
+        _transport = room.Network.Connect("eu");
+        _transport.Connect();
+    }
+
+    public List<MessageType> Received { get; } = [];
+    public DisconnectCause? Cause { get; private set; }
+
+    public void Send<T>(in T message) where T : struct, IWireMessage => Send(WireEncoder.Encode(message, _buffer));
+
+    public void Send(ReadOnlySpan<byte> bytes) => _transport.Send(bytes, Delivery.ReliableOrdered);
+
+    public void Poll() => _transport.Poll(this);
+
+    void IClientTransportListener.OnTransportConnected() => Send(new HelloMessage("LastEmber", "1.0", "raw"));
+
+    void IClientTransportListener.OnTransportReceived(ReadOnlySpan<byte> message) => Received.Add((MessageType)message[0]);
+
+    void IClientTransportListener.OnTransportDisconnected(DisconnectCause cause) => Cause = cause;
+}
