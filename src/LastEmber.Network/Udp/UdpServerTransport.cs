@@ -5,11 +5,10 @@ using LiteNetLib;
 
 namespace LastEmber.Network.Udp;
 
-/// <summary>The room server's UDP side (LiteNetLib): accepts clients up to a limit and numbers each connection once for the server's life.</summary>
+/// <summary>The room server's UDP side (LiteNetLib): accepts clients of this game and numbers each connection once for the server's life.</summary>
 public sealed class UdpServerTransport : IServerTransport
 {
     private readonly LiteNetManager _manager;
-    private readonly int _maxClients;
     private readonly Action<string>? _log;
     private readonly Dictionary<int, Link> _links = [];
     private IServerTransportListener? _listener;
@@ -19,7 +18,6 @@ public sealed class UdpServerTransport : IServerTransport
     /// <exception cref="SocketException">The address and port cannot be bound.</exception>
     public UdpServerTransport(UdpServerOptions options, Action<string>? log = null)
     {
-        _maxClients = options.MaxClients;
         _log = log;
         var ipv6 = options.BindAddress.AddressFamily == AddressFamily.InterNetworkV6;
         _manager = new LiteNetManager(new Events(this))
@@ -95,12 +93,6 @@ public sealed class UdpServerTransport : IServerTransport
 
     private void OnConnectionRequest(LiteConnectionRequest request)
     {
-        if (_manager.ConnectedPeersCount >= _maxClients)
-        {
-            _log?.Invoke($"reject endpoint={request.RemoteEndPoint} reason=full clients={_manager.ConnectedPeersCount}");
-            request.Reject([(byte)DisconnectCause.MaxCcuReached]);
-            return;
-        }
         if (request.AcceptIfKey(UdpWire.ConnectionKey) is null)
             _log?.Invoke($"reject endpoint={request.RemoteEndPoint} reason=handshake");
     }

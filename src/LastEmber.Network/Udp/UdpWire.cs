@@ -9,7 +9,7 @@ internal static class UdpWire
     /// <summary>A client of another game or another protocol version is refused at the handshake.</summary>
     public const string ConnectionKey = "LastEmber/1";
 
-    /// <summary>The largest message either end hands on; a join snapshot of a full scene stays well below it.</summary>
+    /// <summary>The largest message either end hands on; the protocol's own bound is far lower, this one bounds memory.</summary>
     public const int MaxMessageBytes = 32 * 1024;
 
     /// <summary>Bounds the memory a peer can make the other end hold for one half-assembled message.</summary>
@@ -33,7 +33,6 @@ internal static class UdpWire
     public static DisconnectCause ClientCause(DisconnectReason reason, ReadOnlySpan<byte> data, bool wasConnected) => reason switch
     {
         DisconnectReason.RemoteConnectionClose => SentCause(data) ?? DisconnectCause.DisconnectByServerLogic,
-        DisconnectReason.ConnectionRejected => SentCause(data) ?? DisconnectCause.ExceptionOnConnect,
         DisconnectReason.Timeout => wasConnected ? DisconnectCause.ClientTimeout : DisconnectCause.ExceptionOnConnect,
         DisconnectReason.UnknownHost => DisconnectCause.DnsExceptionOnConnect,
         DisconnectReason.DisconnectPeerCalled => DisconnectCause.DisconnectByClientLogic,

@@ -7,8 +7,8 @@ namespace LastEmber.Network.Tests.Udp;
 /// <summary>A UDP server transport on 127.0.0.1 with a listener that sends every message back and records what happened.</summary>
 internal sealed class EchoServer : IServerTransportListener, IDisposable
 {
-    public EchoServer(int maxClients = 8, int disconnectTimeoutMilliseconds = 5000) =>
-        Transport = new UdpServerTransport(new UdpServerOptions(IPAddress.Loopback, 0, maxClients) { DisconnectTimeoutMilliseconds = disconnectTimeoutMilliseconds });
+    public EchoServer(int disconnectTimeoutMilliseconds = 5000) =>
+        Transport = new UdpServerTransport(new UdpServerOptions(IPAddress.Loopback, 0) { DisconnectTimeoutMilliseconds = disconnectTimeoutMilliseconds });
 
     public UdpServerTransport Transport { get; }
 

@@ -126,20 +126,6 @@ public class UdpTransportTests
     }
 
     [Fact]
-    public void A_full_server_refuses_with_its_cause()
-    {
-        using var server = new EchoServer(maxClients: 1);
-        using var first = new RecordingClient("127.0.0.1", server.Transport.Port);
-        using var second = new RecordingClient("127.0.0.1", server.Transport.Port);
-        first.Transport.Connect();
-        PollAll(server, [first], () => first.Connected, "the first client to connect");
-        second.Transport.Connect();
-        PollAll(server, [first, second], () => second.Disconnected is not null, "the second client to be refused");
-        Assert.Equal(DisconnectCause.MaxCcuReached, second.Disconnected);
-        Assert.Single(server.Connected);
-    }
-
-    [Fact]
     public void Garbage_oversized_and_foreign_traffic_is_dropped_and_the_server_keeps_serving()
     {
         using var server = new EchoServer();
