@@ -1,0 +1,33 @@
+namespace LastEmber.Network.Protocol;
+
+/// <summary>The first byte of every message: what the rest of it holds.</summary>
+internal enum MessageType : byte
+{
+    // Client to server.
+    Hello = 1,
+    SetNick = 2,
+    CreateRoom = 3,
+    JoinRoom = 4,
+    JoinRandom = 5,
+    LeaveRoom = 6,
+    SetRoomFlags = 7,
+    LoadScene = 8,
+    KeepAlive = 9,
+
+    // Relayed between the clients of a room, in the same form both ways.
+    Call = 20,
+    Stream = 21,
+    Create = 22,
+    Remove = 23,
+
+    // Server to client.
+    Welcome = 40,
+    RoomFailed = 41,
+    Joined = 42,
+    PlayerEntered = 43,
+    PlayerLeft = 44,
+    HostChanged = 45,
+    RoomFlags = 46,
+    SceneLoaded = 47,
+    PlayerNick = 48,
+}

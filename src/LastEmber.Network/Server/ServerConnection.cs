@@ -1,0 +1,23 @@
+namespace LastEmber.Network.Server;
+
+/// <summary>What the server knows of one connected client.</summary>
+internal sealed class ServerConnection(int id, double now)
+{
+    public int Id { get; } = id;
+
+    /// <summary>Set once the client has presented the right application and version.</summary>
+    public bool Accepted { get; set; }
+
+    public string Nick { get; set; } = "";
+
+    public ServerRoom? Room { get; set; }
+
+    /// <summary>The player number in <see cref="Room"/>; 0 outside a room.</summary>
+    public int Number { get; set; }
+
+    public double LastHeard { get; set; } = now;
+
+    public double WindowStart { get; set; } = now;
+
+    public int WindowCount { get; set; }
+}
