@@ -64,9 +64,9 @@ public sealed class RoomServerLoop : IDisposable
 
     public void Dispose()
     {
+        if (_stop.IsCancellationRequested) return;
         _stop.Cancel();
         _thread?.Join();
         _transport.Dispose();
-        _stop.Dispose();
     }
 }
