@@ -11,12 +11,17 @@ internal sealed class WireClient : IClientTransportListener, IDisposable
     private readonly byte[] _buffer = new byte[WireLimits.MessageBytes];
 
     public WireClient(int port, int disconnectTimeoutMilliseconds = 5000)
+        : this(new UdpClientTransport("127.0.0.1", port, disconnectTimeoutMilliseconds))
     {
-        Transport = new UdpClientTransport("127.0.0.1", port, disconnectTimeoutMilliseconds);
+    }
+
+    public WireClient(IClientTransport transport)
+    {
+        Transport = transport;
         Transport.Connect();
     }
 
-    public UdpClientTransport Transport { get; }
+    public IClientTransport Transport { get; }
 
     public bool Connected { get; private set; }
 
