@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using LastEmber.Network.Server;
+
+namespace LastEmber.Network.Udp;
+
+/// <summary>
+/// One room server on one thread: the room logic polled over its UDP transport until stopped. A loop shares nothing
+/// with another, so several can run side by side on their own threads and ports as independent shards.
+/// </summary>
+public sealed class RoomServerLoop : IDisposable
+{
+    private const int IdleWaitMilliseconds = 1;
+
+    private readonly UdpServerTransport _transport;
+    private readonly RoomServer _server;
+    private readonly Action<string>? _log;
+    private readonly CancellationTokenSource _stop = new();
+    private Thread? _thread;
+
+    /// <exception cref="System.Net.Sockets.SocketException">The address and port cannot be bound.</exception>
+    public RoomServerLoop(UdpServerOptions listen, RoomServerOptions rooms, Action<string>? log = null)
+    {
+        _log = log;
+        _transport = new UdpServerTransport(listen, log);
+        _server = new RoomServer(_transport, rooms, log);
+    }
+
+    /// <summary>The UDP port the server listens on.</summary>
+    public int Port => _transport.Port;
+
+    public int Connections => _server.Connections;
+
+    public int Rooms => _server.Rooms;
+
+    /// <summary>Runs on the calling thread until <paramref name="stop"/> is cancelled or the loop is disposed.</summary>
+    public void Run(CancellationToken stop)
+    {
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(stop, _stop.Token);
+        var token = linked.Token;
+        var clock = Stopwatch.StartNew();
+        while (!token.IsCancellationRequested)
+        {
+            var delivered = _transport.DeliveredEvents;
+            try
+            {
+                _server.Poll(clock.Elapsed.TotalSeconds);
+            }
+            catch (Exception exception)
+            {
+                // The room logic drops bad input itself; this only keeps one unforeseen fault from ending every room.
+                _log?.Invoke($"error in=poll exception={exception.GetType().Name} message=\"{exception.Message}\"");
+            }
+            if (_transport.DeliveredEvents == delivered) token.WaitHandle.WaitOne(IdleWaitMilliseconds);
+        }
+    }
+
+    /// <summary>Runs the loop on a background thread of its own until disposed.</summary>
+    public void Start()
+    {
+        if (_thread is not null) return;
+        _thread = new Thread(() => Run(CancellationToken.None)) { IsBackground = true, Name = $"Room server :{Port}" };
+        _thread.Start();
+    }
+
+    public void Dispose()
+    {
+        if (_stop.IsCancellationRequested) return;
+        _stop.Cancel();
+        _thread?.Join();
+        _transport.Dispose();
+    }
+}

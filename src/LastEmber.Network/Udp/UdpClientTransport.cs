@@ -1,0 +1,181 @@
+using System.Net;
+using System.Net.Sockets;
+using LastEmber.Network.Transport;
+using LiteNetLib;
+
+namespace LastEmber.Network.Udp;
+
+/// <summary>A client's link to a room server over UDP (LiteNetLib), resolved, connected and polled on the World's thread.</summary>
+public sealed class UdpClientTransport : IClientTransport
+{
+    private readonly string _host;
+    private readonly int _port;
+    private readonly LiteNetManager _manager;
+    private IClientTransportListener? _listener;
+    private Task<IPAddress[]>? _resolving;
+    private LiteNetPeer? _peer;
+    private DisconnectCause? _failure;
+    private bool _started;
+    private bool _connected;
+    private bool _closed;
+    private bool _sendDisconnect;
+
+    /// <param name="host">An IP address or a host name, resolved without blocking the caller.</param>
+    /// <param name="disconnectTimeoutMilliseconds">How long a silent server is waited for, while connecting and after.</param>
+    public UdpClientTransport(string host, int port, int disconnectTimeoutMilliseconds = UdpWire.DefaultDisconnectTimeoutMilliseconds)
+    {
+        _host = host;
+        _port = port;
+        _manager = new LiteNetManager(new Events(this))
+        {
+            AutoRecycle = true,
+            DisconnectTimeout = disconnectTimeoutMilliseconds,
+            ReconnectDelay = UdpWire.ConnectAttemptMilliseconds,
+            MaxConnectAttempts = Math.Max(1, disconnectTimeoutMilliseconds / UdpWire.ConnectAttemptMilliseconds),
+            MaxFragmentsCount = UdpWire.MaxFragments,
+            IPv6Enabled = true,
+        };
+    }
+
+    public int RoundTripMilliseconds => _connected ? _peer?.RoundTripTime ?? 0 : 0;
+
+    public void Connect()
+    {
+        if (_started || _closed) return;
+        _started = true;
+        if (string.IsNullOrWhiteSpace(_host) || _port is < 1 or > 65535)
+            _failure = DisconnectCause.ServerAddressInvalid;
+        else if (IPAddress.TryParse(_host, out var address))
+            ConnectTo(address);
+        else if (Uri.CheckHostName(_host) != UriHostNameType.Dns)
+            _failure = DisconnectCause.ServerAddressInvalid;
+        else
+            _resolving = Dns.GetHostAddressesAsync(_host);
+    }
+
+    public void Send(ReadOnlySpan<byte> message, Delivery delivery)
+    {
+        if (!_connected || _closed || _peer is null) return;
+        var method = UdpWire.Method(delivery);
+        if (message.Length > UdpWire.MaxMessageBytes || (method == DeliveryMethod.Sequenced && message.Length > _peer.GetMaxSinglePacketSize(method))) return;
+        _peer.Send(message, method);
+        // Sends wait for LiteNetLib's next update otherwise, which can be most of a frame away.
+        _manager.TriggerUpdate();
+    }
+
+    public void Poll(IClientTransportListener listener)
+    {
+        if (_closed) return;
+        if (_resolving is { IsCompleted: true }) FinishResolving();
+        if (_failure is { } failure)
+        {
+            Close(sendDisconnect: false);
+            listener.OnTransportDisconnected(failure);
+            return;
+        }
+        if (!_manager.IsRunning) return;
+        _listener = listener;
+        try
+        {
+            _manager.PollEvents();
+        }
+        finally
+        {
+            _listener = null;
+        }
+        if (_closed) StopManager();
+    }
+
+    public void Disconnect() => Close(sendDisconnect: true);
+
+    public void Dispose() => Close(sendDisconnect: true);
+
+    private void FinishResolving()
+    {
+        var resolving = _resolving!;
+        _resolving = null;
+        var addresses = resolving.IsCompletedSuccessfully ? resolving.Result : [];
+        var address = addresses.FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork) ?? addresses.FirstOrDefault();
+        if (address is null) _failure = DisconnectCause.DnsExceptionOnConnect;
+        else ConnectTo(address);
+    }
+
+    private void ConnectTo(IPAddress address)
+    {
+        try
+        {
+            if (!_manager.Start())
+            {
+                _failure = DisconnectCause.ExceptionOnConnect;
+                return;
+            }
+            _peer = _manager.Connect(new IPEndPoint(address, _port), UdpWire.ConnectionKey);
+            if (_peer is null) _failure = DisconnectCause.ExceptionOnConnect;
+        }
+        catch (Exception exception) when (exception is SocketException or InvalidOperationException or ArgumentException)
+        {
+            _failure = DisconnectCause.ExceptionOnConnect;
+        }
+    }
+
+    private void Close(bool sendDisconnect)
+    {
+        if (_closed) return;
+        _closed = true;
+        _sendDisconnect = sendDisconnect && _peer is not null;
+        _connected = false;
+        _resolving = null;
+        // Inside PollEvents LiteNetLib cannot be stopped; Poll does it once PollEvents has returned.
+        if (_listener is null) StopManager();
+    }
+
+    private void StopManager()
+    {
+        if (_manager.IsRunning) _manager.Stop(_sendDisconnect);
+    }
+
+    private void OnConnected(LiteNetPeer peer)
+    {
+        if (_closed || peer != _peer) return;
+        _connected = true;
+        _listener?.OnTransportConnected();
+    }
+
+    private void OnReceived(LiteNetPeer peer, ReadOnlySpan<byte> message)
+    {
+        if (!_connected || peer != _peer || message.Length > UdpWire.MaxMessageBytes) return;
+        _listener?.OnTransportReceived(message);
+    }
+
+    private void OnDisconnected(LiteNetPeer peer, DisconnectInfo info)
+    {
+        if (_closed || peer != _peer) return;
+        var cause = UdpWire.ClientCause(info.Reason, info.AdditionalData.IsNull ? [] : info.AdditionalData.GetRemainingBytesSpan(), _connected);
+        var listener = _listener;
+        Close(sendDisconnect: false);
+        listener?.OnTransportDisconnected(cause);
+    }
+
+    /// <summary>LiteNetLib's callbacks, kept off the transport's public surface.</summary>
+    private sealed class Events(UdpClientTransport transport) : ILiteNetEventListener
+    {
+        public void OnPeerConnected(LiteNetPeer peer) => transport.OnConnected(peer);
+
+        public void OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo disconnectInfo) => transport.OnDisconnected(peer, disconnectInfo);
+
+        public void OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod) =>
+            transport.OnReceived(peer, reader.GetRemainingBytesSpan());
+
+        public void OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
+
+        public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
+
+        public void OnNetworkLatencyUpdate(LiteNetPeer peer, int latency) { }
+
+        public void OnConnectionRequest(LiteConnectionRequest request) => request.RejectForce();
+
+        public void OnMessageDelivered(LiteNetPeer peer, object userData) { }
+
+        public void OnPeerAddressChanged(LiteNetPeer peer, IPEndPoint previousAddress) { }
+    }
+}

@@ -1,0 +1,186 @@
+using System.Net;
+using System.Net.Sockets;
+using LastEmber.Network.Transport;
+using LiteNetLib;
+
+namespace LastEmber.Network.Tests.Udp;
+
+public class UdpTransportTests
+{
+    private const int ShortTimeout = 1000;
+
+    [Fact]
+    public void Messages_of_both_deliveries_come_back_whole_and_reliable_ones_in_order()
+    {
+        using var server = new EchoServer();
+        using var client = new RecordingClient("127.0.0.1", server.Transport.Port);
+        client.Transport.Connect();
+        PollBoth(server, client, () => client.Connected && server.Connected.Count == 1, "the client to connect");
+
+        var large = new byte[20_000];
+        Random.Shared.NextBytes(large);
+        large[0] = 0;
+        client.Transport.Send(large, Delivery.ReliableOrdered);
+        for (byte n = 2; n < 50; n++) client.Transport.Send([0, n], Delivery.ReliableOrdered);
+        client.Transport.Send([1, 7, 7], Delivery.Sequenced);
+        PollBoth(server, client, () => client.Received.Count >= 50, "every echo");
+
+        var reliable = client.Received.Where(m => m[0] == 0).ToList();
+        Assert.Equal(large, reliable[0]);
+        Assert.Equal(Enumerable.Range(2, 48).Select(n => (byte)n), reliable.Skip(1).Select(m => m[1]));
+        Assert.Contains(client.Received, m => m.SequenceEqual(new byte[] { 1, 7, 7 }));
+    }
+
+    [Fact]
+    public void A_client_that_leaves_is_reported_once_and_connection_numbers_are_never_reused()
+    {
+        using var server = new EchoServer();
+        var numbers = new List<int>();
+        for (var round = 0; round < 3; round++)
+        {
+            using var client = new RecordingClient("127.0.0.1", server.Transport.Port);
+            client.Transport.Connect();
+            PollBoth(server, client, () => server.Connected.Count == round + 1, $"connection {round + 1}");
+            client.Transport.Disconnect();
+            PollBoth(server, client, () => server.Disconnected.Count == round + 1, $"leave {round + 1}");
+            Assert.Null(client.Disconnected);
+        }
+        Assert.Equal(3, server.Connected.Distinct().Count());
+        Assert.All(server.Disconnected, d => Assert.Equal(DisconnectCause.DisconnectByClientLogic, d.Cause));
+        Assert.Equal(0, server.Transport.ConnectedClients);
+    }
+
+    public static TheoryData<string, DisconnectCause> ServerEnds => new()
+    {
+        { "kick with a cause", DisconnectCause.DisconnectByOperationLimit },
+        { "kick without a cause", DisconnectCause.DisconnectByServerLogic },
+        { "stop", DisconnectCause.DisconnectByServerLogic },
+    };
+
+    [Theory]
+    [MemberData(nameof(ServerEnds))]
+    public void The_client_hears_why_the_server_ended_its_link(string how, DisconnectCause expected)
+    {
+        using var server = new EchoServer();
+        using var client = new RecordingClient("127.0.0.1", server.Transport.Port);
+        client.Transport.Connect();
+        PollBoth(server, client, () => client.Connected && server.Connected.Count == 1, "the client to connect");
+
+        if (how == "stop") server.Transport.Dispose();
+        else server.Transport.Disconnect(server.Connected[0], how == "kick with a cause" ? expected : DisconnectCause.None);
+        PollBoth(server, client, () => client.Disconnected is not null, $"the client to see the server {how}");
+
+        Assert.Equal(expected, client.Disconnected);
+    }
+
+    [Fact]
+    public void A_server_that_goes_silent_times_the_client_out_and_a_silent_client_is_dropped()
+    {
+        using var server = new EchoServer(disconnectTimeoutMilliseconds: ShortTimeout);
+        using var toServer = new UdpRelay(server.Transport.Port);
+        using var toClient = new UdpRelay(server.Transport.Port);
+        using var hearsNothing = new RecordingClient("127.0.0.1", toServer.Port, ShortTimeout);
+        using var saysNothing = new RecordingClient("127.0.0.1", toClient.Port, ShortTimeout);
+        hearsNothing.Transport.Connect();
+        saysNothing.Transport.Connect();
+        PollAll(server, [hearsNothing, saysNothing], () => server.Connected.Count == 2 && hearsNothing.Connected && saysNothing.Connected, "both clients to connect");
+
+        toServer.ToClient = false;
+        toClient.ToServer = false;
+        PollAll(server, [hearsNothing, saysNothing], () => hearsNothing.Disconnected is not null && server.Disconnected.Count == 2, "both links to time out");
+
+        Assert.Equal(DisconnectCause.ClientTimeout, hearsNothing.Disconnected);
+        Assert.All(server.Disconnected, d => Assert.Equal(DisconnectCause.ServerTimeout, d.Cause));
+    }
+
+    public static TheoryData<string, int, DisconnectCause> BadAddresses => new()
+    {
+        { "", 7777, DisconnectCause.ServerAddressInvalid },
+        { "not a host!", 7777, DisconnectCause.ServerAddressInvalid },
+        { "127.0.0.1", 0, DisconnectCause.ServerAddressInvalid },
+        { "127.0.0.1", 70000, DisconnectCause.ServerAddressInvalid },
+        { "no-such-host.invalid", 7777, DisconnectCause.DnsExceptionOnConnect },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadAddresses))]
+    public void A_bad_address_fails_on_a_later_poll_with_its_cause(string host, int port, DisconnectCause expected)
+    {
+        using var client = new RecordingClient(host, port);
+        client.Transport.Connect();
+        Assert.Null(client.Disconnected);
+        Deadline.PollUntil(() => client.Disconnected is not null, $"{host}:{port} to fail", client.Poll);
+        Assert.Equal(expected, client.Disconnected);
+    }
+
+    [Fact]
+    public void Nothing_answering_at_the_address_fails_the_connection()
+    {
+        using var silent = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        silent.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        using var client = new RecordingClient("127.0.0.1", ((IPEndPoint)silent.LocalEndPoint!).Port, ShortTimeout);
+        client.Transport.Connect();
+        Deadline.PollUntil(() => client.Disconnected is not null, "the connection attempt to give up", client.Poll);
+        Assert.Equal(DisconnectCause.ExceptionOnConnect, client.Disconnected);
+        Assert.False(client.Connected);
+    }
+
+    [Fact]
+    public void Garbage_oversized_and_foreign_traffic_is_dropped_and_the_server_keeps_serving()
+    {
+        using var server = new EchoServer();
+        var endpoint = new IPEndPoint(IPAddress.Loopback, server.Transport.Port);
+        using (var raw = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp))
+        {
+            var random = new Random(5);
+            foreach (var length in new[] { 0, 1, 2, 3, 11, 64, 500, 1400, 9000, 60000 })
+            {
+                var datagram = new byte[length];
+                random.NextBytes(datagram);
+                raw.SendTo(datagram, endpoint);
+            }
+        }
+        var foreignListener = new EventBasedNetListener();
+        var foreignRejected = false;
+        var oversizedDelivered = false;
+        foreignListener.PeerDisconnectedEvent += (_, info) => foreignRejected = info.Reason == DisconnectReason.ConnectionRejected;
+        var foreign = new NetManager(foreignListener);
+        var oversized = new NetManager(new EventBasedNetListener());
+        try
+        {
+            foreign.Start();
+            foreign.Connect(endpoint, "another game");
+            oversized.Start();
+            var peer = oversized.Connect(endpoint, "LastEmber/1")!;
+            PollServerAnd(server, () => { foreign.PollEvents(); oversized.PollEvents(); }, () => foreignRejected && server.Connected.Count == 1, "the foreign client's refusal");
+            peer.Send(new byte[40_000], DeliveryMethod.ReliableOrdered);
+            PollServerAnd(server, oversized.PollEvents, () => server.Transport.OversizedMessages == 1, "the oversized message to be dropped");
+            oversizedDelivered = server.Received > 0;
+        }
+        finally
+        {
+            foreign.Stop();
+            oversized.Stop();
+        }
+        Assert.False(oversizedDelivered);
+
+        using var client = new RecordingClient("127.0.0.1", server.Transport.Port);
+        client.Transport.Connect();
+        PollBoth(server, client, () => client.Connected, "an honest client to connect");
+        client.Transport.Send([0, 42], Delivery.ReliableOrdered);
+        PollBoth(server, client, () => client.Received.Count == 1, "its echo");
+    }
+
+    private static void PollBoth(EchoServer server, RecordingClient client, Func<bool> condition, string awaited) =>
+        PollAll(server, [client], condition, awaited);
+
+    private static void PollAll(EchoServer server, RecordingClient[] clients, Func<bool> condition, string awaited) =>
+        PollServerAnd(server, () => { foreach (var client in clients) client.Poll(); }, condition, awaited);
+
+    private static void PollServerAnd(EchoServer server, Action pollOthers, Func<bool> condition, string awaited) =>
+        Deadline.PollUntil(condition, awaited, () =>
+        {
+            server.Poll();
+            pollOthers();
+        });
+}
