@@ -13,14 +13,13 @@ public sealed class GameRoom
 {
     public const float Frame = 1f / 60;
 
-    private static readonly RoomServerOptions ServerOptions = new() { ApplicationName = "LastEmber", ApplicationVersion = "test" };
     private readonly Action<World> _setUp;
 
     /// <param name="setUp">Registers the scenes and templates a client World needs.</param>
     public GameRoom(Action<World> setUp, LoopbackConditions? conditions = null)
     {
         _setUp = setUp;
-        Network = new LoopbackNetwork(ServerOptions, conditions, ServerLog.Add);
+        Network = new LoopbackNetwork(new RoomServerOptions { ApplicationName = "LastEmber", ApplicationVersion = "test" }, conditions, ServerLog.Add);
     }
 
     public LoopbackNetwork Network { get; }

@@ -385,7 +385,8 @@ public sealed class RoomClient : INetworkHooks, IClientTransportListener
 
     internal ClientViews Views => _views;
 
-    internal World World => _world;
+    /// <summary>The World this client belongs to.</summary>
+    public World World => _world;
 
     internal byte Generation => _generation;
 
