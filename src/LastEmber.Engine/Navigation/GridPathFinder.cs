@@ -3,7 +3,7 @@ using System.Numerics;
 namespace LastEmber.Engine.Navigation;
 
 /// <summary>
-/// A* over a walkable grid (eight neighbours, no cutting of blocked corners), the cell path then pulled straight
+/// Weighted A* over a walkable grid (eight neighbours, no cutting of blocked corners), the cell path then pulled straight
 /// wherever the line between its points is clear. Its buffers are kept for the next search.
 /// </summary>
 internal sealed class GridPathFinder
@@ -13,6 +13,7 @@ internal sealed class GridPathFinder
     // Ends far apart on open ground would make a huge search area; the caller then walks straight instead.
     private const long MaximumArea = 1 << 21;
     private const float Diagonal = 1.41421356f;
+    private const float Greed = 1.25f;
 
     private readonly PriorityQueue<int, float> _open = new();
     private readonly List<GridCell> _cells = [];
@@ -119,11 +120,13 @@ internal sealed class GridPathFinder
         }
     }
 
-    // Octile distance: exact on an open eight-neighbour grid, so the search stays optimal.
+    // Octile distance, exact on open ground, overweighted (weighted A*): a path may come out up to a quarter longer
+    // than the shortest, and straightening hides most of that, but on a large map the search visits a fraction of
+    // the cells an exact one would.
     private static float Estimate(GridCell from, GridCell to)
     {
         var dx = Math.Abs(from.X - to.X);
         var dy = Math.Abs(from.Y - to.Y);
-        return Math.Max(dx, dy) + (Diagonal - 1) * Math.Min(dx, dy);
+        return (Math.Max(dx, dy) + (Diagonal - 1) * Math.Min(dx, dy)) * Greed;
     }
 }

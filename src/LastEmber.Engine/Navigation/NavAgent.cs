@@ -9,6 +9,8 @@ namespace LastEmber.Engine.Navigation;
 /// </summary>
 public sealed class NavAgent : Component
 {
+    // How far the target may move from where the path was planned before the path is searched again.
+    private const float FarthestDrift = 2;
     private readonly GridPathFinder _pathFinder = new();
     private readonly List<Vector2> _waypoints = [];
     private GameObject? _target;
@@ -18,6 +20,7 @@ public sealed class NavAgent : Component
     private Vector2 _gridClearance;
     private bool _planned;
     private GridCell _plannedGoal;
+    private Vector2 _plannedDestination;
     private int _nextWaypoint;
 
     /// <summary>The object to walk to; giving the same one again keeps the current path.</summary>
@@ -35,7 +38,7 @@ public sealed class NavAgent : Component
     /// <summary>The maximum speed in units a second.</summary>
     public float Speed { get; set; } = 3.5f;
 
-    /// <summary>Each fixed step: replans when the target has entered another cell, then walks one step of the path.</summary>
+    /// <summary>Each fixed step: replans when the target has moved on, then walks one step of the path.</summary>
     protected internal override void OnFixedUpdate()
     {
         var body = GameObject.GetComponent<RigidBody>();
@@ -50,18 +53,29 @@ public sealed class NavAgent : Component
         var destination = target.Transform.Position2D;
         var grid = CurrentGrid();
         var goal = NavGrid.CellOf(destination);
-        if (!_planned || goal != _plannedGoal)
+        if (!_planned || (goal != _plannedGoal && !PathStillLeadsTo(grid, position, destination)))
         {
             // No path (the target is walled in): walk straight at it and let the walls stop the agent.
             _pathFinder.FindPath(grid, position, destination, _waypoints);
             _nextWaypoint = 0;
             _plannedGoal = goal;
+            _plannedDestination = destination;
             _planned = true;
         }
 
         var next = Walk(position, destination, Speed * World.Time.DeltaTime);
         if (body is not null) body.MovePosition(next);
         else Transform.Position = new Vector3(next.X, next.Y, Transform.Position.Z);
+    }
+
+    /// <summary>
+    /// Whether the current path still serves a target that has moved: the path ends in sight of it and it has not
+    /// gone far. Searching again only then keeps a chase across a large map cheap.
+    /// </summary>
+    private bool PathStillLeadsTo(NavGrid grid, Vector2 position, Vector2 destination)
+    {
+        var end = _nextWaypoint < _waypoints.Count ? _waypoints[^1] : position;
+        return Vector2.Distance(destination, _plannedDestination) <= FarthestDrift && grid.HasClearLine(end, destination);
     }
 
     private void StandStill(RigidBody? body)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LastEmber.Engine.Physics;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace LastEmber.Engine.Navigation;
@@ -26,12 +27,12 @@ internal sealed class NavGrid
         // The extra half cell keeps the agent clear of walls anywhere inside an open cell, not only at its centre.
         var probeSize = 2 * clearance + new Vector2(CellSize);
         var parts = physics.StaticSolids(agent)
-            .SelectMany(fixture => Enumerable.Range(0, fixture.Shape.ChildCount).Select(child => (Fixture: fixture, Child: child, Cells: Bounds(fixture, child, probeSize))))
+            .SelectMany(fixture => Enumerable.Range(0, fixture.Shape.ChildCount).Select(child => (Fixture: fixture, Child: child, Bounds: Bounds(fixture, child))))
             .ToArray();
         if (parts.Length == 0) return;
 
-        var lowest = parts.Select(p => p.Cells.From).Aggregate((a, b) => new GridCell(Math.Min(a.X, b.X), Math.Min(a.Y, b.Y)));
-        var highest = parts.Select(p => p.Cells.To).Aggregate((a, b) => new GridCell(Math.Max(a.X, b.X), Math.Max(a.Y, b.Y)));
+        var lowest = CellOf(parts.Select(p => p.Bounds.Lower).Aggregate(Vector2.Min) - probeSize / 2);
+        var highest = CellOf(parts.Select(p => p.Bounds.Upper).Aggregate(Vector2.Max) + probeSize / 2);
         var width = (long)highest.X - lowest.X + 1 + 2 * Border;
         var height = (long)highest.Y - lowest.Y + 1 + 2 * Border;
         if (width * height > MaximumCells) return;
@@ -41,13 +42,23 @@ internal sealed class NavGrid
         Height = (int)height;
         _blocked = new bool[Width * Height];
         var probe = new BoxProbe();
-        foreach (var (fixture, child, (from, to)) in parts)
+        foreach (var (fixture, child, (lower, upper)) in parts)
+        {
+            // Box colliders are never rotated, so their bounds are their shape and need no finer test.
+            var isBox = fixture.Shape is PolygonShape;
+            var from = CellOf(lower - probeSize / 2);
+            var to = CellOf(upper + probeSize / 2);
             for (var y = from.Y; y <= to.Y; y++)
                 for (var x = from.X; x <= to.X; x++)
                 {
                     var index = x - Origin.X + (y - Origin.Y) * Width;
-                    _blocked[index] = _blocked[index] || probe.Touches(fixture, child, CenterOf(new GridCell(x, y)), probeSize);
+                    if (_blocked[index]) continue;
+                    var center = CenterOf(new GridCell(x, y));
+                    _blocked[index] = isBox
+                        ? Overlaps(lower, upper, center, probeSize)
+                        : probe.Touches(fixture, child, center, probeSize);
                 }
+        }
     }
 
     /// <summary>The first cell of the blocked area.</summary>
@@ -100,10 +111,16 @@ internal sealed class NavGrid
         return true;
     }
 
-    private static (GridCell From, GridCell To) Bounds(Fixture fixture, int child, Vector2 probeSize)
+    private static (Vector2 Lower, Vector2 Upper) Bounds(Fixture fixture, int child)
     {
         fixture.Body.GetTransform(out var transform);
         fixture.Shape.ComputeAABB(out var box, ref transform, child);
-        return (CellOf(box.LowerBound.ToNumerics() - probeSize / 2), CellOf(box.UpperBound.ToNumerics() + probeSize / 2));
+        return (box.LowerBound.ToNumerics(), box.UpperBound.ToNumerics());
+    }
+
+    private static bool Overlaps(Vector2 lower, Vector2 upper, Vector2 center, Vector2 size)
+    {
+        var half = size / 2;
+        return center.X + half.X > lower.X && center.X - half.X < upper.X && center.Y + half.Y > lower.Y && center.Y - half.Y < upper.Y;
     }
 }
