@@ -72,6 +72,26 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void TurningAroundWhileTouchingKeepsTheContact()
+    {
+        // A monster turns by the sign of its x scale; a fresh begin on every turn would hit a survivor again.
+        var scene = new PhysicsScene();
+        var monster = scene.Box("Monster", Vector2.Zero, Vector2.One, trigger: true, body: true, tag: "Enemy");
+        monster.GetComponent<BoxCollider>()!.Offset = new Vector2(0.1f, 0);
+        var survivor = scene.Box("Survivor", Vector2.Zero, Vector2.One, body: true, tag: "Avatar");
+        scene.Run(3);
+
+        for (var turn = 0; turn < 6; turn++)
+        {
+            monster.Transform.LocalScale = new Vector3(turn % 2 == 0 ? -2 : 2, 2, 1);
+            scene.Run(1);
+        }
+
+        Assert.Equal(["enter Avatar"], PhysicsScene.Contacts(monster));
+        Assert.Equal(["enter Enemy"], PhysicsScene.Contacts(survivor));
+    }
+
+    [Fact]
     public void ReactivatedColliderBeginsAgain()
     {
         var scene = new PhysicsScene();
@@ -97,10 +117,10 @@ public class TriggerContactTests
 
         scene.Run(12);
 
-        // Each paper is eaten the frame after it begins touching; its replacement takes part two frames later.
+        // Each paper is eaten as it begins touching; its end and the new paper's begin come with the next step.
         var lines = PhysicsScene.Contacts(survivor);
-        Assert.True(lines.Count(l => l == "enter Note") >= 2, string.Join(", ", lines));
-        Assert.Equal(lines.Count(l => l == "enter Note"), lines.Count(l => l == "exit Note") + 1);
+        Assert.True(lines.Count >= 10, string.Join(", ", lines));
+        Assert.Equal(lines.Select((_, i) => i % 2 == 0 ? "enter Note" : "exit Note"), lines);
     }
 
     /// <summary>On touching a paper: removes it, its collider and its recorder, queries, and lays a new paper.</summary>
