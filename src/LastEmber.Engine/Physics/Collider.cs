@@ -1,7 +1,50 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+
 namespace LastEmber.Engine.Physics;
 
-/// <summary>A shape of an object for contacts; a trigger reports contacts instead of blocking.</summary>
+/// <summary>
+/// A shape of an object for contacts; a trigger reports contacts instead of blocking. It is part of its object's
+/// rigid body when the object has one, else a static shape that follows the object. It takes part from the first
+/// physics step after it started, while it is enabled and its object is active.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            MarkShapeChanged();
+        }
+    }
+
+    /// <summary>The tag of the collider's object, which contact handlers compare.</summary>
+    public string Tag => GameObject.Tag;
+
+    internal Fixture? Fixture { get; set; }
+
+    /// <summary>The body of its own that carries the shape while the object has no rigid body.</summary>
+    internal Body? StaticBody { get; set; }
+
+    /// <summary>The rigid body the current shape was built on, null for the static body.</summary>
+    internal RigidBody? BuiltOn { get; set; }
+
+    internal Vector2 BuiltScale { get; set; }
+
+    /// <summary>False until the shape matches the collider's fields, its body and its object's scale.</summary>
+    internal bool Built { get; set; }
+
+    /// <summary>The shape relative to the object's position, the object's scale applied; null when it has none.</summary>
+    internal abstract Shape? CreateShape(Vector2 scale);
+
+    protected void MarkShapeChanged() => Built = false;
+
+    protected internal sealed override void OnWake() => World.Physics.Add(this);
+
+    protected internal sealed override void OnRemoved() => World.Physics.Remove(this);
 }

@@ -1,14 +1,205 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace LastEmber.Engine.Physics;
 
-/// <summary>The World's 2D physics: bodies, colliders, trigger contacts and queries.</summary>
+/// <summary>The World's 2D physics: bodies, colliders, trigger contacts and queries, without gravity.</summary>
 public sealed class PhysicsWorld
 {
-    internal PhysicsWorld(World world) => _ = world;
+    private readonly World _world;
+    private readonly AetherWorld _space = new(nkast.Aether.Physics2D.Common.Vector2.Zero);
+    private readonly List<RigidBody> _bodies = [];
+    private readonly List<Collider> _colliders = [];
+    private readonly TriggerContacts _contacts = new();
+    private readonly BoxProbe _probe = new();
 
-    internal void Step(float deltaSeconds) => _ = deltaSeconds;
+    internal PhysicsWorld(World world)
+    {
+        _world = world;
+        _contacts.Listen(_space.ContactManager);
+    }
 
-    /// <summary>Every collider that touches the box.</summary>
-    public IReadOnlyList<Collider> OverlapBox(Vector2 center, Vector2 size) => [];
+    /// <summary>Changes whenever static solid shapes may have come or gone, so walkable grids know to rebuild.</summary>
+    internal int StaticLayout { get; private set; }
+
+    /// <summary>Every collider, triggers included, whose shape touches the box.</summary>
+    public IReadOnlyList<Collider> OverlapBox(Vector2 center, Vector2 size)
+    {
+        Synchronize();
+        var touched = new List<Collider>();
+        if (center.IsFinite() && size.IsFinite()) _probe.Collect(_space, center, size, touched);
+        return touched;
+    }
+
+    internal void Step(float deltaSeconds)
+    {
+        Synchronize();
+        foreach (var rigidBody in _bodies) StartMove(rigidBody, deltaSeconds);
+        _space.Step(deltaSeconds);
+        foreach (var rigidBody in _bodies) FinishMove(rigidBody);
+        _contacts.Dispatch();
+    }
+
+    /// <summary>Brings bodies and shapes up to date with the objects: activity, moved transforms, changed shapes.</summary>
+    internal void Synchronize()
+    {
+        foreach (var rigidBody in _bodies)
+        {
+            var body = rigidBody.Body!;
+            body.Enabled = rigidBody.GameObject.ActiveInHierarchy;
+            if (body.Enabled) CarryTransform(rigidBody);
+        }
+        foreach (var collider in _colliders) Synchronize(collider);
+    }
+
+    /// <summary>The static, solid shapes of every object but one, for walkable grids.</summary>
+    internal IEnumerable<Fixture> StaticSolids(GameObject except) =>
+        _colliders.Where(c => c is { Fixture.IsSensor: false, BuiltOn: null } && c.GameObject != except).Select(c => c.Fixture!);
+
+    internal Body Add(RigidBody rigidBody)
+    {
+        var body = _space.CreateBody(rigidBody.Transform.Position2D.ToAether(), 0, BodyType.Dynamic);
+        body.FixedRotation = true;
+        body.IgnoreGravity = true;
+        // A sleeping body would miss static shapes (doors, pickups) that move onto it.
+        body.SleepingAllowed = false;
+        body.Enabled = rigidBody.GameObject.ActiveInHierarchy;
+        rigidBody.SyncedPosition = rigidBody.Transform.Position2D;
+        _bodies.Add(rigidBody);
+        return body;
+    }
+
+    internal void Remove(RigidBody rigidBody)
+    {
+        if (!_bodies.Remove(rigidBody)) return;
+        // Its colliders stay with the object and become static at the next step.
+        foreach (var collider in _colliders.Where(c => c.BuiltOn == rigidBody)) DropShape(collider);
+        _space.Remove(rigidBody.Body!);
+    }
+
+    internal void Add(Collider collider)
+    {
+        _colliders.Add(collider);
+        StaticLayout++;
+    }
+
+    internal void Remove(Collider collider)
+    {
+        if (!_colliders.Remove(collider)) return;
+        Leave(collider);
+        StaticLayout++;
+    }
+
+    /// <summary>Takes a move of the transform by other code (position synchronisation) into the body.</summary>
+    internal void CarryTransform(RigidBody rigidBody)
+    {
+        var position = rigidBody.Transform.Position2D;
+        if (position == rigidBody.SyncedPosition || !position.IsFinite()) return;
+        rigidBody.Body!.SetTransform(position.ToAether(), 0);
+        rigidBody.SyncedPosition = position;
+    }
+
+    private static void StartMove(RigidBody rigidBody, float deltaSeconds)
+    {
+        var body = rigidBody.Body!;
+        if (!body.Enabled || rigidBody.PendingMove is not { } target || deltaSeconds <= 0) return;
+        // The body travels to the target under the solver, so walls stop it, then gets the game's velocity back.
+        rigidBody.KeptVelocity = body.LinearVelocity.ToNumerics();
+        body.LinearVelocity = ((target - body.Position.ToNumerics()) / deltaSeconds).ToAether();
+    }
+
+    private static void FinishMove(RigidBody rigidBody)
+    {
+        var body = rigidBody.Body!;
+        if (!body.Enabled)
+        {
+            rigidBody.ClearPendingMove();
+            return;
+        }
+        if (rigidBody.PendingMove is not null)
+        {
+            body.LinearVelocity = rigidBody.KeptVelocity.ToAether();
+            rigidBody.ClearPendingMove();
+        }
+        var transform = rigidBody.Transform;
+        var position = body.Position;
+        transform.Position = new Vector3(position.X, position.Y, transform.Position.Z);
+        rigidBody.SyncedPosition = transform.Position2D;
+    }
+
+    private void Synchronize(Collider collider)
+    {
+        if (!collider.Started || !collider.IsActiveAndEnabled)
+        {
+            if (collider.Fixture is not null || collider.StaticBody is not null) Leave(collider);
+            return;
+        }
+        var scale3 = collider.Transform.Scale;
+        var scale = new Vector2(scale3.X, scale3.Y);
+        var rigidBody = collider.GameObject.GetComponent<RigidBody>() is { Body.World: not null } live ? live : null;
+        if (!collider.Built || collider.BuiltOn != rigidBody || collider.BuiltScale != scale) Build(collider, rigidBody, scale);
+        else if (collider.StaticBody is { } body) Follow(body, collider.Transform.Position2D);
+    }
+
+    private void Build(Collider collider, RigidBody? rigidBody, Vector2 scale)
+    {
+        DropShape(collider);
+        collider.Built = true;
+        collider.BuiltOn = rigidBody;
+        collider.BuiltScale = scale;
+        if (collider.CreateShape(scale) is not { } shape)
+        {
+            _world.Log.Write($"{collider.GetType().Name} of \"{collider.GameObject.Name}\" has no usable shape and takes no part in physics.");
+            return;
+        }
+        Body body;
+        if (rigidBody is not null)
+        {
+            RemoveStaticBody(collider);
+            body = rigidBody.Body!;
+        }
+        else
+        {
+            body = collider.StaticBody ??= _space.CreateBody(collider.Transform.Position2D.ToAether(), 0, BodyType.Static);
+            Follow(body, collider.Transform.Position2D);
+        }
+        var fixture = body.CreateFixture(shape);
+        fixture.Tag = collider;
+        fixture.IsSensor = collider.IsTrigger;
+        // Characters slide along walls instead of sticking to them.
+        fixture.Friction = 0;
+        fixture.Restitution = 0;
+        collider.Fixture = fixture;
+        if (rigidBody is null && !collider.IsTrigger) StaticLayout++;
+    }
+
+    private void Leave(Collider collider)
+    {
+        DropShape(collider);
+        RemoveStaticBody(collider);
+        collider.Built = false;
+        _contacts.Forget(collider);
+    }
+
+    private void DropShape(Collider collider)
+    {
+        if (collider.Fixture is not { } fixture) return;
+        collider.Fixture = null;
+        collider.Built = false;
+        if (!fixture.IsSensor && fixture.Body.BodyType == BodyType.Static) StaticLayout++;
+        fixture.Body.Remove(fixture);
+    }
+
+    private void RemoveStaticBody(Collider collider)
+    {
+        if (collider.StaticBody is not { } body) return;
+        collider.StaticBody = null;
+        _space.Remove(body);
+    }
+
+    private static void Follow(Body body, Vector2 position)
+    {
+        if (body.Position.ToNumerics() != position && position.IsFinite()) body.SetTransform(position.ToAether(), 0);
+    }
 }

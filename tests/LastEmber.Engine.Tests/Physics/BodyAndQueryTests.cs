@@ -1,0 +1,111 @@
+using System.Numerics;
+using LastEmber.Engine.Physics;
+
+namespace LastEmber.Engine.Tests.Physics;
+
+public class BodyAndQueryTests
+{
+    [Fact]
+    public void OverlapBoxReturnsEveryTouchedColliderAndNoneOutside()
+    {
+        var scene = new PhysicsScene();
+        var inside = scene.Box("Inside", Vector2.Zero, new Vector2(0.5f));
+        var trigger = scene.Box("Trigger", new Vector2(1.2f, 0), new Vector2(0.5f), trigger: true);
+        var body = scene.Box("Body", new Vector2(0, -1.2f), new Vector2(0.5f), body: true);
+        var edge = scene.Edge("Edge", new Vector2(-5, 0.9f), new Vector2(5, 0.9f));
+        // Mirrored and doubled: 1 unit wide, so it reaches x = -0.9; unscaled it would stop short at -1.15.
+        var mirrored = scene.Box("Mirrored", new Vector2(-1.4f, 0), new Vector2(0.5f));
+        mirrored.Transform.LocalScale = new Vector3(-2, 1, 1);
+        scene.Box("Beyond the corner", new Vector2(1.3f, 1.3f), new Vector2(0.5f));
+        scene.Box("Past the side", new Vector2(0, 1.4f), new Vector2(0.5f));
+        scene.Edge("Parallel edge", new Vector2(-5, -1.1f), new Vector2(-1.1f, -1.1f));
+        scene.Box("Inactive", Vector2.Zero, new Vector2(0.5f)).SetActive(false);
+        scene.Run();
+
+        var touched = scene.World.Physics.OverlapBox(Vector2.Zero, new Vector2(2, 2)).Select(c => c.GameObject.Name);
+
+        Assert.Equal(new[] { inside, trigger, body, edge, mirrored }.Select(o => o.Name).Order(), touched.Order());
+    }
+
+    [Theory]
+    [InlineData("box")]
+    [InlineData("edge")]
+    public void MovePositionStopsAtAWall(string wall)
+    {
+        var scene = new PhysicsScene();
+        var mover = scene.Box("Survivor", Vector2.Zero, Vector2.One, body: true);
+        if (wall == "box") scene.Box("Wall", new Vector2(2.5f, 0), new Vector2(1, 10));
+        else scene.Edge("Wall", new Vector2(2, -5), new Vector2(2, 5));
+        scene.Run();
+        var rigidBody = mover.GetComponent<RigidBody>()!;
+
+        for (var frame = 0; frame < 30; frame++)
+        {
+            rigidBody.MovePosition(rigidBody.Position + new Vector2(0.25f, 0));
+            scene.Run(1);
+        }
+
+        Assert.InRange(rigidBody.Position.X, 1.45f, 1.5f);
+        Assert.Equal(rigidBody.Position, mover.Transform.Position2D);
+    }
+
+    [Fact]
+    public void MovePositionTakesEffectInTheNextStepAndKeepsTheGameVelocity()
+    {
+        var scene = new PhysicsScene();
+        var mover = scene.Box("Survivor", Vector2.Zero, Vector2.One, body: true);
+        scene.Run();
+        var rigidBody = mover.GetComponent<RigidBody>()!;
+
+        rigidBody.Velocity = new Vector2(0, 1);
+        rigidBody.MovePosition(new Vector2(1, 0));
+        Assert.Equal(Vector2.Zero, mover.Transform.Position2D);
+        scene.Run(1);
+        AssertNear(new Vector2(1, 0), mover.Transform.Position2D);
+        Assert.Equal(new Vector2(0, 1), rigidBody.Velocity);
+
+        scene.Run(1);
+        AssertNear(new Vector2(1, 0.02f), mover.Transform.Position2D);
+    }
+
+    [Fact]
+    public void TransformMovedByOtherCodeIsCarriedIntoTheBody()
+    {
+        var scene = new PhysicsScene();
+        var mover = scene.Box("Survivor", Vector2.Zero, Vector2.One, body: true);
+        scene.Run();
+
+        mover.Transform.Position = new Vector3(5, 5, -1);
+        scene.Run(1);
+
+        Assert.Equal(new Vector3(5, 5, -1), mover.Transform.Position);
+        Assert.Equal(new Vector2(5, 5), mover.GetComponent<RigidBody>()!.Position);
+    }
+
+    [Fact]
+    public void RemovedRigidBodyLeavesStaticCollidersThatFollowTheTransform()
+    {
+        var scene = new PhysicsScene();
+        var copy = scene.Box("Copy", Vector2.Zero, Vector2.One, body: true, tag: "Avatar");
+        var zone = scene.Box("Zone", new Vector2(4, 0), Vector2.One, trigger: true, body: true, tag: "FireOff");
+        scene.Run();
+        copy.GetComponent<RigidBody>()!.Velocity = new Vector2(1, 0);
+        scene.Run(1);
+
+        copy.GetComponent<RigidBody>()!.Remove();
+        scene.Run(1);
+        var stopped = copy.Transform.Position2D;
+        scene.Run(5);
+        Assert.Equal(stopped, copy.Transform.Position2D);
+
+        copy.Transform.Position = new Vector3(4, 0, 0);
+        scene.Run(3);
+        Assert.Contains(scene.World.Physics.OverlapBox(new Vector2(4, 0), new Vector2(0.1f)), c => c.GameObject == copy);
+        Assert.DoesNotContain(scene.World.Physics.OverlapBox(stopped, new Vector2(0.1f)), c => c.GameObject == copy);
+        // The zone still has a body, so it meets the now static collider.
+        Assert.Equal(["enter FireOff"], PhysicsScene.Contacts(copy));
+    }
+
+    private static void AssertNear(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"Expected {expected}, got {actual}.");
+}
