@@ -39,7 +39,7 @@ public sealed class World
         Settings = new SettingsStore(options.SettingsPath ?? SettingsStore.DefaultPath(), Log);
         Localization = new LocalizationTable(options.PhrasesPath ?? AssetPaths.Phrases(options.AssetsRoot), Log);
         Audio = new AudioSystem(this);
-        Display = new DisplaySettings();
+        Display = new DisplaySettings(Log);
         Ui = new UiSystem(this);
     }
 

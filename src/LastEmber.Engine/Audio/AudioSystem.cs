@@ -1,7 +1,45 @@
 namespace LastEmber.Engine.Audio;
 
-/// <summary>The World's sound: the mixer and the record of what played.</summary>
+/// <summary>The World's sound: the mixer, the sources that play, and the record of every clip started.</summary>
+/// <remarks>
+/// Headless runs stop here; the desktop host follows <see cref="Started"/>, <see cref="Stopped"/> and
+/// <see cref="Playing"/> to make real sound, and applies the mixer's volume to all of it.
+/// </remarks>
 public sealed class AudioSystem
 {
-    internal AudioSystem(World world) => _ = world;
+    // Long sessions must not grow the record without end; tests only look at recent plays.
+    private const int KeptRecords = 2000;
+    private readonly List<PlayedSound> _played = [];
+    private readonly List<AudioSource> _sources = [];
+
+    internal AudioSystem(World world) => Mixer = new AudioMixer(world.Log);
+
+    public AudioMixer Mixer { get; }
+
+    /// <summary>The clips started so far (the most recent ones), oldest first.</summary>
+    public IReadOnlyList<PlayedSound> Played => _played;
+
+    /// <summary>The sources whose clip is playing now.</summary>
+    public IEnumerable<AudioSource> Playing => _sources.Where(source => source.IsPlaying);
+
+    /// <summary>Raised when a source starts its clip from the beginning, a restart included.</summary>
+    public event Action<AudioSource>? Started;
+
+    /// <summary>Raised when a source is stopped: by a stop, a change of clip, or its removal.</summary>
+    public event Action<AudioSource>? Stopped;
+
+    internal void OnPlay(AudioSource source, AudioClip clip)
+    {
+        if (_played.Count == KeptRecords) _played.RemoveAt(0);
+        _played.Add(new PlayedSound(clip.Name, source.GameObject.Name, source.World.Time.Now));
+        _sources.RemoveAll(other => other == source || !other.IsPlaying);
+        _sources.Add(source);
+        Started?.Invoke(source);
+    }
+
+    internal void OnStop(AudioSource source)
+    {
+        _sources.Remove(source);
+        Stopped?.Invoke(source);
+    }
 }
