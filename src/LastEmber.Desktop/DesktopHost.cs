@@ -46,8 +46,10 @@ public sealed class DesktopHost(LaunchOptions options)
         try
         {
             using var fonts = new FontStore(Path.Combine(AssetPaths.Root(), "fonts", "DejaVuSans.ttf"));
+            using var sound = new SoundPlayer(world);
+            var display = new DisplayController(world, StartWidth, StartHeight);
             world.LoadSceneNow(scene);
-            return Loop(world, fonts);
+            return Loop(world, fonts, sound, display);
         }
         finally
         {
@@ -56,7 +58,7 @@ public sealed class DesktopHost(LaunchOptions options)
         }
     }
 
-    private int Loop(World world, FontStore fonts)
+    private int Loop(World world, FontStore fonts, SoundPlayer sound, DisplayController display)
     {
         var input = new InputFeeder();
         var frames = 0;
@@ -68,6 +70,8 @@ public sealed class DesktopHost(LaunchOptions options)
             input.Feed(world.Input);
             // The first frame has no previous one to measure.
             world.Step(frames == 1 ? 0f : Raylib.GetFrameTime());
+            display.Apply();
+            sound.Update();
 
             var last = frames == options.Frames;
             Raylib.BeginDrawing();
@@ -78,7 +82,7 @@ public sealed class DesktopHost(LaunchOptions options)
                 screenshotWritten = true;
             }
             Raylib.EndDrawing();
-            if (last) break;
+            if (last || display.QuitRequested) break;
         }
         if (options.ScreenshotPath is { } finalPath && !screenshotWritten)
         {
