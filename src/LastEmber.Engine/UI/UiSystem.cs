@@ -1,9 +1,174 @@
+using System.Drawing;
+using System.Numerics;
+using LastEmber.Engine.Rendering;
+
 namespace LastEmber.Engine.UI;
 
-/// <summary>Routes the pointer to the UI elements: hover, press, click, focus and drag.</summary>
+/// <summary>
+/// The World's UI: the reference canvas fitted into the screen, the elements in the order they are drawn, and the
+/// routing of the pointer and the keyboard to them (hover, press, click, focus, typing, drop-downs and drags).
+/// </summary>
 public sealed class UiSystem
 {
-    internal UiSystem(World world) => _ = world;
+    private readonly World _world;
 
-    internal void ProcessPointer() { }
+    internal UiSystem(World world) => _world = world;
+
+    /// <summary>The canvas that UI layouts are made for; it is scaled to fit the screen with its aspect kept.</summary>
+    public static Vector2 ReferenceSize => new(1280, 720);
+
+    /// <summary>The control under the pointer this frame, if it is interactable.</summary>
+    public UiControl? Hovered { get; private set; }
+
+    /// <summary>The control the held pointer went down on.</summary>
+    public UiControl? Pressed { get; private set; }
+
+    /// <summary>The text field that typing goes into.</summary>
+    public UiTextInput? Focused { get; private set; }
+
+    /// <summary>The drop-down whose list is open; the host draws its list after every element.</summary>
+    public UiDropdown? OpenDropdown { get; private set; }
+
+    /// <summary>Screen pixels per canvas unit: the canvas fills the screen's height or width, whichever is reached first.
+    /// 0 while the screen has no area.</summary>
+    public float CanvasScale
+    {
+        get
+        {
+            var screen = _world.Input.ScreenSize;
+            var scale = Math.Min(screen.X / ReferenceSize.X, screen.Y / ReferenceSize.Y);
+            return float.IsFinite(scale) && scale > 0 ? scale : 0f;
+        }
+    }
+
+    /// <summary>The screen pixel of the canvas's top-left corner: the bars either side (or above and below) are equal.</summary>
+    public Vector2 CanvasOrigin => (_world.Input.ScreenSize - ReferenceSize * CanvasScale) / 2f;
+
+    /// <summary>The pointer in canvas units (NaN while the screen has no area).</summary>
+    public Vector2 PointerOnCanvas => ScreenToCanvas(_world.Input.PointerPosition);
+
+    public Vector2 ScreenToCanvas(Vector2 screenPoint) =>
+        CanvasScale is var scale and > 0 ? (screenPoint - CanvasOrigin) / scale : new Vector2(float.NaN);
+
+    public Vector2 CanvasToScreen(Vector2 canvasPoint) => CanvasOrigin + canvasPoint * CanvasScale;
+
+    /// <summary>A canvas rectangle in screen pixels, for drawing.</summary>
+    public RectangleF CanvasToScreen(RectangleF rect)
+    {
+        var topLeft = CanvasToScreen(new Vector2(rect.X, rect.Y));
+        return new RectangleF(topLeft.X, topLeft.Y, rect.Width * CanvasScale, rect.Height * CanvasScale);
+    }
+
+    /// <summary>Where a world point appears on the canvas through the active camera; null without one.</summary>
+    public Vector2? WorldToCanvas(Vector3 point) =>
+        Camera.FindActive(_world) is { } camera ? ScreenToCanvas(camera.WorldToScreen(point, _world.Input.ScreenSize)) : null;
+
+    /// <summary>
+    /// The shown, enabled elements in the order to draw them: first those placed in the world (while a camera is
+    /// active), then the canvas's, in hierarchy order (objects in creation order, each before its children).
+    /// </summary>
+    public IReadOnlyList<UiElement> DrawOrder()
+    {
+        var inWorld = new List<UiElement>();
+        var onCanvas = new List<UiElement>();
+        foreach (var root in _world.Objects)
+            if (root.Parent is null) Collect(root, inWorld, onCanvas);
+        if (Camera.FindActive(_world) is null) return onCanvas;
+        inWorld.AddRange(onCanvas);
+        return inWorld;
+    }
+
+    /// <summary>Routes this frame's pointer and typing; the World runs it before the start and per-frame handlers.</summary>
+    internal void ProcessPointer()
+    {
+        var input = _world.Input;
+        LetGoOfVanished();
+        var point = PointerOnCanvas;
+        Hovered = ControlAt(point);
+        if (input.PointerWentDown) PointerDown(point);
+        if (Pressed is { } held && input.PointerHeld && float.IsFinite(point.X)) held.PointerDrag(point);
+        if (input.PointerWentUp && Pressed is { } released)
+        {
+            Pressed = null;
+            released.PointerUp(inside: Hovered == released);
+        }
+        if (Focused is { } field && field.ApplyKeyboard(input)) EndEdit();
+    }
+
+    internal void Focus(UiTextInput field)
+    {
+        if (Focused == field) return;
+        if (Focused is not null) EndEdit();
+        Focused = field;
+        field.MoveCaretToEnd();
+    }
+
+    internal void Open(UiDropdown dropdown) => OpenDropdown = dropdown;
+
+    private void PointerDown(Vector2 point)
+    {
+        if (Focused is { } field && field != Hovered) EndEdit();
+        if (OpenDropdown is { } dropdown)
+        {
+            // The press that closes a list goes no further, so a click beside the list does not also press what is beneath.
+            OpenDropdown = null;
+            dropdown.Choose(dropdown.OptionAt(point));
+            return;
+        }
+        Pressed = Hovered;
+        Pressed?.PointerDown(point);
+    }
+
+    private void EndEdit()
+    {
+        var field = Focused;
+        Focused = null;
+        field?.OnEndEdit?.Invoke();
+    }
+
+    // A control that was hidden, disabled or removed while in use is released, without a click or an end of edit.
+    private void LetGoOfVanished()
+    {
+        if (Pressed is { } pressed && !Usable(pressed))
+        {
+            Pressed = null;
+            pressed.PointerUp(inside: false);
+        }
+        if (Focused is { } field && !Usable(field)) Focused = null;
+        if (OpenDropdown is { } dropdown && !Usable(dropdown)) OpenDropdown = null;
+    }
+
+    private static bool Usable(UiControl control) => control.IsActiveAndEnabled && control.Interactable;
+
+    private UiControl? ControlAt(Vector2 point)
+    {
+        if (!float.IsFinite(point.X) || !float.IsFinite(point.Y)) return null;
+        var elements = DrawOrder();
+        for (var i = elements.Count - 1; i >= 0; i--)
+        {
+            var element = elements[i];
+            if (!element.BlocksPointer || element.IsWorldPlaced || !element.Rect.Contains(point.X, point.Y)) continue;
+            var control = ControlOf(element);
+            return control is { Interactable: true } ? control : null;
+        }
+        return null;
+    }
+
+    // A picture or label inside a button belongs to the button: the press goes to the nearest control up the hierarchy.
+    private static UiControl? ControlOf(UiElement element)
+    {
+        if (element is UiControl own) return own;
+        for (var ancestor = element.GameObject.Parent; ancestor is not null; ancestor = ancestor.Parent)
+            foreach (var control in ancestor.GetComponents<UiControl>())
+                if (control.IsActiveAndEnabled) return control;
+        return null;
+    }
+
+    private static void Collect(GameObject target, List<UiElement> inWorld, List<UiElement> onCanvas)
+    {
+        if (!target.ActiveInHierarchy) return;
+        foreach (var element in target.GetComponents<UiElement>())
+            if (element.IsActiveAndEnabled) (element.IsWorldPlaced ? inWorld : onCanvas).Add(element);
+        foreach (var child in target.Children) Collect(child, inWorld, onCanvas);
+    }
 }

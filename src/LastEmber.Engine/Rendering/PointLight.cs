@@ -1,0 +1,13 @@
+namespace LastEmber.Engine.Rendering;
+
+/// <summary>A round light that cuts into the map's darkness; it shines while its object is shown and it is enabled.</summary>
+public sealed class PointLight : Component
+{
+    /// <summary>How far the light reaches, in world units, before it fades to the darkness.</summary>
+    public float Radius { get; set; } = 1f;
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>How strongly the light lifts the darkness at its centre: 0 none, 1 fully.</summary>
+    public float Intensity { get; set; } = 1f;
+}

@@ -1,0 +1,16 @@
+namespace LastEmber.Engine.Rendering;
+
+/// <summary>Draws a sprite at its object's position and scale; lower sorting orders are drawn first.</summary>
+public sealed class SpriteRenderer : Component
+{
+    /// <summary>The picture to draw; nothing is drawn while it is null.</summary>
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>Mirrors the sprite horizontally about its pivot (characters steered by a person face left when set).</summary>
+    public bool FlipX { get; set; }
+
+    public int SortingOrder { get; set; }
+
+    /// <summary>Multiplies the sprite's pixels; white leaves them as they are.</summary>
+    public Color Color { get; set; } = Color.White;
+}
