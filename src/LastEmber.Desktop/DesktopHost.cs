@@ -45,11 +45,11 @@ public sealed class DesktopHost(LaunchOptions options)
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
-            using var fonts = new FontStore(Path.Combine(AssetPaths.Root(), "fonts", "DejaVuSans.ttf"));
+            using var renderer = new WorldRenderer(AssetPaths.Root(), world.Log);
             using var sound = new SoundPlayer(world);
             var display = new DisplayController(world, StartWidth, StartHeight);
             world.LoadSceneNow(scene);
-            return Loop(world, fonts, sound, display);
+            return Loop(world, renderer, sound, display);
         }
         finally
         {
@@ -58,7 +58,7 @@ public sealed class DesktopHost(LaunchOptions options)
         }
     }
 
-    private int Loop(World world, FontStore fonts, SoundPlayer sound, DisplayController display)
+    private int Loop(World world, WorldRenderer renderer, SoundPlayer sound, DisplayController display)
     {
         var input = new InputFeeder();
         var frames = 0;
@@ -75,7 +75,7 @@ public sealed class DesktopHost(LaunchOptions options)
 
             var last = frames == options.Frames;
             Raylib.BeginDrawing();
-            Draw(world, fonts);
+            renderer.Draw(world);
             if (last && options.ScreenshotPath is { } path)
             {
                 screenshotError = ScreenCapture.Write(path);
@@ -87,18 +87,12 @@ public sealed class DesktopHost(LaunchOptions options)
         if (options.ScreenshotPath is { } finalPath && !screenshotWritten)
         {
             Raylib.BeginDrawing();
-            Draw(world, fonts);
+            renderer.Draw(world);
             screenshotError = ScreenCapture.Write(finalPath);
             Raylib.EndDrawing();
         }
         if (screenshotError is null) return ExitCodes.Success;
         Console.Error.WriteLine(screenshotError);
         return ExitCodes.Failure;
-    }
-
-    private static void Draw(World world, FontStore fonts)
-    {
-        Raylib.ClearBackground(Color.Black);
-        fonts.Draw(world.ActiveScene ?? "", new System.Numerics.Vector2(20, 20), 24, Color.White);
     }
 }
