@@ -1,10 +1,15 @@
 namespace LastEmber.Desktop.Tests;
 
-/// <summary>A test that needs an X display; it is skipped, with the reason, where none can be had.</summary>
+/// <summary>A test that needs an X display (and, when asked, xdotool to drive its pointer); skipped with the reason where none can be had.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
-    public DisplayFactAttribute()
+    /// <summary>The test moves the pointer with xdotool.</summary>
+    public bool NeedsPointer { get; set; }
+
+    public override string? Skip
     {
-        if (VirtualDisplay.WhyUnavailable() is { } reason) Skip = reason;
+        get => base.Skip ?? VirtualDisplay.WhyUnavailable()
+            ?? (NeedsPointer && !VirtualDisplay.OnPath("xdotool") ? "xdotool is not installed (apt-get install xdotool)." : null);
+        set => base.Skip = value;
     }
 }

@@ -66,7 +66,7 @@ public static class ShowcaseScene
             Element(notes.GameObject, "Line" + i, new UiText { Text = lines[i], Style = new TextStyle { FontSize = 26, Color = Pale, Alignment = TextAlignment.Left } },
                 Vector2.Zero, Vector2.Zero, new Vector2(16, 10 + i * 45), new Vector2(440, 40));
 
-        var menu = Element(canvas, "Menu", new UiImage { Color = Panel }, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-20, 100), new Vector2(360, 420));
+        var menu = Element(canvas, "Menu", new UiImage { Color = Panel }, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-20, 100), new Vector2(360, 400));
         var buttonColor = new Color(61, 74, 102);
         Button(menu.GameObject, "Play", "Play", buttonColor, 20, interactable: true);
         Button(menu.GameObject, "Online", "Online", buttonColor, 90, interactable: false);
@@ -82,8 +82,8 @@ public static class ShowcaseScene
 
         if (world.Platform != Engine.Platform.Mobile) return;
         Element(canvas, "Joystick", new UiJoystick { Color = Pale }, new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(220, 220));
-        Button(canvas, "Take", "E", new Color(122, 31, 31), -150, interactable: true, corner: true);
-        Button(canvas, "Use", "Use", new Color(122, 31, 31), -40, interactable: true, corner: true);
+        Button(canvas, "Take", "E", new Color(122, 31, 31), -125, interactable: true, corner: true);
+        Button(canvas, "Use", "Use", new Color(122, 31, 31), -30, interactable: true, corner: true);
     }
 
     private static GameObject Place(World world, string name, Sprite sprite, Vector2 position, int order, float scale = 1f)
@@ -104,7 +104,7 @@ public static class ShowcaseScene
     private static void Button(GameObject parent, string name, string label, Color color, float top, bool interactable, bool corner = false)
     {
         var (anchor, offset, size) = corner
-            ? (new Vector2(1, 1), new Vector2(-40, top), new Vector2(150, 90))
+            ? (new Vector2(1, 1), new Vector2(-40, top), new Vector2(130, 80))
             : (new Vector2(0.5f, 0), new Vector2(0, top), new Vector2(320, 56));
         var pivot = corner ? new Vector2(1, 1) : new Vector2(0.5f, 0);
         var button = Element(parent, name, new UiButton { Color = color, Interactable = interactable }, anchor, pivot, offset, size);
