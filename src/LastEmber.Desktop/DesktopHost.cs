@@ -51,6 +51,12 @@ public sealed class DesktopHost(LaunchOptions options)
             world.LoadSceneNow(scene);
             return Loop(world, renderer, sound, display);
         }
+        catch (Exception error) when (error is FileNotFoundException or InvalidDataException)
+        {
+            // A missing or damaged file of the build itself (the font, a sprite sheet): say which, and stop.
+            Console.Error.WriteLine(error.Message);
+            return ExitCodes.Failure;
+        }
         finally
         {
             world.Shutdown();
