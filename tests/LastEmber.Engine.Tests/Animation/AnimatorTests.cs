@@ -1,0 +1,97 @@
+using System.Drawing;
+using LastEmber.Engine.Animation;
+using LastEmber.Engine.Rendering;
+
+namespace LastEmber.Engine.Tests.Animation;
+
+public class AnimatorTests
+{
+    private const float Frame = 0.05f;
+
+    private static Sprite Standing => new("test.png", new Rectangle(0, 0, 16, 16));
+    private static Sprite Walking => new("test.png", new Rectangle(16, 0, 16, 16));
+
+    [Fact]
+    public void Takes_transitions_on_bools_and_triggers_and_shows_the_state_frames()
+    {
+        var controller = new AnimatorController()
+            .AddBool("Idle", initial: true)
+            .AddTrigger("FadeOut")
+            .AddState("Stand", Clip(Standing))
+            .AddState("Walk", Clip(Walking))
+            .AddState("Fade", Clip(Standing));
+        controller.AddTransition("Stand", "Walk").WhenFalse("Idle");
+        controller.AddTransition("Walk", "Stand").WhenTrue("Idle");
+        controller.AddTransitionFromAnyState("Fade").WhenTriggered("FadeOut");
+        controller.AddTransition("Fade", "Stand").WhenTriggered("FadeOut");
+        var (world, animator, _) = Animated(controller);
+
+        world.Step(Frame);
+        Assert.Equal("Stand", animator.CurrentState);
+
+        animator.SetBool("Idle", false);
+        animator.SetBool("NoSuchParameter", true);
+        world.Step(Frame);
+        Assert.Equal("Walk", animator.CurrentState);
+        Assert.Equal(Walking, animator.GameObject.GetComponent<SpriteRenderer>()!.Sprite);
+
+        animator.SetTrigger("FadeOut");
+        world.Step(Frame);
+        world.Step(Frame);
+        // The transition used the trigger up, so the way back out of "Fade" (which needs it again) stays shut.
+        Assert.Equal("Fade", animator.CurrentState);
+
+        animator.SetTrigger("FadeOut");
+        animator.ResetTrigger("FadeOut");
+        world.Step(Frame);
+        Assert.Equal("Fade", animator.CurrentState);
+        Assert.False(animator.GetBool("NoSuchParameter"));
+    }
+
+    [Theory]
+    [InlineData(false, true, 1)] // held on its last frame: the end is reached once, not every frame after
+    [InlineData(true, true, 5)]  // 0.5 s of a 0.1 s loop: once a pass
+    [InlineData(false, false, 0)] // another client steers the object: its events run there, not here
+    public void Fires_an_event_at_the_clip_end_once_a_pass_where_the_object_is_owned(bool loop, bool owned, int expected)
+    {
+        var controller = new AnimatorController()
+            .AddBool("Dead")
+            .AddState("Alive", Clip(Standing))
+            .AddState("Dying", new AnimationClip([Standing, Walking], duration: 0.1f, loop, [new AnimationEvent(0.1f, "Dead")]));
+        // The death parameter stays true every frame; a transition from any state must not restart the clip over and over.
+        controller.AddTransitionFromAnyState("Dying").WhenTrue("Dead");
+        var (world, animator, recorder) = Animated(controller);
+        world.Network = new Ownership(owned);
+        animator.SetBool("Dead", true);
+
+        for (var frame = 0; frame < 11; frame++) world.Step(Frame);
+
+        Assert.Equal("Dying", animator.CurrentState);
+        Assert.Equal(expected, recorder.Deaths);
+    }
+
+    private static AnimationClip Clip(Sprite frame) => new([frame], duration: 1f, loop: true);
+
+    private static (World, Animator, DeathRecorder) Animated(AnimatorController controller)
+    {
+        var world = new World(new WorldOptions { SettingsPath = Path.Combine(Path.GetTempPath(), $"{Guid.NewGuid()}.json") });
+        var body = new GameObject(world, "Body");
+        body.AddComponent<SpriteRenderer>();
+        var recorder = body.AddComponent<DeathRecorder>();
+        return (world, body.AddComponent(new Animator(controller)), recorder);
+    }
+
+    private sealed class DeathRecorder : Component
+    {
+        public int Deaths { get; private set; }
+
+        public void Dead() => Deaths++;
+    }
+
+    private sealed class Ownership(bool owned) : INetworkHooks
+    {
+        public void Dispatch() { }
+        public void Tick() { }
+        public bool IsOwnedHere(GameObject target) => owned;
+    }
+}
