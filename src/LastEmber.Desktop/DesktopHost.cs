@@ -1,0 +1,104 @@
+using LastEmber.Desktop.Drawing;
+using LastEmber.Desktop.Launch;
+using LastEmber.Desktop.Platform;
+using LastEmber.Engine;
+using LastEmber.Game;
+using Raylib_cs;
+
+namespace LastEmber.Desktop;
+
+/// <summary>The game's window: it runs one World at its frame rate, feeding it real input and frame times, and draws it.</summary>
+public sealed class DesktopHost(LaunchOptions options)
+{
+    public const string Title = "Last Ember";
+    public const int StartWidth = 1280;
+    public const int StartHeight = 720;
+
+    /// <summary>Runs the game until the window closes, the game quits or the asked number of frames is drawn.</summary>
+    /// <returns>The process's exit code.</returns>
+    public int Run()
+    {
+        var world = new World(new WorldOptions
+        {
+            Platform = options.Touch ? Engine.Platform.Mobile : Engine.Platform.Desktop,
+            SettingsPath = options.SettingsPath,
+            LogSink = Console.WriteLine,
+        });
+        GameSetup.Register(world);
+        var scene = options.Scene ?? GameSetup.FirstScene(world);
+        if (!world.Scenes.Contains(scene))
+        {
+            Console.Error.WriteLine($"No scene is named \"{scene}\". Scenes: {string.Join(", ", world.Scenes.Names.Order())}.");
+            return ExitCodes.BadCommandLine;
+        }
+
+        // Raylib's own chatter (and its warnings about tall glyphs) stays out of the game's log; failures are reported here.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(StartWidth, StartHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened: no display, or no OpenGL 3.3 driver.");
+            return ExitCodes.Failure;
+        }
+        // Escape belongs to the game (menus), not to Raylib's built-in quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            using var renderer = new WorldRenderer(AssetPaths.Root(), world.Log);
+            using var sound = new SoundPlayer(world);
+            var display = new DisplayController(world, StartWidth, StartHeight);
+            world.LoadSceneNow(scene);
+            return Loop(world, renderer, sound, display);
+        }
+        catch (Exception error) when (error is FileNotFoundException or InvalidDataException)
+        {
+            // A missing or damaged file of the build itself (the font, a sprite sheet): say which, and stop.
+            Console.Error.WriteLine(error.Message);
+            return ExitCodes.Failure;
+        }
+        finally
+        {
+            world.Shutdown();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(World world, WorldRenderer renderer, SoundPlayer sound, DisplayController display)
+    {
+        var input = new InputFeeder();
+        var frames = 0;
+        string? screenshotError = null;
+        var screenshotWritten = false;
+        while (!Raylib.WindowShouldClose())
+        {
+            frames++;
+            input.Feed(world.Input);
+            // The first frame has no previous one to measure.
+            world.Step(frames == 1 ? 0f : Raylib.GetFrameTime());
+            display.Apply();
+            sound.Update();
+
+            var last = frames == options.Frames;
+            Raylib.BeginDrawing();
+            renderer.Draw(world);
+            if (last && options.ScreenshotPath is { } path)
+            {
+                screenshotError = ScreenCapture.Write(path);
+                screenshotWritten = true;
+            }
+            Raylib.EndDrawing();
+            if (last || display.QuitRequested) break;
+        }
+        if (options.ScreenshotPath is { } finalPath && !screenshotWritten)
+        {
+            Raylib.BeginDrawing();
+            renderer.Draw(world);
+            screenshotError = ScreenCapture.Write(finalPath);
+            Raylib.EndDrawing();
+        }
+        if (screenshotError is null) return ExitCodes.Success;
+        Console.Error.WriteLine(screenshotError);
+        return ExitCodes.Failure;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Globalization;
+
+namespace LastEmber.Desktop.Launch;
+
+/// <summary>Reads the command line into <see cref="LaunchOptions"/>, or says clearly what is wrong with it.</summary>
+public static class LaunchOptionsParser
+{
+    public const string Usage = """
+        Usage: LastEmber.Desktop [options]
+          --scene NAME         start in this scene (default: the title scene)
+          --settings PATH      keep stored settings in this JSON file
+          --touch              play as on a touch device; the mouse acts as one finger
+          --frames N           quit after N frames (N >= 1)
+          --screenshot PATH    write the last frame to this PNG file
+          --server HOST:PORT   use this room server
+          --help               print this text
+        """;
+
+    /// <summary>The outcome of reading the command line: options to run with, a request for help, or an error.</summary>
+    public sealed record Result(LaunchOptions? Options, string? Error, bool HelpAsked);
+
+    public static Result Parse(IReadOnlyList<string> arguments)
+    {
+        var options = new LaunchOptions();
+        var seen = new HashSet<string>();
+        for (var i = 0; i < arguments.Count; i++)
+        {
+            var name = arguments[i];
+            if (name is "--help" or "-h") return new Result(null, null, true);
+            if (!seen.Add(name)) return Fail($"The option {name} is given more than once.");
+            if (name == "--touch")
+            {
+                options = options with { Touch = true };
+                continue;
+            }
+            if (name is not ("--scene" or "--settings" or "--frames" or "--screenshot" or "--server"))
+                return Fail(name.StartsWith('-') ? $"Unknown option {name}." : $"Unexpected argument \"{name}\".");
+            if (i + 1 >= arguments.Count || arguments[i + 1].StartsWith("--", StringComparison.Ordinal))
+                return Fail($"The option {name} needs a value.");
+
+            var value = arguments[++i];
+            switch (name)
+            {
+                case "--scene":
+                    if (string.IsNullOrWhiteSpace(value)) return Fail("The scene name is empty.");
+                    options = options with { Scene = value };
+                    break;
+                case "--settings":
+                    if (string.IsNullOrWhiteSpace(value)) return Fail("The settings path is empty.");
+                    options = options with { SettingsPath = Path.GetFullPath(value) };
+                    break;
+                case "--screenshot":
+                    if (string.IsNullOrWhiteSpace(value)) return Fail("The screenshot path is empty.");
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail($"The screenshot path \"{value}\" must end in .png.");
+                    options = options with { ScreenshotPath = Path.GetFullPath(value) };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                        return Fail($"The frame count \"{value}\" is not a whole number of at least 1.");
+                    options = options with { Frames = frames };
+                    break;
+                case "--server":
+                    if (ParseServer(value) is not { } server) return Fail($"The server \"{value}\" is not HOST:PORT with a port from 1 to 65535.");
+                    options = options with { Server = server };
+                    break;
+            }
+        }
+        return new Result(options, null, false);
+    }
+
+    private static ServerAddress? ParseServer(string value)
+    {
+        // An IPv6 address comes in brackets, so its own colons are not taken for the port's.
+        string host, port;
+        if (value.StartsWith('['))
+        {
+            var close = value.IndexOf("]:", StringComparison.Ordinal);
+            if (close < 0) return null;
+            host = value[1..close];
+            port = value[(close + 2)..];
+        }
+        else
+        {
+            var colon = value.LastIndexOf(':');
+            if (colon < 0 || value.IndexOf(':') != colon) return null;
+            host = value[..colon];
+            port = value[(colon + 1)..];
+        }
+        if (host.Length == 0 || host.Any(char.IsWhiteSpace)) return null;
+        if (!int.TryParse(port, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number is < 1 or > 65535) return null;
+        return new ServerAddress(host, number);
+    }
+
+    private static Result Fail(string error) => new(null, error, false);
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using LastEmber.Engine.Input;
+using Raylib_cs;
+
+namespace LastEmber.Desktop.Platform;
+
+/// <summary>Copies the keyboard, the mouse (or one finger) and typed characters into the World's input once a frame.</summary>
+public sealed class InputFeeder
+{
+    private readonly (Key Key, KeyboardKey Raylib)[] _keys =
+        Enum.GetValues<Key>().Select(key => (key, KeyMap.ToRaylib(key))).Where(pair => pair.Item2 != KeyboardKey.Null).ToArray();
+
+    public void Feed(InputState input)
+    {
+        foreach (var (key, raylib) in _keys)
+        {
+            if (Raylib.IsKeyDown(raylib)) input.PressKey(key);
+            else input.ReleaseKey(key);
+        }
+
+        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // A real touch screen reports its first finger; elsewhere the mouse is the pointer (and, with --touch, the finger).
+        var touching = Raylib.GetTouchPointCount() > 0;
+        input.PointerPosition = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        if (touching || Raylib.IsMouseButtonDown(MouseButton.Left)) input.PressPointer();
+        else input.ReleasePointer();
+
+        for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
+            if (IsTypable(codepoint)) input.Type(char.ConvertFromUtf32(codepoint));
+    }
+
+    private static bool IsTypable(int codepoint) =>
+        codepoint is >= 0x20 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF) and not (>= 0x7F and <= 0x9F);
+}

@@ -1,0 +1,16 @@
+using LastEmber.Engine;
+using LastEmber.Game.Scenes;
+
+namespace LastEmber.Game;
+
+/// <summary>Registers the game's scenes and templates with a World; every host calls it before the first scene loads.</summary>
+public static class GameSetup
+{
+    public static void Register(World world)
+    {
+        world.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+    }
+
+    /// <summary>The scene a run starts in when none is asked for: the title scene, or the showcase until the menus exist.</summary>
+    public static string FirstScene(World world) => world.Scenes.Contains("Home") ? "Home" : ShowcaseScene.Name;
+}
