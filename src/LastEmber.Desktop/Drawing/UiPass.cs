@@ -112,7 +112,8 @@ public sealed class UiPass(TextureStore textures, TextPainter text)
     private void DrawOpenList(World world, UiDropdown dropdown, float scale)
     {
         var ui = world.Ui;
-        var background = dropdown.Color.ToRaylib().Shade(-0.35f) with { A = 245 };
+        // Opaque: the list covers the controls below it.
+        var background = dropdown.Color.ToRaylib().Shade(-0.35f) with { A = 255 };
         for (var index = 0; index < dropdown.Options.Count; index++)
         {
             var row = ui.CanvasToScreen(dropdown.OptionRect(index));

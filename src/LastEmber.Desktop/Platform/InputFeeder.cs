@@ -12,10 +12,15 @@ public sealed class InputFeeder
 
     public void Feed(InputState input)
     {
+        // Keys pressed since the last frame count even when already released again: a quick tap between two frames.
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+            foreach (var (key, raylib) in _keys)
+                if ((int)raylib == pressed) input.PressKey(key);
         foreach (var (key, raylib) in _keys)
         {
             if (Raylib.IsKeyDown(raylib)) input.PressKey(key);
             else input.ReleaseKey(key);
+            if (Raylib.IsKeyPressedRepeat(raylib)) input.RepeatKey(key);
         }
 
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

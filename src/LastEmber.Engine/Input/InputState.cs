@@ -14,12 +14,16 @@ public sealed class InputState
     private readonly HashSet<Key> _held = [];
     private readonly HashSet<Key> _wentDown = [];
     private readonly HashSet<Key> _wentUp = [];
+    private readonly HashSet<Key> _repeated = [];
     private readonly InputAxis _horizontal = new([Key.A, Key.Left], [Key.D, Key.Right]);
     private readonly InputAxis _vertical = new([Key.S, Key.Down], [Key.W, Key.Up]);
     private readonly System.Text.StringBuilder _typed = new();
 
     /// <summary>The key went down this frame.</summary>
     public bool GetKeyDown(Key key) => _wentDown.Contains(key);
+
+    /// <summary>The key went down this frame, or the system repeated it while held (for editing text).</summary>
+    public bool GetKeyDownOrRepeat(Key key) => _wentDown.Contains(key) || _repeated.Contains(key);
 
     /// <summary>The key is held.</summary>
     public bool GetKey(Key key) => _held.Contains(key);
@@ -56,6 +60,12 @@ public sealed class InputState
         if (_held.Add(key)) _wentDown.Add(key);
     }
 
+    /// <summary>A held key's automatic repeat, as the system's keyboard settings time it.</summary>
+    public void RepeatKey(Key key)
+    {
+        if (_held.Contains(key)) _repeated.Add(key);
+    }
+
     public void ReleaseKey(Key key)
     {
         if (_held.Remove(key)) _wentUp.Add(key);
@@ -87,6 +97,7 @@ public sealed class InputState
     {
         _wentDown.Clear();
         _wentUp.Clear();
+        _repeated.Clear();
         PointerWentDown = false;
         PointerWentUp = false;
         _typed.Clear();

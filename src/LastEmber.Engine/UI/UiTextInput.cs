@@ -55,15 +55,15 @@ public sealed class UiTextInput : UiControl
     internal bool ApplyKeyboard(InputState input)
     {
         foreach (var rune in input.TypedText.EnumerateRunes()) Insert(rune);
-        if (input.GetKeyDown(Key.Backspace) && _caret > 0)
+        if (input.GetKeyDownOrRepeat(Key.Backspace) && _caret > 0)
         {
             var start = _caret - Width(_caret - 1, backwards: true);
             _text = _text.Remove(start, _caret - start);
             _caret = start;
         }
-        if (input.GetKeyDown(Key.Delete) && _caret < _text.Length) _text = _text.Remove(_caret, Width(_caret, backwards: false));
-        if (input.GetKeyDown(Key.Left) && _caret > 0) _caret -= Width(_caret - 1, backwards: true);
-        if (input.GetKeyDown(Key.Right) && _caret < _text.Length) _caret += Width(_caret, backwards: false);
+        if (input.GetKeyDownOrRepeat(Key.Delete) && _caret < _text.Length) _text = _text.Remove(_caret, Width(_caret, backwards: false));
+        if (input.GetKeyDownOrRepeat(Key.Left) && _caret > 0) _caret -= Width(_caret - 1, backwards: true);
+        if (input.GetKeyDownOrRepeat(Key.Right) && _caret < _text.Length) _caret += Width(_caret, backwards: false);
         if (input.GetKeyDown(Key.Home)) _caret = 0;
         if (input.GetKeyDown(Key.End)) _caret = _text.Length;
         return input.GetKeyDown(Key.Enter);

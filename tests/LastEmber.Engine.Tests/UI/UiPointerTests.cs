@@ -81,6 +81,14 @@ public class UiPointerTests
         Assert.Equal("Wen", field.Text);
         Assert.Equal(2, field.CaretIndex);
 
+        // Holding a key deletes again on each of the system's repeats.
+        world.Input.PressKey(Key.Backspace);
+        world.Step(Frame);
+        world.Input.RepeatKey(Key.Backspace);
+        world.Step(Frame);
+        world.Input.ReleaseKey(Key.Backspace);
+        Assert.Equal("n", field.Text);
+
         Tap(world, Key.Enter);
         Assert.False(field.IsFocused);
         Assert.Equal(1, ended);
