@@ -45,6 +45,9 @@ public sealed class UiPass(TextureStore textures, TextPainter text)
                     DrawBackground(dropdown, area, ControlColor(dropdown));
                     DrawDropdown(dropdown, area, scale);
                     break;
+                case UiToggle toggle:
+                    DrawToggle(toggle, area);
+                    break;
                 case UiControl control:
                     DrawBackground(control, area, ControlColor(control));
                     break;
@@ -122,6 +125,19 @@ public sealed class UiPass(TextureStore textures, TextPainter text)
             text.Draw(dropdown.Options[index], Inset(row, Padding * scale), dropdown.Style.FontSize * scale, TextAlignment.Left,
                 dropdown.Style.Color.ToRaylib());
         }
+    }
+
+    // A square box at the left of its area with a check mark while on.
+    private static void DrawToggle(UiToggle toggle, RectangleF area)
+    {
+        var color = ControlColor(toggle);
+        var side = Math.Min(area.Width, area.Height);
+        var box = new RaylibRectangle(area.X, area.Y + (area.Height - side) / 2, side, side);
+        Raylib.DrawRectangleRec(box, color.Shade(-0.6f));
+        Raylib.DrawRectangleLinesEx(box, Math.Max(1, side / 12), color);
+        if (!toggle.IsOn) return;
+        var inset = side * 0.25f;
+        Raylib.DrawRectangleRec(new RaylibRectangle(box.X + inset, box.Y + inset, side - 2 * inset, side - 2 * inset), color.Shade(0.25f));
     }
 
     private static void DrawSlider(UiSlider slider, RectangleF area)

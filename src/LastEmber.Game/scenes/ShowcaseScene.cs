@@ -78,7 +78,11 @@ public static class ShowcaseScene
         map.SetOptions(["Tutorial", "Forest", "Hospital"]);
         map.Value = 1;
         Element(menu.GameObject, "Volume", new UiSlider { MinValue = -80, MaxValue = 0, Value = -20, Color = Ember },
-            new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(300, 30));
+            new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 310), new Vector2(300, 30));
+        Element(menu.GameObject, "Full screen", new UiToggle { IsOn = true, Color = Ember },
+            new Vector2(0, 0), new Vector2(0, 0), new Vector2(20, 350), new Vector2(32, 32));
+        Element(menu.GameObject, "Full screen label", new UiText { Text = "Full screen", Style = new TextStyle { FontSize = 24, Color = Pale, Alignment = TextAlignment.Left } },
+            new Vector2(0, 0), new Vector2(0, 0), new Vector2(66, 350), new Vector2(240, 32));
 
         if (world.Platform != Engine.Platform.Mobile) return;
         Element(canvas, "Joystick", new UiJoystick { Color = Pale }, new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(220, 220));

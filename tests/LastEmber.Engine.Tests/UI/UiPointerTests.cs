@@ -32,6 +32,22 @@ public class UiPointerTests
     }
 
     [Fact]
+    public void A_toggle_flips_on_each_click_and_reports_the_new_state()
+    {
+        var world = NewWorld();
+        var reported = new List<bool>();
+        var toggle = Place(world, new UiToggle { Size = new(40, 40), OnValueChanged = reported.Add });
+
+        Drag(world, new(640, 360), new(640, 360));
+        Drag(world, new(640, 360), new(900, 600)); // released off it: no flip
+        Drag(world, new(640, 360), new(640, 360));
+        toggle.IsOn = true; // set by code: not reported
+
+        Assert.Equal([true, false], reported);
+        Assert.True(toggle.IsOn);
+    }
+
+    [Fact]
     public void A_hidden_panel_or_a_panel_on_top_keeps_the_button_from_being_clicked()
     {
         var world = NewWorld();
