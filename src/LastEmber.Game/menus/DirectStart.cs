@@ -43,6 +43,8 @@ public sealed class DirectStart : Component, IRoomListener
             World.Log.Write($"No room service is attached; {Scene} cannot start.");
             return;
         }
+        // On before joining, so that a guest entering the room loads the host's map at once.
+        room.SyncScene = true;
         if (RoomName is null) room.OfflineMode = true;
         else room.ConnectUsingSettings();
     }
@@ -63,12 +65,10 @@ public sealed class DirectStart : Component, IRoomListener
         else World.Log.Write($"The room \"{RoomName}\" cannot be entered: {reason}.");
     }
 
-    /// <summary>Follows the host's scenes; the host loads the map for the room.</summary>
+    /// <summary>The host loads the map for the room; a guest has already followed it there.</summary>
     public void OnJoinedRoom()
     {
-        if (World.Room() is not { } room) return;
-        room.SyncScene = true;
-        if (room.IsHost) room.LoadScene(Scene);
+        if (World.Room() is { IsHost: true } room) room.LoadScene(Scene);
     }
 
     /// <inheritdoc />

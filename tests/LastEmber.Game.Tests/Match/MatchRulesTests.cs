@@ -83,10 +83,10 @@ public sealed class MatchRulesTests
     }
 
     [Theory]
-    [InlineData(0, "Enemy", true)]
-    [InlineData(1, "EnemyPlayer", false)]
-    [InlineData(2, "none", false)]
-    public void TheStoredMonsterModeSetsBot(int enemy, string _, bool bot)
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    public void TheStoredMonsterModeSetsBot(int enemy, bool bot)
     {
         _world.Settings.SetInt(SettingKeys.Enemy, enemy);
         var notes = BuildMatch(noCampfire: false, noHospital: true);
