@@ -1,5 +1,6 @@
 using LastEmber.Engine;
 using LastEmber.Game.Scenes;
+using LastEmber.Game.Templates;
 
 namespace LastEmber.Game;
 
@@ -9,6 +10,7 @@ public static class GameSetup
     public static void Register(World world)
     {
         world.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        SurvivorTemplates.Register(world);
     }
 
     /// <summary>The scene a run starts in when none is asked for: the title scene, or the showcase until the menus exist.</summary>

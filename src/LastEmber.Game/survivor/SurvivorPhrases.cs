@@ -1,6 +1,6 @@
 namespace LastEmber.Game.Survivor;
 
-/// <summary>The phrase names the survivor's hint line, held-item name and note pages are translated from.</summary>
+/// <summary>The phrase names the survivor's hint line, held-item name, touch buttons and note pages are translated from.</summary>
 public static class SurvivorPhrases
 {
     public const string TakeTextPaper = "TakeTextPaper";
@@ -11,6 +11,10 @@ public static class SurvivorPhrases
     public const string Paper = "Paper";
     public const string Lighter = "Lighter";
     public const string Hand = "Hand";
+    public const string Take = "Take";
+    public const string Drop = "Drop";
+    public const string Use = "Use";
+    public const string Interact = "Interact";
 
     /// <summary>The count of note pages a survivor carries.</summary>
     public const int PageCount = 8;
