@@ -12,7 +12,8 @@ public static class GameSetup
     {
         world.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         world.Scenes.Register(SceneNames.Tutorial, TutorialScene.Build);
-        PickupTemplates.Register(world);
+        MapPickups.Register(world);
+        SurvivorTemplates.Register(world);
     }
 
     /// <summary>The scene a run starts in when none is asked for: the title scene, or the showcase until the menus exist.</summary>

@@ -121,15 +121,16 @@ public static class TutorialScene
         var spawning = new GameObject(world, "Spawning");
         spawning.AddComponent(new SpawnPlayers
         {
-            player0 = "player0", player1 = "player1", player2 = "player2", player3 = "player3", player4 = "player4",
+            player0 = SurvivorTemplates.Player(0), player1 = SurvivorTemplates.Player(1), player2 = SurvivorTemplates.Player(2),
+            player3 = SurvivorTemplates.Player(3), player4 = SurvivorTemplates.Player(4),
             minX = spawnMin.X, minY = spawnMin.Y, maxX = spawnMax.X, maxY = spawnMax.Y,
         });
         spawning.AddComponent(new NoteSpawn
         {
-            noteLezato = [PickupTemplates.FloorNote, PickupTemplates.FloorScrap],
+            noteLezato = [MapPickups.FloorNote, MapPickups.FloorScrap],
             lezatoAmount = FloorPapers,
             spawnLezatoPosition = map.Places(MapCell.FloorPaper),
-            noteStena = [PickupTemplates.WallNote, PickupTemplates.WallScrap],
+            noteStena = [MapPickups.WallNote, MapPickups.WallScrap],
             stenaAmount = WallPapers,
             spawnStenaPosition = map.Places(MapCell.WallPaper),
         });
@@ -137,7 +138,7 @@ public static class TutorialScene
         var lighters = new GameObject(world, "LighterSpawn");
         lighters.AddComponent(new NoteSpawn
         {
-            noteLezato = [PickupTemplates.Lighter],
+            noteLezato = [MapPickups.Lighter],
             lezatoAmount = Lighters,
             spawnLezatoPosition = map.Places(MapCell.Lighter),
         });
