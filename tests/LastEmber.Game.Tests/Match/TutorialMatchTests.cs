@@ -1,7 +1,10 @@
 using LastEmber.Engine;
 using LastEmber.Engine.Animation;
 using LastEmber.Game.Core;
+using System.Numerics;
+using LastEmber.Engine.Input;
 using LastEmber.Game.Match;
+using LastEmber.Game.Survivor;
 using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Tests.Match;
@@ -75,6 +78,48 @@ public sealed class TutorialMatchTests
             Assert.Equal(!client.IsHost, client.World.Find("WaitingForHost") is not null);
         }
         Assert.True(_clients[0].IsHost);
+    }
+
+    [Fact]
+    public void PapersCarriedToTheCampfireAndALighterWinTheMatchForEverybody()
+    {
+        var guest = _clients[1];
+        var survivor = guest.World.FindObjectsOfType<PlayerController>().Single(p => p.GameObject.GetComponent<NetworkView>()!.IsMine);
+        var campfire = Campfire(guest).Transform.Position;
+        for (var handedIn = 1; handedIn <= 8; handedIn++)
+        {
+            var paper = guest.World.FindWithTag(Tags.Note) ?? guest.World.FindWithTag(Tags.NoteNoReeding);
+            Walk(survivor, paper!.Transform.Position);
+            Press(guest);
+            _room.StepUntil(() => paper.IsDestroyed && survivor.paperAmount == 2, "the paper taken");
+            Walk(survivor, campfire);
+            Press(guest);
+            _room.StepUntil(() => _clients.All(c => Notes(c).note == handedIn), $"{handedIn} notes everywhere");
+        }
+        _room.StepUntil(() => Campfire(guest).Tag == Tags.Fire, "the campfire ready");
+
+        var lighter = guest.World.FindWithTag(Tags.Lighter)!;
+        Walk(survivor, lighter.Transform.Position);
+        Press(guest);
+        _room.StepUntil(() => survivor.lighterAmount == 2, "the lighter taken");
+        Walk(survivor, campfire);
+        Press(guest);
+        _room.StepUntil(() => _clients.All(c => c.World.Find("EndPanel") is not null), "the end panel everywhere");
+        Assert.All(_clients, c => Assert.True(Notes(c).win > 0));
+    }
+
+    private void Walk(PlayerController survivor, Vector3 to)
+    {
+        survivor.Transform.Position = to;
+        _room.Step(3);
+    }
+
+    private void Press(RoomClient client)
+    {
+        client.World.Input.PressKey(Key.E);
+        _room.Step();
+        client.World.Input.ReleaseKey(Key.E);
+        _room.Step();
     }
 
     private static NoteSystem Notes(RoomClient client) => client.World.FindObjectOfType<NoteSystem>()!;
