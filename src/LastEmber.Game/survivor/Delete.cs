@@ -1,0 +1,92 @@
+using LastEmber.Engine;
+using LastEmber.Engine.Input;
+using LastEmber.Engine.Physics;
+using LastEmber.Game.Core;
+using LastEmber.Network.Client;
+
+namespace LastEmber.Game.Survivor;
+
+/// <summary>
+/// The survivor's companion that remembers which paper or lighter it touched last and, when the survivor takes it,
+/// removes it for the whole room. It keeps its own copy of the paper and lighter states.
+/// </summary>
+public sealed class Delete : Component
+{
+    public int paperAmount;
+    public int lighterAmount;
+    public Collider? collisioninfo;
+    public NetworkView? view;
+    public GameObject? objectpaper;
+
+    /// <summary>Once a frame on every copy (only the owner's states ever leave 0): the keys take, drop and use.</summary>
+    protected override void OnUpdate()
+    {
+        var input = World.Input;
+        var take = input.GetKeyDown(Key.E);
+        var drop = input.GetKeyDown(Key.R);
+        if (paperAmount == 1 && lighterAmount == 0 && take)
+        {
+            paperAmount = 2;
+            RemoveTaken();
+        }
+        if (paperAmount == 0 && lighterAmount == 1 && take)
+        {
+            lighterAmount = 2;
+            RemoveTaken();
+        }
+        if (drop && paperAmount == 2) paperAmount = 0;
+        if (drop && lighterAmount == 2) lighterAmount = 0;
+        if (take && paperAmount == 3) paperAmount = 0;
+        if (take && lighterAmount == 3) lighterAmount = 0;
+    }
+
+    /// <summary>When a trigger contact begins: a touched pickup is remembered whatever the states say.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (PickupRules.IsPaper(other.Tag) || other.Tag == Tags.Lighter) collisioninfo = other;
+        PickupRules.Enter(other.Tag, ref paperAmount, ref lighterAmount);
+    }
+
+    /// <summary>When a trigger contact ends: the same rules as the controller's.</summary>
+    protected override void OnTriggerExit(Collider other) => PickupRules.Leave(other.Tag, ref paperAmount, ref lighterAmount);
+
+    /// <summary>The take button: takes the touched paper, else the touched lighter, and removes it.</summary>
+    public void PaperTake()
+    {
+        if (paperAmount == 1 && lighterAmount == 0)
+        {
+            paperAmount = 2;
+            RemoveTaken();
+        }
+        if (paperAmount == 0 && lighterAmount == 1)
+        {
+            lighterAmount = 2;
+            RemoveTaken();
+        }
+    }
+
+    /// <summary>The drop button: a held paper, then a held lighter, is no longer held.</summary>
+    public void PaperDrop()
+    {
+        if (paperAmount == 2) paperAmount = 0;
+        if (lighterAmount == 2) lighterAmount = 0;
+    }
+
+    /// <summary>The use button: a paper, then a lighter, used where it can be is no longer held.</summary>
+    public void PaperUse()
+    {
+        if (paperAmount == 3) paperAmount = 0;
+        if (lighterAmount == 3) lighterAmount = 0;
+    }
+
+    /// <summary>Handler of "TakePaperRPC": the taking client hides the item at once; elsewhere nothing is recorded.</summary>
+    public void TakePaperRPC() => objectpaper?.SetActive(false);
+
+    private void RemoveTaken()
+    {
+        if (collisioninfo is not { GameObject: var taken }) return;
+        GameObject.GetComponent<paperDestroy>()?.callDestroyPaper(taken);
+        objectpaper = taken;
+        view?.Call(Messages.TakePaper);
+    }
+}

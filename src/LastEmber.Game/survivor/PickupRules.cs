@@ -1,0 +1,56 @@
+using LastEmber.Game.Core;
+
+namespace LastEmber.Game.Survivor;
+
+/// <summary>
+/// The contact rules that the survivor's controller and its <see cref="Delete"/> companion share for the paper state
+/// and the lighter state (0 nothing, 1 touching, 2 holding, 3 holding where it can be used).
+/// </summary>
+public static class PickupRules
+{
+    /// <summary>A contact with something tagged <paramref name="tag"/> begins.</summary>
+    public static void Enter(string tag, ref int paperAmount, ref int lighterAmount)
+    {
+        switch (tag)
+        {
+            case Tags.Note or Tags.NoteNoReeding when paperAmount == 0:
+                paperAmount = 1;
+                break;
+            case Tags.FireOff when paperAmount == 2:
+                paperAmount = 3;
+                break;
+            case Tags.Lighter when lighterAmount == 0:
+                lighterAmount = 1;
+                break;
+            case Tags.Fire when lighterAmount == 2:
+                lighterAmount = 3;
+                break;
+        }
+    }
+
+    /// <summary>
+    /// A contact with something tagged <paramref name="tag"/> ends. Leaving one of two overlapping papers forgets the
+    /// touch although the other is still touched; only a new contact brings it back.
+    /// </summary>
+    public static void Leave(string tag, ref int paperAmount, ref int lighterAmount)
+    {
+        switch (tag)
+        {
+            case Tags.Note or Tags.NoteNoReeding when paperAmount == 1:
+                paperAmount = 0;
+                break;
+            case Tags.FireOff when paperAmount == 3:
+                paperAmount = 2;
+                break;
+            case Tags.Lighter when lighterAmount == 1:
+                lighterAmount = 0;
+                break;
+            case Tags.Fire when lighterAmount == 3:
+                lighterAmount = 2;
+                break;
+        }
+    }
+
+    /// <summary>Whether the tag is one of the two kinds of paper.</summary>
+    public static bool IsPaper(string tag) => tag is Tags.Note or Tags.NoteNoReeding;
+}

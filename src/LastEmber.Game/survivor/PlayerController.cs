@@ -1,0 +1,412 @@
+using System.Numerics;
+using LastEmber.Engine;
+using LastEmber.Engine.Animation;
+using LastEmber.Engine.Audio;
+using LastEmber.Engine.Input;
+using LastEmber.Engine.Physics;
+using LastEmber.Engine.Rendering;
+using LastEmber.Engine.Sequences;
+using LastEmber.Engine.UI;
+using LastEmber.Game.Core;
+using LastEmber.Game.Match;
+using LastEmber.Network.Client;
+
+namespace LastEmber.Game.Survivor;
+
+/// <summary>
+/// The survivor a person steers: on the owning client it reads the keys or the joystick, walks by physics, faces
+/// the walking direction and runs the inventory; every other client's copy shows the owner's name and facing.
+/// </summary>
+public sealed class PlayerController : Component, INetworkObserved
+{
+    // The idle test compares squared lengths in single precision: (1e-5)².
+    private const float IdleThreshold = 9.99999944e-11f;
+    private const float DirectionThreshold = 1e-5f;
+    private const float JoystickFacing = 0.1f;
+    private const int DesktopFrameRate = 60;
+    private const int MobileFrameRate = 30;
+
+    public GameObject? joystickVisible;
+    public float speed;
+    public float moveSpeed;
+    public NetworkView? view;
+    public Animator? animator;
+    public RigidBody? rb;
+    public UiText? nameDisplay;
+    public string? bloodEffect;
+    public string[] blood = [];
+    public int health = 2;
+    public GameObject? bloodPosition;
+    public int dead;
+    public string? deadPlayerLeft;
+    public string? deadPlayerRight;
+    public GameObject? jumpscare;
+    public int jumpscareTime;
+    public string? ghost;
+    public NoteSystem? noteScript;
+    public GameObject[] notes = [];
+    public int notespocet;
+    public List<GameObject> noteList = [];
+    public bool paperActive;
+    public Sprite? noteNormal;
+    public Sprite? noteTransparent;
+    public UiImage? note1, note2, note3, note4, note5, note6, note7, note8;
+    public Vector2 movement;
+    public Vector2 moveInput;
+    public SpriteRenderer? spriteRenderer;
+    public BoxCollider? boxCollider2D;
+    public UiJoystick? joystick;
+    public GameObject? lighting;
+    public int kill;
+    public GameObject? voiceCommandsCanvas;
+    public GameObject? voiceCommandsMobile;
+    public AudioSource? audio;
+    public AudioClip? english1, english2, english3, english4, english5, english6, english7;
+    public AudioClip? latinAmericanSpanish1, latinAmericanSpanish2, latinAmericanSpanish3, latinAmericanSpanish4,
+        latinAmericanSpanish5, latinAmericanSpanish6, latinAmericanSpanish7;
+    public AudioClip? czech1, czech2, czech3, czech4, czech5, czech6, czech7;
+    public GameObject? inventoryVisible;
+    public UiImage? inventory;
+    public Sprite? hand, paper, lighter;
+    public UiText? handText;
+    public int paperAmount;
+    public int lighterAmount;
+    public string? paperObject;
+    public string? lighterObject;
+    public GameObject? takeText;
+    public UiText? takeTextText;
+    public GameObject? take, drop, use;
+    public GameObject? useInteract;
+    public GameObject? InteractIcon;
+    public Vector2 boxSize = new(0.1f, 1.0f);
+
+    private bool OnDesktop => World.Platform == Platform.Desktop;
+    private bool OnMobile => World.Platform == Platform.Mobile;
+    private bool IsMine => view?.IsMine ?? true;
+
+    /// <summary>On creation, on every copy: the frame rate comes from the stored choice or the platform's default.</summary>
+    protected override void OnWake()
+    {
+        var stored = World.Settings.GetInt(SettingKeys.Fps);
+        World.Display.TargetFrameRate = stored != 0 ? stored : OnDesktop ? DesktopFrameRate : MobileFrameRate;
+    }
+
+    /// <summary>On start, on every copy: finds its parts; a copy gives up its physics and shows the owner's name.</summary>
+    protected override void OnStart()
+    {
+        view = GameObject.GetComponent<NetworkView>();
+        animator = GameObject.GetComponent<Animator>();
+        rb = GameObject.GetComponent<RigidBody>();
+        spriteRenderer = GameObject.GetComponent<SpriteRenderer>();
+        boxCollider2D = GameObject.GetComponent<BoxCollider>();
+        noteScript = World.FindObjectOfType<NoteSystem>();
+        noteList = [.. notes];
+        AddObservable();
+
+        if (!IsMine)
+        {
+            // A copy moves only by position synchronisation and never touches anything on this client.
+            rb?.Remove();
+            boxCollider2D?.Remove();
+            SetName(view?.Owner?.NickName);
+            return;
+        }
+        StartSequence(Wait());
+        SetName(World.Room()?.NickName);
+    }
+
+    /// <summary>Once a frame, on the owner only: input, interaction, idle, facing and the inventory.</summary>
+    protected override void OnUpdate()
+    {
+        if (!IsMine) return;
+        ReadInput();
+        if (World.Input.GetKeyDown(Key.E)) CheckInteraction();
+        UpdateIdle();
+        UpdateFacing();
+        UpdateInventory();
+    }
+
+    /// <summary>Every fixed step, on the owner only: walks the body and sets its velocity from the input.</summary>
+    protected override void OnFixedUpdate()
+    {
+        if (!IsMine || rb is null) return;
+        var direction = movement.Length() > DirectionThreshold ? Vector2.Normalize(movement) : Vector2.Zero;
+        rb.MovePosition(rb.Position + direction * speed * World.Time.FixedDeltaTime);
+        var step = World.Time.DeltaTime;
+        if (OnDesktop)
+            rb.Velocity = new Vector2(World.Input.GetAxis(InputState.Horizontal), World.Input.GetAxis(InputState.Vertical)) * speed * step;
+        else if (OnMobile)
+            rb.Velocity = JoystickValue * speed * step;
+    }
+
+    /// <summary>When a trigger contact begins (the owner's collider only): the pickup states follow what is touched.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (PickupRules.IsPaper(other.Tag) && paperAmount == 0) paperActive = other.Tag == Tags.Note;
+        PickupRules.Enter(other.Tag, ref paperAmount, ref lighterAmount);
+    }
+
+    /// <summary>When a trigger contact ends: leaving a pickup or the campfire undoes the state it gave.</summary>
+    protected override void OnTriggerExit(Collider other) =>
+        PickupRules.Leave(other.Tag, ref paperAmount, ref lighterAmount);
+
+    /// <summary>Writes the facing for the copies at each stream tick.</summary>
+    public void OnStreamWrite(StateStream stream) => stream.Write(spriteRenderer?.FlipX ?? false);
+
+    /// <summary>Takes the owner's facing on a copy.</summary>
+    public void OnStreamRead(StateStream stream)
+    {
+        var flip = stream.ReadBool();
+        if (spriteRenderer is not null) spriteRenderer.FlipX = flip;
+    }
+
+    /// <summary>Puts this component in the survivor's state stream, once.</summary>
+    public void AddObservable() => view?.Observe(this);
+
+    /// <summary>The owner's light and inventory panel come on a second after start.</summary>
+    public IEnumerator<Wait?> Wait()
+    {
+        if (!IsMine) yield break;
+        yield return Engine.Sequences.Wait.ForSeconds(1);
+        lighting?.SetActive(true);
+        inventoryVisible?.SetActive(true);
+    }
+
+    /// <summary>The take button: a touched paper (revealing a page the other way round from the key), else a touched lighter.</summary>
+    public void PaperTake()
+    {
+        if (paperAmount == 1 && lighterAmount == 0) TakePaper(byKey: false);
+        if (paperAmount == 0 && lighterAmount == 1) TakeLighter();
+    }
+
+    /// <summary>The drop button: drops the held paper or lighter at the survivor's feet.</summary>
+    public void PaperDrop()
+    {
+        if (paperAmount == 2) DropPaper();
+        if (lighterAmount == 2) DropLighter();
+    }
+
+    /// <summary>The use button: the interaction query, then the held item where it can be used.</summary>
+    public void PaperUse()
+    {
+        CheckInteraction();
+        if (paperAmount == 3) UsePaper();
+        if (lighterAmount == 3) UseLighter();
+    }
+
+    /// <summary>Bound to a page's close control: the next key take of a readable paper reveals no page until a new contact.</summary>
+    public void PaperClose() => paperActive = false;
+
+    /// <summary>Interacts with the first interactable thing in a small box around the survivor.</summary>
+    public void CheckInteraction()
+    {
+        foreach (var touched in World.Physics.OverlapBox(Transform.Position2D, boxSize))
+        {
+            if (touched.GameObject.GetComponent<Interactable>() is not { } interactable) continue;
+            interactable.Interact();
+            return;
+        }
+    }
+
+    /// <summary>Shows the interaction icon on the desktop, the interaction button elsewhere.</summary>
+    public void OpenInteractableIcon()
+    {
+        if (OnDesktop) InteractIcon?.SetActive(true);
+        else useInteract?.SetActive(true);
+    }
+
+    /// <summary>Hides both the interaction icon and the interaction button.</summary>
+    public void CloseInteractableIcon()
+    {
+        InteractIcon?.SetActive(false);
+        useInteract?.SetActive(false);
+    }
+
+    /// <summary>Handler of "FireCampfireRPC" on every client: the goal fire is lit.</summary>
+    public void FireCampfireRPC() => noteScript?.FireCampfire();
+
+    private Vector2 JoystickValue => joystick is null ? Vector2.Zero : new Vector2(joystick.Horizontal, joystick.Vertical);
+
+    private void ReadInput()
+    {
+        if (OnDesktop)
+        {
+            moveInput = movement = new Vector2(World.Input.GetAxisRaw(InputState.Horizontal), World.Input.GetAxisRaw(InputState.Vertical));
+        }
+        else if (OnMobile)
+        {
+            joystickVisible?.SetActive(true);
+            moveInput = movement = JoystickValue;
+        }
+    }
+
+    private void UpdateIdle()
+    {
+        var standing = moveInput.LengthSquared() < IdleThreshold;
+        animator?.SetBool(AnimationParameters.Idle, standing);
+        speed = standing || dead != 0 ? 0 : moveSpeed;
+        var page = standing ? noteNormal : noteTransparent;
+        foreach (var image in (ReadOnlySpan<UiImage?>)[note1, note2, note3, note4, note5, note6, note7, note8])
+            if (image is not null) image.Sprite = page;
+    }
+
+    private void UpdateFacing()
+    {
+        if (spriteRenderer is null) return;
+        var input = World.Input;
+        if (OnDesktop)
+        {
+            if (input.GetKey(Key.A) || input.GetKey(Key.Left)) spriteRenderer.FlipX = true;
+            if (input.GetKey(Key.D) || input.GetKey(Key.Right)) spriteRenderer.FlipX = false;
+        }
+        else if (OnMobile)
+        {
+            // One threshold for both tests: a released joystick (0) turns the survivor to the left.
+            var horizontal = JoystickValue.X;
+            if (horizontal <= JoystickFacing) spriteRenderer.FlipX = true;
+            if (horizontal >= JoystickFacing) spriteRenderer.FlipX = false;
+        }
+    }
+
+    private void UpdateInventory()
+    {
+        var input = World.Input;
+        if (paperAmount == 1 && lighterAmount == 0)
+        {
+            OfferTake(SurvivorPhrases.TakeTextPaper);
+            if (input.GetKeyDown(Key.E)) TakePaper(byKey: true);
+        }
+        if (paperAmount == 2)
+        {
+            OfferDrop(SurvivorPhrases.DropTextPaper);
+            if (input.GetKeyDown(Key.R)) DropPaper();
+        }
+        if (paperAmount == 3)
+        {
+            OfferUse();
+            if (input.GetKeyDown(Key.E)) UsePaper();
+        }
+        if (paperAmount == 0 && lighterAmount == 1)
+        {
+            OfferTake(SurvivorPhrases.TakeTextLighter);
+            if (input.GetKeyDown(Key.E)) TakeLighter();
+        }
+        if (lighterAmount == 2)
+        {
+            OfferDrop(SurvivorPhrases.DropTextLighter);
+            if (input.GetKeyDown(Key.R)) DropLighter();
+        }
+        if (lighterAmount == 3)
+        {
+            OfferUse();
+            if (input.GetKeyDown(Key.E)) UseLighter();
+        }
+        if (paperAmount == 0 && lighterAmount == 0)
+        {
+            if (OnDesktop) takeText?.SetActive(false);
+            else if (OnMobile) Buttons(showTake: false, showDrop: false, showUse: false);
+        }
+    }
+
+    private void OfferTake(string hint)
+    {
+        if (OnDesktop) Hint(hint);
+        else if (OnMobile) take?.SetActive(true);
+    }
+
+    private void OfferDrop(string hint)
+    {
+        if (OnDesktop) Hint(hint);
+        else if (OnMobile) Buttons(showTake: false, showDrop: true, showUse: false);
+    }
+
+    private void OfferUse()
+    {
+        if (OnDesktop) Hint(SurvivorPhrases.UseText);
+        else if (OnMobile)
+        {
+            drop?.SetActive(false);
+            use?.SetActive(true);
+        }
+    }
+
+    private void Hint(string phrase)
+    {
+        takeText?.SetActive(true);
+        if (takeTextText is not null) takeTextText.Text = World.Localization.Translate(phrase);
+    }
+
+    private void Buttons(bool showTake, bool showDrop, bool showUse)
+    {
+        take?.SetActive(showTake);
+        drop?.SetActive(showDrop);
+        use?.SetActive(showUse);
+    }
+
+    private void TakePaper(bool byKey)
+    {
+        paperAmount = 2;
+        Hold(paper, SurvivorPhrases.Paper);
+        // The key reveals a page for a readable paper, the take button for the other kind.
+        if (paperActive != byKey) return;
+        RevealPage();
+        paperActive = false;
+    }
+
+    private void TakeLighter()
+    {
+        lighterAmount = 2;
+        Hold(lighter, SurvivorPhrases.Lighter);
+    }
+
+    private void RevealPage()
+    {
+        if (noteList.Count == 0) return;
+        notespocet = World.Random.Range(0, noteList.Count);
+        noteList[notespocet].SetActive(true);
+        noteList.RemoveAt(notespocet);
+    }
+
+    private void DropPaper()
+    {
+        paperAmount = 0;
+        Drop(paperObject);
+    }
+
+    private void DropLighter()
+    {
+        lighterAmount = 0;
+        Drop(lighterObject);
+    }
+
+    private void Drop(string? template)
+    {
+        Hold(hand, SurvivorPhrases.Hand);
+        if (template is not null) World.Room()?.Instantiate(template, Transform.Position);
+    }
+
+    private void UsePaper()
+    {
+        noteScript?.TakeNote();
+        paperAmount = 0;
+        Hold(hand, SurvivorPhrases.Hand);
+    }
+
+    private void UseLighter()
+    {
+        view?.Call(Messages.FireCampfire);
+        lighterAmount = 0;
+        Hold(hand, SurvivorPhrases.Hand);
+    }
+
+    private void Hold(Sprite? picture, string name)
+    {
+        if (inventory is not null) inventory.Sprite = picture;
+        if (handText is not null) handText.Text = World.Localization.Translate(name);
+    }
+
+    private void SetName(string? nickName)
+    {
+        if (nameDisplay is not null) nameDisplay.Text = nickName ?? "";
+    }
+}

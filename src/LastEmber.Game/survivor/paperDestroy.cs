@@ -1,0 +1,26 @@
+using LastEmber.Engine;
+using LastEmber.Game.Core;
+using LastEmber.Network.Client;
+
+namespace LastEmber.Game.Survivor;
+
+/// <summary>Removes a taken paper or lighter from the room: every client asks, and the one allowed to (its owner or the host) does.</summary>
+public sealed class paperDestroy : Component
+{
+    public NetworkView? PV;
+
+    /// <summary>On start: the own networked identity, through which the removal is called.</summary>
+    protected override void OnStart() => PV = GameObject.GetComponent<NetworkView>();
+
+    /// <summary>Asks every client of the room to remove <paramref name="paper"/>; a thing without a networked identity is left alone.</summary>
+    public void callDestroyPaper(GameObject paper)
+    {
+        if (paper.GetComponent<NetworkView>() is { } taken) PV?.Call(Messages.DestroyPaper, taken.ViewNumber);
+    }
+
+    /// <summary>Handler of "RpcDestroyPaper": removes the object with that view number, if it is still here.</summary>
+    public void RpcDestroyPaper(int viewNumber)
+    {
+        if (World.Room() is { } room && room.Find(viewNumber) is { } taken) room.Destroy(taken.GameObject);
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using LastEmber.Engine;
+using LastEmber.Engine.Physics;
+using LastEmber.Game.Core;
+using LastEmber.Game.Match;
+using LastEmber.Network.Client;
+
+namespace LastEmber.Game.Tests.Survivor;
+
+/// <summary>
+/// A small test map for survivors: open ground around the start, a wall to the east, the campfire zone (tagged
+/// "FireOff") to the west, a lit campfire zone ("Fire") to the north and the scene's note system.
+/// </summary>
+internal static class Yard
+{
+    public const string Scene = "Yard";
+
+    /// <summary>A readable paper ("Note"); the game's own dropped paper is the other kind.</summary>
+    public const string NotePaper = "notePaper";
+
+    public static Vector3 Start => Vector3.Zero;
+    public static Vector3 Campfire => new(-3, 0, 0);
+    public static Vector3 LitFire => new(0, 3, 0);
+
+    /// <summary>The wall's west face; a survivor (0.6 wide) walking east stops 0.3 short of it.</summary>
+    public const float WallFace = 2.5f;
+
+    public static void SetUp(World world)
+    {
+        GameSetup.Register(world);
+        world.Scenes.Register(Scene, Build);
+        world.Templates.Register(NotePaper, w =>
+        {
+            var paper = new GameObject(w, NotePaper) { Tag = Tags.Note };
+            paper.AddComponent(new NetworkView());
+            paper.AddComponent(new BoxCollider { Size = new Vector2(0.6f, 0.6f), IsTrigger = true });
+            return paper;
+        });
+    }
+
+    private static void Build(World world)
+    {
+        Box(world, "Wall", GameObject.DefaultTag, new Vector3(WallFace + 0.5f, 0, 0), new Vector2(1, 8), trigger: false);
+        var campfire = Box(world, "Campfire", Tags.FireOff, Campfire, new Vector2(1.5f, 1.5f), trigger: true);
+        Box(world, "LitFire", Tags.Fire, LitFire, new Vector2(1.5f, 1.5f), trigger: true);
+
+        var referee = new GameObject(world, "NoteSystem");
+        referee.AddComponent(new NetworkView { ViewNumber = 1 });
+        referee.AddComponent(new NoteSystem { noteMax = 8, NoMonster = true, campfire = campfire });
+    }
+
+    private static GameObject Box(World world, string name, string tag, Vector3 at, Vector2 size, bool trigger)
+    {
+        var box = new GameObject(world, name) { Tag = tag };
+        box.Transform.Position = at;
+        box.AddComponent(new BoxCollider { Size = size, IsTrigger = trigger });
+        return box;
+    }
+}
