@@ -57,6 +57,27 @@ public class PickupTests
     }
 
     [Fact]
+    public void Two_survivors_taking_one_paper_in_the_same_frame_both_hold_it_and_the_second_removal_finds_nothing()
+    {
+        var yard = YardRoom.Online(3);
+        var between = (yard.On(1, 1).Transform.Position + yard.On(2, 2).Transform.Position) / 2;
+        var paper = yard.Clients[0].InstantiateRoomObject(Yard.NotePaper, between)!.GetComponent<Network.Client.NetworkView>()!.ViewNumber;
+        yard.Room.StepUntil(() => yard.Controller(1, 1).paperAmount == 1 && yard.Controller(2, 2).paperAmount == 1, "both survivors touching the paper");
+
+        yard.Hold(1, Key.E);
+        yard.Hold(2, Key.E);
+        yard.Room.Step();
+        yard.Release(1, Key.E);
+        yard.Release(2, Key.E);
+        yard.Room.StepUntil(() => yard.Clients.All(c => c.Find(paper) is null), "the paper gone on every client");
+        yard.Room.Step(10);
+
+        Assert.Equal(2, yard.Controller(1, 1).paperAmount);
+        Assert.Equal(2, yard.Controller(2, 2).paperAmount);
+        Assert.All(yard.Clients, c => Assert.True(c.InRoom));
+    }
+
+    [Fact]
     public void A_lighter_used_at_the_lit_campfire_lights_it_on_every_client()
     {
         var yard = YardRoom.Online(2);
