@@ -3,6 +3,8 @@ using LastEmber.Desktop.Launch;
 using LastEmber.Desktop.Platform;
 using LastEmber.Engine;
 using LastEmber.Game;
+using LastEmber.Game.Menus;
+using LastEmber.Network.Regions;
 using Raylib_cs;
 
 namespace LastEmber.Desktop;
@@ -48,7 +50,10 @@ public sealed class DesktopHost(LaunchOptions options)
             using var renderer = new WorldRenderer(AssetPaths.Root(), world.Log);
             using var sound = new SoundPlayer(world);
             var display = new DisplayController(world, StartWidth, StartHeight);
-            world.LoadSceneNow(scene);
+            using var connection = new GameConnection(world, Regions(world), Console.WriteLine);
+            // A map needs a room: the start enters one (offline, or the named online room) and then loads it.
+            if (options.RoomName is not null || DirectStart.IsMap(scene)) DirectStart.Begin(world, scene, options.RoomName);
+            else world.LoadSceneNow(scene);
             return Loop(world, renderer, sound, display);
         }
         catch (Exception error) when (error is FileNotFoundException or InvalidDataException)
@@ -62,6 +67,13 @@ public sealed class DesktopHost(LaunchOptions options)
             world.Shutdown();
             Raylib.CloseWindow();
         }
+    }
+
+    private RegionTable Regions(World world)
+    {
+        if (options.Server is { } server) return RegionTable.Everywhere(new Network.Regions.ServerAddress(server.Host, server.Port));
+        var settingsFolder = Path.GetDirectoryName(options.SettingsPath ?? Engine.Settings.SettingsStore.DefaultPath());
+        return RegionTable.Load(AssetPaths.Root(), settingsFolder, world.Log.Write);
     }
 
     private int Loop(World world, WorldRenderer renderer, SoundPlayer sound, DisplayController display)

@@ -1,4 +1,5 @@
 using LastEmber.Engine;
+using LastEmber.Game.Core;
 using LastEmber.Game.Scenes;
 using LastEmber.Game.Templates;
 
@@ -10,9 +11,11 @@ public static class GameSetup
     public static void Register(World world)
     {
         world.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        world.Scenes.Register(SceneNames.Tutorial, TutorialScene.Build);
+        MapPickups.Register(world);
         SurvivorTemplates.Register(world);
     }
 
     /// <summary>The scene a run starts in when none is asked for: the title scene, or the showcase until the menus exist.</summary>
-    public static string FirstScene(World world) => world.Scenes.Contains("Home") ? "Home" : ShowcaseScene.Name;
+    public static string FirstScene(World world) => world.Scenes.Contains(SceneNames.Home) ? SceneNames.Home : ShowcaseScene.Name;
 }

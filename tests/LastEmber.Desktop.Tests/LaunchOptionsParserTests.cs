@@ -8,7 +8,7 @@ public sealed class LaunchOptionsParserTests
     public void EveryOptionIsRead()
     {
         var result = LaunchOptionsParser.Parse(
-            ["--scene", "Lobby", "--settings", "s.json", "--touch", "--frames", "30", "--screenshot", "out/shot.png", "--server", "example.org:5055"]);
+            ["--scene", "Lobby", "--settings", "s.json", "--touch", "--frames", "30", "--screenshot", "out/shot.png", "--server", "example.org:5055", "--room", "night"]);
 
         Assert.Null(result.Error);
         var options = Assert.IsType<LaunchOptions>(result.Options);
@@ -18,6 +18,7 @@ public sealed class LaunchOptionsParserTests
         Assert.Equal(30, options.Frames);
         Assert.Equal(Path.GetFullPath("out/shot.png"), options.ScreenshotPath);
         Assert.Equal(new ServerAddress("example.org", 5055), options.Server);
+        Assert.Equal("night", options.RoomName);
     }
 
     [Fact]
@@ -54,6 +55,7 @@ public sealed class LaunchOptionsParserTests
     [InlineData("\":7000\" is not HOST:PORT", "--server", ":7000")]
     [InlineData("\"::1:7000\" is not HOST:PORT", "--server", "::1:7000")]
     [InlineData("scene name is empty", "--scene", " ")]
+    [InlineData("room name is empty", "--room", "")]
     [InlineData("--touch is given more than once", "--touch", "--touch")]
     public void BadCommandLinesAreRefusedWithAReason(string reason, params string[] arguments)
     {

@@ -18,6 +18,9 @@ public sealed record LaunchOptions
     /// <summary>Where to write the last drawn frame as PNG; null writes none.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>The online room to join, or create, before the first scene (a map) loads for it; null plays a map offline.</summary>
+    public string? RoomName { get; init; }
+
     /// <summary>The room server to use in place of the regions' addresses.</summary>
     public ServerAddress? Server { get; init; }
 }

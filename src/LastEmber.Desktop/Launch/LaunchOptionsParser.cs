@@ -12,6 +12,7 @@ public static class LaunchOptionsParser
           --touch              play as on a touch device; the mouse acts as one finger
           --frames N           quit after N frames (N >= 1)
           --screenshot PATH    write the last frame to this PNG file
+          --room NAME          play the map of --scene online in this room (joined, or created)
           --server HOST:PORT   use this room server
           --help               print this text
         """;
@@ -33,7 +34,7 @@ public static class LaunchOptionsParser
                 options = options with { Touch = true };
                 continue;
             }
-            if (name is not ("--scene" or "--settings" or "--frames" or "--screenshot" or "--server"))
+            if (name is not ("--scene" or "--settings" or "--frames" or "--screenshot" or "--server" or "--room"))
                 return Fail(name.StartsWith('-') ? $"Unknown option {name}." : $"Unexpected argument \"{name}\".");
             if (i + 1 >= arguments.Count || arguments[i + 1].StartsWith("--", StringComparison.Ordinal))
                 return Fail($"The option {name} needs a value.");
@@ -58,6 +59,10 @@ public static class LaunchOptionsParser
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
                         return Fail($"The frame count \"{value}\" is not a whole number of at least 1.");
                     options = options with { Frames = frames };
+                    break;
+                case "--room":
+                    if (string.IsNullOrWhiteSpace(value)) return Fail("The room name is empty.");
+                    options = options with { RoomName = value };
                     break;
                 case "--server":
                     if (ParseServer(value) is not { } server) return Fail($"The server \"{value}\" is not HOST:PORT with a port from 1 to 65535.");

@@ -1,0 +1,55 @@
+using System.Numerics;
+using LastEmber.Engine;
+using LastEmber.Engine.Input;
+using LastEmber.Game.Core;
+using LastEmber.Network.Client;
+
+namespace LastEmber.Game.Match;
+
+/// <summary>On the host, creates the match's monster at the start of a map; offers the host test keys when the scene enables them.</summary>
+public sealed class EnemySpawner : Component
+{
+    public string[] enemyCh = [];
+    public NetworkView? PV;
+    public Vector3[] spawnPositions = [];
+    public string? enemyPlayer;
+    public string? bot0;
+    public string? monster0;
+    public string? monster1;
+    public float minX;
+    public float minY;
+    public float maxX;
+    public float maxY;
+    public bool cheats;
+
+    /// <summary>Creates the game-driven monster (a room object) or the host's own monster, by the host's stored "Enemy".</summary>
+    protected override void OnStart()
+    {
+        PV = GameObject.GetComponent<NetworkView>();
+        if (PV is null || !PV.IsMine || World.Room() is not { IsHost: true } room) return;
+        if (spawnPositions.Length == 0) return;
+        var position = spawnPositions[World.Random.Range(0, spawnPositions.Length)];
+        if (World.Settings.GetInt(SettingKeys.Enemy) == 0 && enemyCh.Length > 0)
+            room.InstantiateRoomObject(enemyCh[World.Random.Range(0, enemyCh.Length)], position);
+        if (World.Settings.GetInt(SettingKeys.Enemy) == 1 && enemyPlayer is not null)
+            room.Instantiate(enemyPlayer, position);
+    }
+
+    /// <summary>The test keys P, I and O, on the host while <see cref="cheats"/> is on.</summary>
+    protected override void OnUpdate()
+    {
+        if (!cheats || World.Room() is not { IsHost: true } room) return;
+        TestKey(room, Key.P, bot0, "Vorlak.exe spuštěno");
+        TestKey(room, Key.I, monster0, "Smrt.exe spuštěno");
+        TestKey(room, Key.O, monster1, "Smrt2.exe spuštěno");
+    }
+
+    private void TestKey(RoomClient room, Key key, string? template, string logLine)
+    {
+        if (!World.Input.GetKeyDown(key)) return;
+        var x = World.Random.Range(minX, maxX);
+        var y = World.Random.Range(minY, maxY);
+        if (template is not null) room.Instantiate(template, new Vector3(x, y, 0));
+        World.Log.Write(logLine);
+    }
+}

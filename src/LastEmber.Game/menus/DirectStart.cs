@@ -1,0 +1,87 @@
+using LastEmber.Engine;
+using LastEmber.Game.Core;
+using LastEmber.Network;
+using LastEmber.Network.Client;
+
+namespace LastEmber.Game.Menus;
+
+/// <summary>
+/// Starts a map straight from the command line, before the menus lead there: alone in an offline room, or online in
+/// the room of a given name (joined, or created when it does not exist), where the host loads the map for everybody.
+/// </summary>
+public sealed class DirectStart : Component, IRoomListener
+{
+    private const string OfflineRoomName = "offline";
+
+    // Two windows started together may both find no room and both create one; the loser joins the winner's.
+    private const int MostRoomRequests = 4;
+
+    private int _roomRequests;
+
+    /// <summary>The scene to load once in a room.</summary>
+    public required string Scene { get; init; }
+
+    /// <summary>The online room to join or create; null plays offline.</summary>
+    public string? RoomName { get; init; }
+
+    /// <summary>Whether a scene is a map, which needs a room before it loads.</summary>
+    public static bool IsMap(string scene) => scene is SceneNames.Tutorial or SceneNames.Forest or SceneNames.Hospital;
+
+    /// <summary>Adds the start to a World whose room service is attached; it survives the load of the map.</summary>
+    public static void Begin(World world, string scene, string? roomName)
+    {
+        var starter = new GameObject(world, nameof(DirectStart));
+        starter.KeepOnLoad();
+        starter.AddComponent(new DirectStart { Scene = scene, RoomName = roomName });
+    }
+
+    /// <summary>Goes offline, or connects to the stored region's server.</summary>
+    protected override void OnStart()
+    {
+        if (World.Room() is not { } room)
+        {
+            World.Log.Write($"No room service is attached; {Scene} cannot start.");
+            return;
+        }
+        // On before joining, so that a guest entering the room loads the host's map at once.
+        room.SyncScene = true;
+        if (RoomName is null) room.OfflineMode = true;
+        else room.ConnectUsingSettings();
+    }
+
+    /// <inheritdoc />
+    public void OnConnected()
+    {
+        if (World.Room() is not { } room) return;
+        if (RoomName is null) room.CreateRoom(OfflineRoomName);
+        else Request(room, RoomName, RoomRequest.Join);
+    }
+
+    /// <inheritdoc />
+    public void OnRoomRequestFailed(RoomRequest request, RoomFailure reason)
+    {
+        if (World.Room() is not { } room || RoomName is null) return;
+        if (reason is RoomFailure.NotFound or RoomFailure.NameTaken) Request(room, RoomName, request == RoomRequest.Join ? RoomRequest.Create : RoomRequest.Join);
+        else World.Log.Write($"The room \"{RoomName}\" cannot be entered: {reason}.");
+    }
+
+    /// <summary>The host loads the map for the room; a guest has already followed it there.</summary>
+    public void OnJoinedRoom()
+    {
+        if (World.Room() is { IsHost: true } room) room.LoadScene(Scene);
+    }
+
+    /// <inheritdoc />
+    public void OnDisconnected(DisconnectCause cause) => World.Log.Write($"The connection ended: {cause}.");
+
+    private void Request(RoomClient room, string name, RoomRequest request)
+    {
+        if (++_roomRequests > MostRoomRequests)
+        {
+            World.Log.Write($"The room \"{name}\" could be neither joined nor created; giving up.");
+            return;
+        }
+        if (request == RoomRequest.Create) room.CreateRoom(name);
+        else room.JoinRoom(name);
+    }
+}

@@ -1,0 +1,41 @@
+using LastEmber.Engine;
+using LastEmber.Game.Core;
+using LastEmber.Network.Client;
+using LastEmber.Network.Regions;
+using LastEmber.Network.Server;
+
+namespace LastEmber.Game.Menus;
+
+/// <summary>
+/// A World's room service over UDP to the servers of a region table, with the room server started inside the game
+/// when the region's address is this machine and free. Disposing it stops that server.
+/// </summary>
+public sealed class GameConnection : IDisposable
+{
+    public const string ApplicationName = "LastEmber";
+
+    /// <summary>The protocol version; the dedicated server must present the same.</summary>
+    public const string ApplicationVersion = "1";
+
+    private const string DefaultRegion = "eu";
+
+    private readonly RegionTransportFactory _transports;
+
+    /// <summary>Attaches a room client to the World, for the stored region ("eu" when none is stored).</summary>
+    public GameConnection(World world, RegionTable regions, Action<string>? serverLog = null)
+    {
+        var localServer = new RoomServerOptions { ApplicationName = ApplicationName, ApplicationVersion = ApplicationVersion };
+        _transports = new RegionTransportFactory(regions, localServer, world.Log.Write, serverLog);
+        var region = world.Settings.GetString(SettingKeys.Region);
+        Client = new RoomClient(world, _transports.Factory, new ConnectionSettings
+        {
+            ApplicationName = ApplicationName,
+            ApplicationVersion = ApplicationVersion,
+            FixedRegion = region.Length > 0 ? region : DefaultRegion,
+        });
+    }
+
+    public RoomClient Client { get; }
+
+    public void Dispose() => _transports.Dispose();
+}

@@ -1,0 +1,130 @@
+using LastEmber.Engine;
+using LastEmber.Engine.Animation;
+using LastEmber.Game.Core;
+using System.Numerics;
+using LastEmber.Engine.Input;
+using LastEmber.Game.Match;
+using LastEmber.Game.Survivor;
+using LastEmber.Network.Client;
+
+namespace LastEmber.Game.Tests.Match;
+
+/// <summary>The match on the Tutorial map in a room of three: notes counted everywhere, the goal, and the end.</summary>
+public sealed class TutorialMatchTests
+{
+    private readonly GameRoom _room = new(GameSetup.Register);
+    private readonly List<RoomClient> _clients;
+
+    public TutorialMatchTests()
+    {
+        _clients = _room.Gather(3);
+        _room.LoadForRoom(SceneNames.Tutorial);
+        _room.Step(2);
+    }
+
+    [Fact]
+    public void EveryHandInCountsOnceOnEveryClientEvenInTheSameFrame()
+    {
+        Notes(_clients[1]).TakeNote();
+        _room.StepUntil(() => _clients.All(c => Notes(c).note == 1), "one note everywhere");
+
+        Notes(_clients[1]).TakeNote();
+        Notes(_clients[2]).TakeNote();
+        _room.StepUntil(() => _clients.All(c => Notes(c).note == 3), "two more notes everywhere");
+        _room.Step(10);
+        Assert.All(_clients, c => Assert.Equal(3, Notes(c).note));
+        Assert.All(_clients, c => AssertShows(c, "3/8"));
+    }
+
+    [Fact]
+    public void ProgressGoalAndCampfireFollowTheCount()
+    {
+        for (var handedIn = 1; handedIn < 8; handedIn++)
+        {
+            Notes(_clients[handedIn % 3]).TakeNote();
+            _room.StepUntil(() => _clients.All(c => Notes(c).note == handedIn), $"{handedIn} notes everywhere");
+            _room.Step();
+            Assert.All(_clients, c => AssertShows(c, $"{handedIn}/8"));
+            Assert.All(_clients, c => Assert.Equal(Tags.FireOff, Campfire(c).Tag));
+        }
+
+        Notes(_clients[0]).MirrorBreak();
+        _room.StepUntil(() => _clients.All(c => Notes(c).note == 8), "all eight notes everywhere");
+        _room.Step();
+        Assert.All(_clients, c => AssertShows(c, "Light the campfire"));
+        Assert.All(_clients, c => Assert.Equal(Tags.Fire, Campfire(c).Tag));
+        Assert.All(_clients, c => Assert.Equal(0, Notes(c).win));
+    }
+
+    [Fact]
+    public void TheLitCampfireEndsTheMatchOnEveryClientWithTheEndPanel()
+    {
+        Notes(_clients[0]).MaxNote();
+        _room.StepUntil(() => _clients.All(c => Campfire(c).Tag == Tags.Fire), "the campfire ready everywhere");
+        Assert.All(_clients, c => Assert.Null(c.World.Find("EndPanel")));
+
+        // What every client does on the survivor's "FireCampfireRPC".
+        foreach (var client in _clients) Notes(client).FireCampfire();
+        _room.Step();
+
+        foreach (var client in _clients)
+        {
+            Assert.True(Campfire(client).GetComponent<Animator>()!.GetBool(AnimationParameters.On));
+            Assert.NotNull(client.World.Find("CampfireLight"));
+            Assert.Equal(1, Notes(client).win);
+            Assert.Equal(1, client.World.FindObjectOfType<GameStats>()!.end);
+            Assert.NotNull(client.World.Find("EndPanel"));
+            Assert.Equal(client.IsHost, client.World.Find("RetryButton") is not null);
+            Assert.Equal(!client.IsHost, client.World.Find("WaitingForHost") is not null);
+        }
+        Assert.True(_clients[0].IsHost);
+    }
+
+    [Fact]
+    public void PapersCarriedToTheCampfireAndALighterWinTheMatchForEverybody()
+    {
+        var guest = _clients[1];
+        var survivor = guest.World.FindObjectsOfType<PlayerController>().Single(p => p.GameObject.GetComponent<NetworkView>()!.IsMine);
+        var campfire = Campfire(guest).Transform.Position;
+        for (var handedIn = 1; handedIn <= 8; handedIn++)
+        {
+            var paper = guest.World.FindWithTag(Tags.Note) ?? guest.World.FindWithTag(Tags.NoteNoReeding);
+            Walk(survivor, paper!.Transform.Position);
+            Press(guest);
+            _room.StepUntil(() => paper.IsDestroyed && survivor.paperAmount == 2, "the paper taken");
+            Walk(survivor, campfire);
+            Press(guest);
+            _room.StepUntil(() => _clients.All(c => Notes(c).note == handedIn), $"{handedIn} notes everywhere");
+        }
+        _room.StepUntil(() => Campfire(guest).Tag == Tags.Fire, "the campfire ready");
+
+        var lighter = guest.World.FindWithTag(Tags.Lighter)!;
+        Walk(survivor, lighter.Transform.Position);
+        Press(guest);
+        _room.StepUntil(() => survivor.lighterAmount == 2, "the lighter taken");
+        Walk(survivor, campfire);
+        Press(guest);
+        _room.StepUntil(() => _clients.All(c => c.World.Find("EndPanel") is not null), "the end panel everywhere");
+        Assert.All(_clients, c => Assert.True(Notes(c).win > 0));
+    }
+
+    private void Walk(PlayerController survivor, Vector3 to)
+    {
+        survivor.Transform.Position = to;
+        _room.Step(3);
+    }
+
+    private void Press(RoomClient client)
+    {
+        client.World.Input.PressKey(Key.E);
+        _room.Step();
+        client.World.Input.ReleaseKey(Key.E);
+        _room.Step();
+    }
+
+    private static NoteSystem Notes(RoomClient client) => client.World.FindObjectOfType<NoteSystem>()!;
+
+    private static GameObject Campfire(RoomClient client) => client.World.Find("Campfire")!;
+
+    private static void AssertShows(RoomClient client, string text) => Assert.Equal(text, Notes(client).noteDisplay!.Text);
+}
