@@ -11,7 +11,7 @@ namespace LastEmber.Game.Templates;
 internal static class NotePages
 {
     private const int LineLength = 30;
-    private static Vector2 PageSize => new(440, 540);
+    private static Vector2 PageSize => new(400, 500);
     private static Color Ink => new(27, 30, 43);
     private static Color CloseColor => new(122, 31, 31);
     private static Color Pale => new(216, 212, 196);
@@ -30,7 +30,7 @@ internal static class NotePages
             pages[i] = pageObject;
             images[i] = UiLayout.Fill(pageObject, "Page", new UiImage { Sprite = page }, PageSize);
             UiLayout.Place(images[i].GameObject, "Text",
-                new UiText { Text = Wrap(world.Localization.Translate(SurvivorPhrases.NotePage(i + 1))), Style = new TextStyle { FontSize = 26, Color = Ink, Alignment = TextAlignment.Left } },
+                new UiText { Text = Wrap(world.Localization.Translate(SurvivorPhrases.NotePage(i + 1))), Style = new TextStyle { FontSize = 24, Color = Ink, Alignment = TextAlignment.Left } },
                 new Vector2(0, 0), new Vector2(0, 0), new Vector2(40, 60), PageSize - new Vector2(80, 120));
             var close = UiLayout.Place(images[i].GameObject, "Close", new UiButton { Color = CloseColor },
                 new Vector2(1, 0), new Vector2(1, 0), new Vector2(-14, 14), new Vector2(44, 44));

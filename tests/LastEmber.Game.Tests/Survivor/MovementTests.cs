@@ -48,6 +48,20 @@ public class MovementTests
     }
 
     [Fact]
+    public void A_dead_survivor_with_input_held_is_not_idle_but_does_not_move()
+    {
+        var yard = YardRoom.Offline();
+        var controller = yard.Controller(0, 0);
+        controller.dead = 1;
+        yard.Hold(0, Key.D);
+        yard.Room.Step(30);
+
+        Assert.False(yard.On(0, 0).GetComponent<Animator>()!.GetBool(AnimationParameters.Idle));
+        Assert.Equal(0f, controller.speed);
+        Assert.Equal(0f, controller.Transform.Position.X, 0.001f);
+    }
+
+    [Fact]
     public void The_facing_streams_to_the_copies_and_both_keys_together_face_right()
     {
         var yard = YardRoom.Online(2);

@@ -3,6 +3,7 @@ using LastEmber.Engine;
 using LastEmber.Engine.Physics;
 using LastEmber.Game.Core;
 using LastEmber.Game.Match;
+using LastEmber.Game.Survivor;
 using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Tests.Survivor;
@@ -22,6 +23,10 @@ internal static class Yard
     public static Vector3 Campfire => new(-3, 0, 0);
     public static Vector3 LitFire => new(0, 3, 0);
 
+    /// <summary>A networked ember that removes itself from the room after <see cref="EmberLifetime"/> seconds.</summary>
+    public const string Ember = "ember";
+    public const float EmberLifetime = 0.5f;
+
     /// <summary>The wall's west face; a survivor (0.6 wide) walking east stops 0.3 short of it.</summary>
     public const float WallFace = 2.5f;
 
@@ -35,6 +40,13 @@ internal static class Yard
             paper.AddComponent(new NetworkView());
             paper.AddComponent(new BoxCollider { Size = new Vector2(0.6f, 0.6f), IsTrigger = true });
             return paper;
+        });
+        world.Templates.Register(Ember, w =>
+        {
+            var ember = new GameObject(w, Ember);
+            ember.AddComponent(new NetworkView());
+            ember.AddComponent(new DeleteForSeconds { timerDeleteMax = EmberLifetime });
+            return ember;
         });
     }
 
