@@ -22,18 +22,21 @@ for (var c = 0; c < Survivors; c++) ticks[c] = new long[frames];
 var sentBefore = Enumerable.Range(0, Survivors).Select(room.SentBytes).ToArray();
 var collectionsBefore = GC.CollectionCount(0);
 long allocated = 0;
+var allocatingFrames = 0;
 sampler?.Begin();
 for (var frame = 0; frame < frames; frame++)
 {
     room.BeginFrame();
-    var before = GC.GetAllocatedBytesForCurrentThread();
     for (var c = 0; c < Survivors; c++)
     {
+        var before = GC.GetAllocatedBytesForCurrentThread();
         var started = Stopwatch.GetTimestamp();
         room.Clients[c].World.Step(MatchRoom.Frame);
         ticks[c][frame] = Stopwatch.GetTimestamp() - started;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        allocated += bytes;
+        if (bytes > 0) allocatingFrames++;
     }
-    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
 }
 sampler?.End();
 var collections = GC.CollectionCount(0) - collectionsBefore;
@@ -47,7 +50,7 @@ for (var c = 0; c < Survivors; c++)
 }
 var all = ticks.SelectMany(t => t).ToArray();
 Console.WriteLine($"all clients: frame mean={Milliseconds(all.Average()):0.0000} ms p50={Milliseconds(Percentile(all, 0.5)):0.0000} ms p99={Milliseconds(Percentile(all, 0.99)):0.0000} ms max={Milliseconds(all.Max()):0.0000} ms");
-Console.WriteLine($"allocated per client frame={allocated / (double)(frames * Survivors):0.0} B  (gen0 collections during the run: {collections})");
+Console.WriteLine($"allocated per client frame={allocated / (double)(frames * Survivors):0.0} B; client frames that allocated: {allocatingFrames} of {frames * Survivors}  (gen0 collections during the run: {collections})");
 if (sampler is not null)
     foreach (var (type, bytes) in sampler.Top(25)) Console.WriteLine($"  {bytes / (double)(frames * Survivors),10:0.0} B/frame  {type}");
 return 0;
