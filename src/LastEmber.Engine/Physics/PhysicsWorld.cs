@@ -64,6 +64,9 @@ public sealed class PhysicsWorld
         body.IgnoreGravity = true;
         // A sleeping body would miss static shapes (doors, pickups) that move onto it.
         body.SleepingAllowed = false;
+        // Characters walk a few units a second against walls a unit thick: no tunnelling to guard against, and the
+        // time-of-impact pass builds garbage lists on every step near a wall.
+        body.IgnoreCCD = true;
         body.Enabled = rigidBody.GameObject.ActiveInHierarchy;
         rigidBody.SyncedPosition = rigidBody.Transform.Position2D;
         _bodies.Add(rigidBody);
