@@ -14,6 +14,8 @@ public static class GameSetup
         world.Scenes.Register(SceneNames.Tutorial, TutorialScene.Build);
         MapPickups.Register(world);
         SurvivorTemplates.Register(world);
+        EnemyPlayerTemplate.Register(world);
+        BotTemplate.Register(world);
     }
 
     /// <summary>The scene a run starts in when none is asked for: the title scene, or the showcase until the menus exist.</summary>

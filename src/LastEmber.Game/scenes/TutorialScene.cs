@@ -147,10 +147,12 @@ public static class TutorialScene
         monster.AddComponent(new NetworkView { ViewNumber = EnemySpawnerView });
         var inner = map.Position(1, map.Height - 2);
         var innerFar = map.Position(map.Width - 2, 1);
-        // The monsters themselves join enemyCh and enemyPlayer when they exist.
+        // The game-driven monsters join enemyCh when they exist.
         monster.AddComponent(new EnemySpawner
         {
             spawnPositions = map.Places(MapCell.MonsterSpawn),
+            enemyPlayer = EnemyPlayerTemplate.Name,
+            bot0 = BotTemplate.Name,
             minX = inner.X, minY = inner.Y, maxX = innerFar.X, maxY = innerFar.Y,
         });
     }
