@@ -19,6 +19,8 @@ public static class GameSetup
         MapPickups.Register(world);
         SurvivorTemplates.Register(world);
         MonsterTemplates.Register(world);
+        EnemyPlayerTemplate.Register(world);
+        BotTemplate.Register(world);
     }
 
     /// <summary>The scene a run starts in when none is asked for: the title scene, or the showcase until the menus exist.</summary>

@@ -152,6 +152,8 @@ public static class TutorialScene
         {
             enemyCh = [MonsterTemplates.Monster],
             spawnPositions = map.Places(MapCell.MonsterSpawn),
+            enemyPlayer = EnemyPlayerTemplate.Name,
+            bot0 = BotTemplate.Name,
             monster0 = MonsterTemplates.Monster0,
             monster1 = MonsterTemplates.Monster1,
             minX = inner.X, minY = inner.Y, maxX = innerFar.X, maxY = innerFar.Y,
