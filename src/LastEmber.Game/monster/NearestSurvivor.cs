@@ -14,11 +14,7 @@ public static class NearestSurvivor
     private const int MostSurvivors = 4;
 
     /// <summary>Refills <paramref name="players"/> with every survivor present in the scene now, in creation order.</summary>
-    public static void Gather(World world, List<PlayerController> players)
-    {
-        players.Clear();
-        players.AddRange(world.FindObjectsOfType<PlayerController>());
-    }
+    public static void Gather(World world, List<PlayerController> players) => world.FindObjectsOfType(players);
 
     /// <summary>
     /// The survivor to turn to from <paramref name="from"/>: a lone survivor whatever its distance; among two to four,
