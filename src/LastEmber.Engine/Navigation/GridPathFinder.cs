@@ -57,7 +57,7 @@ internal sealed class GridPathFinder
         {
             if (current == goal)
             {
-                Trace(goal, CellAt);
+                Trace(goal, lowX, lowY, (int)areaWidth);
                 return true;
             }
             var cell = CellAt(current);
@@ -100,10 +100,11 @@ internal sealed class GridPathFinder
         _cameFrom[index] = cameFrom;
     }
 
-    private void Trace(int goal, Func<int, GridCell> cellAt)
+    // The area's corner and width come as values, not as a delegate, so that a search makes no garbage.
+    private void Trace(int goal, int lowX, int lowY, int areaWidth)
     {
         _cells.Clear();
-        for (var index = goal; index >= 0; index = _cameFrom[index]) _cells.Add(cellAt(index));
+        for (var index = goal; index >= 0; index = _cameFrom[index]) _cells.Add(new GridCell(lowX + index % areaWidth, lowY + index / areaWidth));
         _cells.Reverse();
     }
 

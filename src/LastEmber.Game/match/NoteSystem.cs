@@ -90,13 +90,21 @@ public sealed class NoteSystem : Component
     /// <summary>Handler of "BotFalse": somebody in the room plays the monster.</summary>
     public void BotFalse() => bot = false;
 
-    /// <summary>Finds its identity, the statistics and the campfire's animation, and learns who drives the monster.</summary>
+    /// <summary>
+    /// On creation: the stored choice of a game-driven monster is taken here, before any call can arrive, so that a
+    /// "BotFalse" reaching this client between the scene's set-up and the start is not overwritten.
+    /// </summary>
+    protected override void OnWake()
+    {
+        if (World.Settings.GetInt(SettingKeys.Enemy) == 0) bot = true;
+    }
+
+    /// <summary>Finds its identity, the statistics and the campfire's animation, and tells the room if this client plays the monster.</summary>
     protected override void OnStart()
     {
         view = GameObject.GetComponent<NetworkView>();
         stats = World.FindObjectOfType<GameStats>();
         if (!NoCampfire) anim = campfire?.GetComponent<Animator>();
-        if (World.Settings.GetInt(SettingKeys.Enemy) == 0) bot = true;
         if (World.Settings.GetInt(SettingKeys.Enemy) == 1)
         {
             bot = false;

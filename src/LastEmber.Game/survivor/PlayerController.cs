@@ -19,10 +19,6 @@ namespace LastEmber.Game.Survivor;
 /// </summary>
 public sealed class PlayerController : Component, INetworkObserved
 {
-    // The idle test compares squared lengths in single precision: (1e-5)².
-    private const float IdleThreshold = 9.99999944e-11f;
-    private const float DirectionThreshold = 1e-5f;
-    private const float JoystickFacing = 0.1f;
     private const int DesktopFrameRate = 60;
     private const int MobileFrameRate = 30;
 
@@ -122,21 +118,14 @@ public sealed class PlayerController : Component, INetworkObserved
         ReadInput();
         if (World.Input.GetKeyDown(Key.E)) CheckInteraction();
         UpdateIdle();
-        UpdateFacing();
+        PersonSteering.Face(World, spriteRenderer, joystick);
         UpdateInventory();
     }
 
     /// <summary>Every fixed step, on the owner only: walks the body and sets its velocity from the input.</summary>
     protected override void OnFixedUpdate()
     {
-        if (!IsMine || rb is null) return;
-        var direction = movement.Length() > DirectionThreshold ? Vector2.Normalize(movement) : Vector2.Zero;
-        rb.MovePosition(rb.Position + direction * speed * World.Time.FixedDeltaTime);
-        var step = World.Time.DeltaTime;
-        if (OnDesktop)
-            rb.Velocity = new Vector2(World.Input.GetAxis(InputState.Horizontal), World.Input.GetAxis(InputState.Vertical)) * speed * step;
-        else if (OnMobile)
-            rb.Velocity = JoystickValue * speed * step;
+        if (IsMine && rb is not null) PersonSteering.Walk(World, rb, movement, speed, joystick);
     }
 
     /// <summary>When a trigger contact begins (the owner's collider only): the pickup states follow what is touched.</summary>
@@ -225,47 +214,19 @@ public sealed class PlayerController : Component, INetworkObserved
     /// <summary>Handler of "FireCampfireRPC" on every client: the goal fire is lit.</summary>
     public void FireCampfireRPC() => noteScript?.FireCampfire();
 
-    private Vector2 JoystickValue => joystick is null ? Vector2.Zero : new Vector2(joystick.Horizontal, joystick.Vertical);
-
     private void ReadInput()
     {
-        if (OnDesktop)
-        {
-            moveInput = movement = new Vector2(World.Input.GetAxisRaw(InputState.Horizontal), World.Input.GetAxisRaw(InputState.Vertical));
-        }
-        else if (OnMobile)
-        {
-            joystickVisible?.SetActive(true);
-            moveInput = movement = JoystickValue;
-        }
+        if (PersonSteering.ReadInput(World, joystick, joystickVisible) is { } input) moveInput = movement = input;
     }
 
     private void UpdateIdle()
     {
-        var standing = moveInput.LengthSquared() < IdleThreshold;
+        var standing = PersonSteering.IsIdle(moveInput);
         animator?.SetBool(AnimationParameters.Idle, standing);
         speed = standing || dead != 0 ? 0 : moveSpeed;
         var page = standing ? noteNormal : noteTransparent;
         foreach (var image in (ReadOnlySpan<UiImage?>)[note1, note2, note3, note4, note5, note6, note7, note8])
             if (image is not null) image.Sprite = page;
-    }
-
-    private void UpdateFacing()
-    {
-        if (spriteRenderer is null) return;
-        var input = World.Input;
-        if (OnDesktop)
-        {
-            if (input.GetKey(Key.A) || input.GetKey(Key.Left)) spriteRenderer.FlipX = true;
-            if (input.GetKey(Key.D) || input.GetKey(Key.Right)) spriteRenderer.FlipX = false;
-        }
-        else if (OnMobile)
-        {
-            // One threshold for both tests: a released joystick (0) turns the survivor to the left.
-            var horizontal = JoystickValue.X;
-            if (horizontal <= JoystickFacing) spriteRenderer.FlipX = true;
-            if (horizontal >= JoystickFacing) spriteRenderer.FlipX = false;
-        }
     }
 
     private void UpdateInventory()
