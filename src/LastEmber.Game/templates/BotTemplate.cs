@@ -46,7 +46,7 @@ public static class BotTemplate
     {
         var bot = new GameObject(world, Name);
         bot.Transform.LocalScale = new Vector3(Scale, Scale, 1);
-        bot.AddComponent(new NetworkView());
+        var view = bot.AddComponent(new NetworkView());
         bot.AddComponent(new PositionSync());
         // Every copy keeps its body, so a monster's touch reaches the bot on every client.
         bot.AddComponent(new RigidBody());
@@ -69,6 +69,7 @@ public static class BotTemplate
 
         bot.AddComponent(new BotAI
         {
+            view = view,
             soundMonster = murmur,
             timerSoundMax = MurmurPeriod,
             // The scene's referee is the bot's set-up; the bot itself never looks for it.
