@@ -26,7 +26,7 @@ public sealed class DesktopHost(LaunchOptions options)
             SettingsPath = options.SettingsPath,
             LogSink = Console.WriteLine,
         });
-        GameSetup.Register(world);
+        GameSetup.Register(world, options.Cheats);
         var scene = options.Scene ?? GameSetup.FirstScene(world);
         if (!world.Scenes.Contains(scene))
         {

@@ -8,12 +8,17 @@ namespace LastEmber.Game;
 /// <summary>Registers the game's scenes and templates with a World; every host calls it before the first scene loads.</summary>
 public static class GameSetup
 {
-    public static void Register(World world)
+    /// <summary>Registers everything for the shipped game, with the host's test keys off.</summary>
+    public static void Register(World world) => Register(world, cheats: false);
+
+    /// <param name="cheats">Whether the maps' test keys work for the host (a command-line option of the desktop host).</param>
+    public static void Register(World world, bool cheats)
     {
         world.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
-        world.Scenes.Register(SceneNames.Tutorial, TutorialScene.Build);
+        world.Scenes.Register(SceneNames.Tutorial, w => TutorialScene.Build(w, cheats));
         MapPickups.Register(world);
         SurvivorTemplates.Register(world);
+        MonsterTemplates.Register(world);
         EnemyPlayerTemplate.Register(world);
         BotTemplate.Register(world);
     }

@@ -8,13 +8,14 @@ public sealed class LaunchOptionsParserTests
     public void EveryOptionIsRead()
     {
         var result = LaunchOptionsParser.Parse(
-            ["--scene", "Lobby", "--settings", "s.json", "--touch", "--frames", "30", "--screenshot", "out/shot.png", "--server", "example.org:5055", "--room", "night"]);
+            ["--scene", "Lobby", "--settings", "s.json", "--touch", "--cheats", "--frames", "30", "--screenshot", "out/shot.png", "--server", "example.org:5055", "--room", "night"]);
 
         Assert.Null(result.Error);
         var options = Assert.IsType<LaunchOptions>(result.Options);
         Assert.Equal("Lobby", options.Scene);
         Assert.Equal(Path.GetFullPath("s.json"), options.SettingsPath);
         Assert.True(options.Touch);
+        Assert.True(options.Cheats);
         Assert.Equal(30, options.Frames);
         Assert.Equal(Path.GetFullPath("out/shot.png"), options.ScreenshotPath);
         Assert.Equal(new ServerAddress("example.org", 5055), options.Server);

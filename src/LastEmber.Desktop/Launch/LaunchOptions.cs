@@ -12,6 +12,9 @@ public sealed record LaunchOptions
     /// <summary>Run as a touch device: on-screen joystick and touch buttons, the mouse acting as one finger.</summary>
     public bool Touch { get; init; }
 
+    /// <summary>Switch the host's test keys on in the maps (P, I, O create a bot and monsters).</summary>
+    public bool Cheats { get; init; }
+
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public int? Frames { get; init; }
 

@@ -10,6 +10,7 @@ public static class LaunchOptionsParser
           --scene NAME         start in this scene (default: the title scene)
           --settings PATH      keep stored settings in this JSON file
           --touch              play as on a touch device; the mouse acts as one finger
+          --cheats             let the host's test keys P, I, O create a bot and monsters in the maps
           --frames N           quit after N frames (N >= 1)
           --screenshot PATH    write the last frame to this PNG file
           --room NAME          play the map of --scene online in this room (joined, or created)
@@ -32,6 +33,11 @@ public static class LaunchOptionsParser
             if (name == "--touch")
             {
                 options = options with { Touch = true };
+                continue;
+            }
+            if (name == "--cheats")
+            {
+                options = options with { Cheats = true };
                 continue;
             }
             if (name is not ("--scene" or "--settings" or "--frames" or "--screenshot" or "--server" or "--room"))

@@ -29,7 +29,8 @@ public static class TutorialScene
     private const float CampfireZone = 2.2f;
     private const float TrunkSize = 0.5f;
 
-    public static void Build(World world)
+    /// <param name="cheats">Whether the host's test keys create bots and monsters; off in the shipped game.</param>
+    public static void Build(World world, bool cheats)
     {
         var map = MapLayout.Load(MapName);
         var camera = new GameObject(world, "Main Camera");
@@ -40,7 +41,7 @@ public static class TutorialScene
 
         BuildGround(world, map);
         var campfire = BuildCampfire(world, map);
-        BuildSpawning(world, map);
+        BuildSpawning(world, map, cheats);
 
         var hud = new MatchHud(world);
         var referee = new GameObject(world, "NoteSystem");
@@ -115,7 +116,7 @@ public static class TutorialScene
         return campfire;
     }
 
-    private static void BuildSpawning(World world, MapLayout map)
+    private static void BuildSpawning(World world, MapLayout map, bool cheats)
     {
         var (spawnMin, spawnMax) = map.SurvivorArea();
         var spawning = new GameObject(world, "Spawning");
@@ -147,13 +148,16 @@ public static class TutorialScene
         monster.AddComponent(new NetworkView { ViewNumber = EnemySpawnerView });
         var inner = map.Position(1, map.Height - 2);
         var innerFar = map.Position(map.Width - 2, 1);
-        // The game-driven monsters join enemyCh when they exist.
         monster.AddComponent(new EnemySpawner
         {
+            enemyCh = [MonsterTemplates.Monster],
             spawnPositions = map.Places(MapCell.MonsterSpawn),
             enemyPlayer = EnemyPlayerTemplate.Name,
             bot0 = BotTemplate.Name,
+            monster0 = MonsterTemplates.Monster0,
+            monster1 = MonsterTemplates.Monster1,
             minX = inner.X, minY = inner.Y, maxX = innerFar.X, maxY = innerFar.Y,
+            cheats = cheats,
         });
     }
 

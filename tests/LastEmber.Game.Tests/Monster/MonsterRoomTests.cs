@@ -1,0 +1,134 @@
+using System.Numerics;
+using LastEmber.Engine.Animation;
+using LastEmber.Engine.Physics;
+using LastEmber.Game.Core;
+using LastEmber.Network.Client;
+
+namespace LastEmber.Game.Tests.Monster;
+
+/// <summary>The game-driven monster and side switching in a room of two, the host's monster mode "AI Monster".</summary>
+public sealed class MonsterRoomTests
+{
+    private readonly Den _den = Den.Open(2);
+
+    private RoomClient Host => _den.Host;
+    private RoomClient Guest => _den.Clients[1];
+
+    [Fact]
+    public void TheHostsRoomMonsterWalksAroundTheWallToTheNearestSurvivor()
+    {
+        // The guest's survivor behind the wall is nearer than the host's, far off to the north-west.
+        _den.Put(new Vector3(-6, 9.5f, 0), Den.SurvivorStart);
+        Assert.Equal(0, _den.Monster(Host).GetComponent<NetworkView>()!.OwnerNumber);
+        Assert.True(_den.Monster(Host).GetComponent<NetworkView>()!.IsMine);
+        Assert.False(_den.Monster(Guest).GetComponent<NetworkView>()!.IsMine);
+
+        var target = _den.Survivor(Guest, seenBy: Host);
+        var passedTheEnd = false;
+        for (var frame = 0; frame < 900 && Vector3.Distance(_den.Monster(Host).Transform.Position, target.Transform.Position) > 1; frame++)
+        {
+            _den.Room.Step();
+            var at = _den.Monster(Host).Transform.Position;
+            Assert.False(Den.InsideWall(at), $"The monster is inside the wall at {at}.");
+            passedTheEnd |= MathF.Abs(at.Y) > Den.WallHalf.Y;
+        }
+
+        var monster = _den.Monster(Host);
+        Assert.True(Vector3.Distance(monster.Transform.Position, target.Transform.Position) <= 1, $"The monster stopped at {monster.Transform.Position}.");
+        Assert.True(passedTheEnd, "The monster went round an end of the wall.");
+        Assert.Same(target, _den.Enemy(Host).nearestPlayer!.GameObject);
+        Assert.Equal(2, MathF.Abs(monster.Transform.LocalScale.X));
+        Assert.False(monster.GetComponent<Animator>()!.GetBool(AnimationParameters.Idle));
+        // The guest sees the same monster walking there, facing the same way, and decides nothing itself.
+        _den.Room.Step(20);
+        var copy = _den.Monster(Guest);
+        Assert.True(Vector3.Distance(copy.Transform.Position, monster.Transform.Position) < 0.3f);
+        Assert.Equal(monster.Transform.LocalScale, copy.Transform.LocalScale);
+        Assert.False(copy.GetComponent<Animator>()!.GetBool(AnimationParameters.Idle));
+        Assert.Null(_den.Enemy(Guest).nearestPlayer);
+        Assert.Null(copy.GetComponent<RigidBody>());
+    }
+
+    [Fact]
+    public void TheMonsterSpeedsUpAsNotesComeIn()
+    {
+        var enemy = _den.Enemy(Host);
+        var speeds = new[] { enemy.speed1, enemy.speed2, enemy.speed3, enemy.speed4, enemy.speed5, enemy.speed6, enemy.speed7, enemy.speed8 };
+        var before = _den.Agent(Host).Speed;
+        Assert.All(speeds, s => Assert.True(s > before));
+        Assert.Equal(speeds.Order(), speeds);
+        Assert.True(enemy.speed8 > 3, "On the last note the monster outruns a survivor (3 units a second).");
+
+        for (var note = 1; note <= 7; note++)
+        {
+            _den.Notes(Guest).TakeNote();
+            _den.Room.StepUntil(() => _den.Notes(Host).note == note, $"note {note} on the host");
+            _den.Room.Step();
+            Assert.Equal(speeds[note - 1], _den.Agent(Host).Speed);
+        }
+        // The copy's agent is never driven: the speed is the owner's business.
+        Assert.Equal(before, _den.Agent(Guest).Speed);
+
+        // A walk of one second at the seventh note's speed covers that distance, straight west to the survivors.
+        _den.Put(new Vector3(-20, 0, 0), new Vector3(-20, 0.5f, 0));
+        var from = _den.Monster(Host).Transform.Position;
+        _den.Room.Step(60);
+        Assert.Equal(speeds[6], Vector3.Distance(from, _den.Monster(Host).Transform.Position), 0.15f);
+    }
+
+    [Fact]
+    public void AWonMatchKillsTheMonsterEverywhereAndItStopsForGood()
+    {
+        _den.Put(Den.SurvivorStart, Den.SurvivorStart + new Vector3(0, 1, 0));
+        _den.Room.Step(60);
+        _den.Notes(Guest).MaxNote();
+        _den.Room.StepUntil(() => _den.Clients.All(c => _den.Enemy(c).dead), "the monster dead on every client");
+
+        var monster = _den.Monster(Host);
+        Assert.All(_den.Clients, c => Assert.Equal(Tags.Untagged, _den.Monster(c).Tag));
+        Assert.All(_den.Clients, c => Assert.Null(c.World.FindWithTag(Tags.Enemy)));
+        Assert.All(_den.Clients, c => Assert.False(_den.Monster(c).FindChild("HeadLight")!.ActiveSelf));
+        Assert.True(monster.GetComponent<Animator>()!.GetBool(AnimationParameters.Dead));
+
+        var stop = monster.Transform.Position;
+        _den.Put(new Vector3(-9, 0, 0), new Vector3(-9, 2, 0));
+        _den.Room.Step(120);
+        Assert.Equal(stop, monster.Transform.Position);
+        Assert.Same(monster, _den.Agent(Host).Target);
+        Assert.All(_den.Clients, c => Assert.Equal("Death", _den.Monster(c).GetComponent<Animator>()!.CurrentState));
+
+        // The death animation's event ends the chase loop and plays both death sounds, where the monster is steered.
+        var played = Host.World.Audio.Played.Select(p => p.ClipName).ToList();
+        Assert.Contains("monster-death", played);
+        Assert.Contains("monster-death2", played);
+        Assert.DoesNotContain(Host.World.Audio.Playing, s => s.Clip?.Name == "monster-chase" && s.GameObject == monster);
+    }
+
+    [Fact]
+    public void TheSignFacesTheNearestSurvivorOnlyWhereItIsSteered()
+    {
+        var sign = _den.Sign(Host);
+        _den.Put(Den.SignAt + new Vector3(-3, 0, 0), Den.SignAt + new Vector3(5, 0, 0));
+        Assert.Equal(-1, sign.Transform.LocalScale.X);
+
+        _den.Put(Den.SignAt + new Vector3(-3, 0, 0), Den.SignAt + new Vector3(2, 0, 0));
+        Assert.Equal(1, sign.Transform.LocalScale.X);
+        Assert.Same(_den.Survivor(Guest, seenBy: Host), sign.GetComponent<LastEmber.Game.Monster.SwitchSide>()!.nearestPlayer!.GameObject);
+
+        // Tied, once the guest's copy has come to rest and the host's survivor stands at its mirror image: the sign
+        // keeps facing the guest's survivor.
+        _den.Room.Step(120);
+        var copy = _den.Survivor(Guest, seenBy: Host).Transform.Position;
+        _den.Survivor(Host).Transform.Position = copy with { X = 2 * Den.SignAt.X - copy.X };
+        _den.Room.Step(5);
+        Assert.Equal(copy, _den.Survivor(Guest, seenBy: Host).Transform.Position);
+        Assert.Equal(1, sign.Transform.LocalScale.X);
+
+        // Level in x with the nearest: it faces left.
+        _den.Put(Den.SignAt + new Vector3(0, 1, 0), Den.SignAt + new Vector3(4, 0, 0));
+        Assert.Equal(-1, sign.Transform.LocalScale.X);
+
+        // The guest does not own the sign, so its copy keeps the set-up's scale through all of this.
+        Assert.Equal(Vector3.One, _den.Sign(Guest).Transform.LocalScale);
+    }
+}
