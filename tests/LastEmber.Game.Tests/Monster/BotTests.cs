@@ -158,6 +158,7 @@ public sealed class BotTests
             Assert.Equal(Tags.Untagged, dead.GameObject.Tag);
             Assert.False(dead.name!.ActiveSelf);
             Assert.True(dead.light!.ActiveSelf);
+            Assert.True(dead.GameObject.GetComponent<Animator>()!.GetBool(AnimationParameters.Dead));
         }
     }
 
