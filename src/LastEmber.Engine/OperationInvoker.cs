@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Reflection;
 
 namespace LastEmber.Engine;
@@ -10,16 +11,28 @@ internal sealed class OperationInvoker
 
     public bool Invoke(GameObject target, string operation, object?[] arguments)
     {
-        var handled = false;
-        foreach (var component in target.Components.ToArray())
+        // Handlers may add components, and calls nest: walk a copy, rented so that frequent calls make no garbage.
+        var count = target.Components.Count;
+        var components = ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (component.Removed) continue;
-            if (Find(component.GetType(), operation, arguments.Length) is not { } method) continue;
-            if (!Fits(method, arguments)) continue;
-            method.Invoke(component, arguments);
-            handled = true;
+            for (var i = 0; i < count; i++) components[i] = target.Components[i];
+            var handled = false;
+            for (var i = 0; i < count; i++)
+            {
+                var component = components[i];
+                if (component.Removed) continue;
+                if (Find(component.GetType(), operation, arguments.Length) is not { } method) continue;
+                if (!Fits(method, arguments)) continue;
+                method.Invoke(component, arguments);
+                handled = true;
+            }
+            return handled;
         }
-        return handled;
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
     }
 
     private MethodInfo? Find(Type type, string operation, int count)

@@ -70,6 +70,9 @@ public sealed class World
     /// <summary>Every object of the World that has not been removed, active or not.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 
+    /// <summary>Every component of the World not yet removed, in the order they were added.</summary>
+    internal IReadOnlyList<Component> Components => _components;
+
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> of virtual time.</summary>
     public void Step(float deltaSeconds)
     {
@@ -132,24 +135,49 @@ public sealed class World
         if (!component.Removed && !_pendingComponentRemovals.Contains(component)) _pendingComponentRemovals.Add(component);
     }
 
+    // The finds below walk the lists by index: they run every frame, and enumerators and closures would be garbage.
+
     /// <summary>The first active object's component of type T, in creation order.</summary>
-    public T? FindObjectOfType<T>() where T : class => FindObjectsOfType<T>().FirstOrDefault();
+    public T? FindObjectOfType<T>() where T : class
+    {
+        for (var i = 0; i < _components.Count; i++)
+            if (Found<T>(_components[i]) is { } match) return match;
+        return null;
+    }
 
     /// <summary>Every component of type T on active objects, in creation order.</summary>
     public IEnumerable<T> FindObjectsOfType<T>() where T : class
     {
         foreach (var component in _components)
-            if (component is T match && !component.Removed && component.GameObject.ActiveInHierarchy) yield return match;
+            if (Found<T>(component) is { } match) yield return match;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with what <see cref="FindObjectsOfType{T}()"/> finds, without garbage.</summary>
+    public void FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        for (var i = 0; i < _components.Count; i++)
+            if (Found<T>(_components[i]) is { } match) results.Add(match);
     }
 
     /// <summary>The first active object with that tag.</summary>
-    public GameObject? FindWithTag(string tag) => _objects.FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
+    public GameObject? FindWithTag(string tag)
+    {
+        for (var i = 0; i < _objects.Count; i++)
+            if (_objects[i].Tag == tag && _objects[i].ActiveInHierarchy) return _objects[i];
+        return null;
+    }
 
     /// <summary>Every active object with that tag.</summary>
     public IEnumerable<GameObject> FindObjectsWithTag(string tag) => _objects.Where(o => o.Tag == tag && o.ActiveInHierarchy);
 
     /// <summary>The first active object with that name.</summary>
-    public GameObject? Find(string name) => _objects.FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);
+    public GameObject? Find(string name)
+    {
+        for (var i = 0; i < _objects.Count; i++)
+            if (_objects[i].Name == name && _objects[i].ActiveInHierarchy) return _objects[i];
+        return null;
+    }
 
     /// <summary>Whether this client steers the object: the room service decides once attached, else always.</summary>
     public bool IsOwnedHere(GameObject target) => Network?.IsOwnedHere(target) ?? true;
@@ -164,6 +192,9 @@ public sealed class World
         _components.Add(component);
         _unstarted.Add(component);
     }
+
+    private static T? Found<T>(Component component) where T : class =>
+        component is T match && !component.Removed && component.GameObject.ActiveInHierarchy ? match : null;
 
     private void FixedStep()
     {

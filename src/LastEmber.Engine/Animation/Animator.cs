@@ -12,8 +12,9 @@ public sealed class Animator : Component
 {
     private readonly Dictionary<string, bool> _bools;
     private readonly HashSet<string> _setTriggers = [];
+    private readonly ClipPlayback _playback;
+    private readonly Action<string> _fireEvent;
     private AnimatorState _state;
-    private ClipPlayback _playback;
 
     /// <summary>An animator that starts in the controller's first state with its parameters at their starting values.</summary>
     public Animator(AnimatorController controller)
@@ -22,6 +23,7 @@ public sealed class Animator : Component
         _bools = new Dictionary<string, bool>(controller.BoolDefaults);
         _state = controller.EntryState;
         _playback = new ClipPlayback(_state.Clip);
+        _fireEvent = FireEvent;
     }
 
     public AnimatorController Controller { get; }
@@ -52,25 +54,29 @@ public sealed class Animator : Component
     protected internal override void OnUpdate()
     {
         if (FindTransition() is { } transition) Enter(transition);
-        _playback.Advance(World.Time.DeltaTime, FireEvent);
+        _playback.Advance(World.Time.DeltaTime, _fireEvent);
         ShowFrame();
     }
 
     private AnimatorTransition? FindTransition()
     {
         // Transitions from any state come first, as they are the interruptions (death, a hit) that must win.
-        foreach (var transition in Controller.Transitions)
-            if (transition.From is null && transition.To != _state.Name && Holds(transition)) return transition;
-        foreach (var transition in Controller.Transitions)
-            if (transition.From == _state.Name && Holds(transition)) return transition;
+        // Walked by index, as this runs every frame for every animator.
+        var transitions = Controller.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
+            if (transitions[i].From is null && transitions[i].To != _state.Name && Holds(transitions[i])) return transitions[i];
+        for (var i = 0; i < transitions.Count; i++)
+            if (transitions[i].From == _state.Name && Holds(transitions[i])) return transitions[i];
         return null;
     }
 
     private bool Holds(AnimatorTransition transition)
     {
         if (transition.WaitsForClipEnd && !_playback.ReachedEnd) return false;
-        foreach (var condition in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var condition = conditions[i];
             var value = condition.IsTrigger ? _setTriggers.Contains(condition.Parameter) : GetBool(condition.Parameter);
             if (value != condition.Expected) return false;
         }
@@ -79,10 +85,11 @@ public sealed class Animator : Component
 
     private void Enter(AnimatorTransition transition)
     {
-        foreach (var condition in transition.Conditions)
-            if (condition.IsTrigger) _setTriggers.Remove(condition.Parameter);
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
+            if (conditions[i].IsTrigger) _setTriggers.Remove(conditions[i].Parameter);
         _state = Controller.FindState(transition.To)!;
-        _playback = new ClipPlayback(_state.Clip);
+        _playback.Restart(_state.Clip);
     }
 
     // Events fire only where this client steers the object, so an event that sends a networked call runs once a room.

@@ -56,7 +56,13 @@ public sealed class AnimatorController
     /// <summary>Adds a transition that leaves whatever state is current (never into the state already playing).</summary>
     public AnimatorTransition AddTransitionFromAnyState(string to) => Add(null, to);
 
-    public AnimatorState? FindState(string name) => _states.FirstOrDefault(state => state.Name == name);
+    public AnimatorState? FindState(string name)
+    {
+        // Every change of state looks its state up: a loop, not a query with a closure.
+        foreach (var state in _states)
+            if (state.Name == name) return state;
+        return null;
+    }
 
     internal bool HasBool(string name) => _bools.ContainsKey(name);
 

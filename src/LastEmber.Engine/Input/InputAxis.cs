@@ -10,16 +10,23 @@ internal sealed class InputAxis(Key[] negative, Key[] positive)
     public float Raw { get; private set; }
     public float Smoothed { get; private set; }
 
-    public void Update(Func<Key, bool> held, float deltaSeconds)
+    public void Update(HashSet<Key> held, float deltaSeconds)
     {
         var value = 0f;
-        if (negative.Any(held)) value -= 1f;
-        if (positive.Any(held)) value += 1f;
+        if (AnyHeld(negative, held)) value -= 1f;
+        if (AnyHeld(positive, held)) value += 1f;
         Raw = value;
 
         if (value != 0 && Math.Sign(value) != Math.Sign(Smoothed)) Smoothed = 0;
         var rate = value == 0 ? Gravity : Sensitivity;
         Smoothed = MoveTowards(Smoothed, value, rate * deltaSeconds);
+    }
+
+    private static bool AnyHeld(Key[] keys, HashSet<Key> held)
+    {
+        foreach (var key in keys)
+            if (held.Contains(key)) return true;
+        return false;
     }
 
     private static float MoveTowards(float current, float target, float maxDelta) =>

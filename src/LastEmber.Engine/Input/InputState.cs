@@ -89,8 +89,8 @@ public sealed class InputState
 
     internal void BeginFrame(float deltaSeconds)
     {
-        _horizontal.Update(_held.Contains, deltaSeconds);
-        _vertical.Update(_held.Contains, deltaSeconds);
+        _horizontal.Update(_held, deltaSeconds);
+        _vertical.Update(_held, deltaSeconds);
     }
 
     internal void EndFrame()

@@ -118,8 +118,10 @@ public sealed class NavAgent : Component
     {
         var scale = new Vector2(Transform.Scale.X, Transform.Scale.Y);
         var clearance = Vector2.Zero;
-        foreach (var box in GameObject.GetComponents<BoxCollider>())
-            if (!box.IsTrigger)
+        // Every fixed step asks: walk the components by index instead of through an enumerator.
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is BoxCollider { Removed: false, IsTrigger: false } box)
                 clearance = Vector2.Max(clearance, Vector2.Abs(box.Offset * scale) + Vector2.Abs(box.Size * scale) / 2);
         return clearance.IsFinite() ? clearance : Vector2.Zero;
     }

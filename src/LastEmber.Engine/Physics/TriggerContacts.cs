@@ -1,3 +1,4 @@
+using System.Buffers;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 
@@ -16,7 +17,8 @@ internal sealed class TriggerContacts
     private readonly List<ColliderPair> _changed = [];
     private readonly List<ColliderPair> _reported = [];
     private readonly List<ColliderPair> _endedByRemoval = [];
-    private readonly List<(ColliderPair Pair, bool Began)> _calls = [];
+    private List<(ColliderPair Pair, bool Began)> _calls = [];
+    private List<(ColliderPair Pair, bool Began)> _calling = [];
 
     public void Listen(ContactManager contacts)
     {
@@ -53,22 +55,36 @@ internal sealed class TriggerContacts
         _changed.Clear();
         if (_calls.Count == 0) return;
 
-        var calls = _calls.ToArray();
-        _calls.Clear();
-        foreach (var (pair, began) in calls)
+        // The calls are walked from the second of two kept lists, so no copy is made and the first is free at once.
+        (_calling, _calls) = (_calls, _calling);
+        foreach (var (pair, began) in _calling)
         {
             Notify(pair.First, pair.Second, began);
             Notify(pair.Second, pair.First, began);
         }
+        _calling.Clear();
     }
 
     private static void Notify(Collider self, Collider other, bool began)
     {
-        foreach (var component in self.GameObject.Components.ToArray())
+        // Handlers may add components to the object: walk a copy, rented so that contacts make no garbage.
+        var live = self.GameObject.Components;
+        var count = live.Count;
+        var components = ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (!component.Started || !component.IsActiveAndEnabled) continue;
-            if (began) component.OnTriggerEnter(other);
-            else component.OnTriggerExit(other);
+            for (var i = 0; i < count; i++) components[i] = live[i];
+            for (var i = 0; i < count; i++)
+            {
+                var component = components[i];
+                if (!component.Started || !component.IsActiveAndEnabled) continue;
+                if (began) component.OnTriggerEnter(other);
+                else component.OnTriggerExit(other);
+            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
         }
     }
 

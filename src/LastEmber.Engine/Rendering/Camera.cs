@@ -9,7 +9,14 @@ public sealed class Camera : Component
     public float ViewSize { get; set; } = 5f;
 
     /// <summary>The camera that the World is seen through: the first enabled camera on an active object, or null.</summary>
-    public static Camera? FindActive(World world) => world.FindObjectsOfType<Camera>().FirstOrDefault(camera => camera.Enabled);
+    public static Camera? FindActive(World world)
+    {
+        // Asked many times a frame (every name tag's place): walking by index makes no garbage, a query would.
+        var components = world.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Camera { Removed: false, Enabled: true } camera && camera.GameObject.ActiveInHierarchy) return camera;
+        return null;
+    }
 
     /// <summary>How many screen pixels one world unit takes on a screen of that size.</summary>
     public float PixelsPerUnit(Vector2 screenSize) => ViewSize > 0 ? screenSize.Y / (2f * ViewSize) : 0f;

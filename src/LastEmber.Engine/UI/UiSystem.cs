@@ -11,6 +11,10 @@ namespace LastEmber.Engine.UI;
 public sealed class UiSystem
 {
     private readonly World _world;
+    // The pointer walks the elements every frame: the lists are kept and refilled so that walk makes no garbage.
+    private readonly List<UiElement> _inWorld = [];
+    private readonly List<UiElement> _onCanvas = [];
+    private readonly List<UiElement> _drawOrder = [];
 
     internal UiSystem(World world) => _world = world;
 
@@ -66,16 +70,15 @@ public sealed class UiSystem
     /// <summary>
     /// The shown, enabled elements in the order to draw them: first those placed in the world (while a camera is
     /// active), then the canvas's, in hierarchy order (objects in creation order, each before its children).
+    /// The list is refilled by the next call.
     /// </summary>
     public IReadOnlyList<UiElement> DrawOrder()
     {
-        var inWorld = new List<UiElement>();
-        var onCanvas = new List<UiElement>();
-        foreach (var root in _world.Objects)
-            if (root.Parent is null) Collect(root, inWorld, onCanvas);
-        if (Camera.FindActive(_world) is null) return onCanvas;
-        inWorld.AddRange(onCanvas);
-        return inWorld;
+        CollectElements();
+        _drawOrder.Clear();
+        if (Camera.FindActive(_world) is not null) _drawOrder.AddRange(_inWorld);
+        _drawOrder.AddRange(_onCanvas);
+        return _drawOrder;
     }
 
     /// <summary>Routes this frame's pointer and typing; the World runs it before the start and per-frame handlers.</summary>
@@ -143,11 +146,12 @@ public sealed class UiSystem
     private UiControl? ControlAt(Vector2 point)
     {
         if (!float.IsFinite(point.X) || !float.IsFinite(point.Y)) return null;
-        var elements = DrawOrder();
-        for (var i = elements.Count - 1; i >= 0; i--)
+        // Elements placed in the world take no pointer input, so only the canvas's are tried, topmost first.
+        CollectElements();
+        for (var i = _onCanvas.Count - 1; i >= 0; i--)
         {
-            var element = elements[i];
-            if (!element.BlocksPointer || element.IsWorldPlaced || !element.Rect.Contains(point.X, point.Y)) continue;
+            var element = _onCanvas[i];
+            if (!element.BlocksPointer || !element.Rect.Contains(point.X, point.Y)) continue;
             var control = ControlOf(element);
             return control is { Interactable: true } ? control : null;
         }
@@ -159,16 +163,30 @@ public sealed class UiSystem
     {
         if (element is UiControl own) return own;
         for (var ancestor = element.GameObject.Parent; ancestor is not null; ancestor = ancestor.Parent)
-            foreach (var control in ancestor.GetComponents<UiControl>())
-                if (control.IsActiveAndEnabled) return control;
+        {
+            var components = ancestor.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is UiControl { IsActiveAndEnabled: true } control) return control;
+        }
         return null;
     }
 
-    private static void Collect(GameObject target, List<UiElement> inWorld, List<UiElement> onCanvas)
+    private void CollectElements()
+    {
+        _inWorld.Clear();
+        _onCanvas.Clear();
+        var objects = _world.Objects;
+        for (var i = 0; i < objects.Count; i++)
+            if (objects[i].Parent is null) Collect(objects[i]);
+    }
+
+    private void Collect(GameObject target)
     {
         if (!target.ActiveInHierarchy) return;
-        foreach (var element in target.GetComponents<UiElement>())
-            if (element.IsActiveAndEnabled) (element.IsWorldPlaced ? inWorld : onCanvas).Add(element);
-        foreach (var child in target.Children) Collect(child, inWorld, onCanvas);
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is UiElement { IsActiveAndEnabled: true } element) (element.IsWorldPlaced ? _inWorld : _onCanvas).Add(element);
+        var children = target.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i]);
     }
 }

@@ -9,11 +9,14 @@ namespace LastEmber.Game.Match;
 /// </summary>
 public sealed class StandInCamera : Component
 {
+    private readonly List<Camera> _cameras = [];
+
     /// <summary>Disables its camera once any other camera is enabled; disabled, it costs nothing more.</summary>
     protected override void OnUpdate()
     {
         var own = GameObject.GetComponent<Camera>();
-        foreach (var camera in World.FindObjectsOfType<Camera>())
+        World.FindObjectsOfType(_cameras);
+        foreach (var camera in _cameras)
         {
             if (camera == own || !camera.Enabled) continue;
             if (own is not null) own.Enabled = false;

@@ -13,6 +13,9 @@ public sealed class DirectStart : Component, IRoomListener
 {
     private const string OfflineRoomName = "offline";
 
+    /// <summary>The nick name of a player who never stored one, so the survivor still wears a name tag.</summary>
+    public const string DefaultNickName = "Player";
+
     // Two windows started together may both find no room and both create one; the loser joins the winner's.
     private const int MostRoomRequests = 4;
 
@@ -43,6 +46,10 @@ public sealed class DirectStart : Component, IRoomListener
             World.Log.Write($"No room service is attached; {Scene} cannot start.");
             return;
         }
+        // The menus would have set the nick name; starting straight into a map takes the stored one instead.
+        var stored = World.Settings.GetString(SettingKeys.Name);
+        if (!string.IsNullOrWhiteSpace(stored)) room.NickName = stored;
+        else if (room.NickName.Length == 0) room.NickName = DefaultNickName;
         // On before joining, so that a guest entering the room loads the host's map at once.
         room.SyncScene = true;
         if (RoomName is null) room.OfflineMode = true;

@@ -91,7 +91,9 @@ internal sealed class ClientViews(World world)
             if (sync is null && view.Observed.Count == 0) continue;
             var header = WireEncoder.Encode(new StreamHeader(view.ViewNumber, sync is not null, sync?.Transform.Position ?? default), _stream.Buffer);
             _stream.BeginWrite(header.Length);
-            foreach (var observed in view.Observed) observed.OnStreamWrite(_stream);
+            // By index: a foreach over the read-only list would box its enumerator at every tick.
+            var observed = view.Observed;
+            for (var i = 0; i < observed.Count; i++) observed[i].OnStreamWrite(_stream);
             if (_stream.Failed) world.Log.Write($"The state stream of view {view.ViewNumber} does not fit in a message; it was not sent.");
             else room.SendStream(_stream.Written);
         }
@@ -103,9 +105,10 @@ internal sealed class ClientViews(World world)
         if (Find(header.View) is not { } view || room.IsOwner(view)) return;
         if (header.HasPosition) view.GameObject.GetComponent<PositionSync>()?.Receive(header.Position);
         _stream.BeginRead(values);
-        foreach (var observed in view.Observed)
+        var observed = view.Observed;
+        for (var i = 0; i < observed.Count; i++)
         {
-            observed.OnStreamRead(_stream);
+            observed[i].OnStreamRead(_stream);
             if (_stream.Failed) return;
         }
     }

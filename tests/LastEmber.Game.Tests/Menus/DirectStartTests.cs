@@ -1,5 +1,6 @@
 using LastEmber.Game.Core;
 using LastEmber.Game.Menus;
+using LastEmber.Game.Survivor;
 
 namespace LastEmber.Game.Tests.Menus;
 
@@ -31,5 +32,24 @@ public sealed class DirectStartTests
 
         Assert.Single(clients, c => c.IsHost);
         Assert.All(clients, c => Assert.True(c.SyncScene));
+    }
+
+    [Theory]
+    [InlineData("Mara", "Mara")]
+    [InlineData(null, DirectStart.DefaultNickName)]
+    [InlineData("   ", DirectStart.DefaultNickName)]
+    public void TheLocalSurvivorWearsTheStoredNameOrTheDefault(string? stored, string shown)
+    {
+        var room = new GameRoom(GameSetup.Register);
+        var client = room.AddClient("", configure: world =>
+        {
+            if (stored is not null) world.Settings.SetString(SettingKeys.Name, stored);
+        });
+        DirectStart.Begin(client.World, SceneNames.Tutorial, roomName: null);
+        room.StepUntil(() => client.World.FindObjectOfType<PlayerController>() is { nameDisplay: not null }, "the survivor created");
+        room.Step();
+
+        Assert.Equal(shown, client.NickName);
+        Assert.Equal(shown, client.World.FindObjectOfType<PlayerController>()!.nameDisplay!.Text);
     }
 }
