@@ -16,8 +16,7 @@ public static class NearestSurvivor
     /// <summary>Refills <paramref name="players"/> with every survivor present in the scene now, in creation order.</summary>
     public static void Gather(World world, List<PlayerController> players)
     {
-        players.Clear();
-        players.AddRange(world.FindObjectsOfType<PlayerController>());
+        world.FindObjectsOfType(players);
     }
 
     /// <summary>
