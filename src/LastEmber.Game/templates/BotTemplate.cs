@@ -27,7 +27,6 @@ public static class BotTemplate
     private const float Scale = 2;
     private const int SortingOrder = 20;
     private const float WalkSpeed = 2.4f;
-    private const float MurmurLength = 1.2f;
     private const float MurmurPeriod = 9f;
     // Sizes before the double scale: the feet meet the walls, the reach is where a monster's touch kills.
     private static Vector2 FeetSize => new(0.25f, 0.15f);
@@ -39,15 +38,17 @@ public static class BotTemplate
     public static void Register(World world)
     {
         var sheet = SpriteSheet.Load("bot");
-        world.Templates.Register(Name, w => Build(w, sheet));
+        var murmur = WaveClip.Load("bot-murmur.wav");
+        world.Templates.Register(Name, w => Build(w, sheet, murmur));
     }
 
-    private static GameObject Build(World world, SpriteSheet sheet)
+    private static GameObject Build(World world, SpriteSheet sheet, AudioClip murmurClip)
     {
         var bot = new GameObject(world, Name);
         bot.Transform.LocalScale = new Vector3(Scale, Scale, 1);
-        bot.AddComponent(new NetworkView());
+        var view = bot.AddComponent(new NetworkView());
         bot.AddComponent(new PositionSync());
+        bot.AddComponent(new PoseSync { Parameters = [AnimationParameters.Idle, AnimationParameters.Dead] });
         // Every copy keeps its body, so a monster's touch reaches the bot on every client.
         bot.AddComponent(new RigidBody());
         bot.AddComponent(new BoxCollider { Size = FeetSize, Offset = FeetOffset });
@@ -55,7 +56,7 @@ public static class BotTemplate
         bot.AddComponent(new SpriteRenderer { Sprite = sheet["idle0"], SortingOrder = SortingOrder });
         bot.AddComponent(new Animator(Animation(sheet)));
         bot.AddComponent(new NavAgent { Speed = WalkSpeed });
-        var murmur = bot.AddComponent(new AudioSource { Clip = new AudioClip("bot-murmur", MurmurLength, "bot-murmur.wav") });
+        var murmur = bot.AddComponent(new AudioSource { Clip = murmurClip });
 
         var nameTag = new GameObject(world, "NameTag", bot);
         nameTag.AddComponent(new UiText
@@ -69,6 +70,7 @@ public static class BotTemplate
 
         bot.AddComponent(new BotAI
         {
+            view = view,
             soundMonster = murmur,
             timerSoundMax = MurmurPeriod,
             // The scene's referee is the bot's set-up; the bot itself never looks for it.

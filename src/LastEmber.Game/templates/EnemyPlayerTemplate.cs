@@ -25,7 +25,6 @@ public static class EnemyPlayerTemplate
     private const float CameraSpeed = 6f;
     private const float ViewSize = 5f;
     private const float KillDuration = 0.6f;
-    private const float GrowlLength = 1.6f;
     private const float GrowlPeriod = 7f;
     // Slower than a survivor (3) at the start; faster than one once most notes are in, so the end is a real chase.
     private const float StartSpeed = 2.6f;
@@ -40,21 +39,26 @@ public static class EnemyPlayerTemplate
     public static void Register(World world)
     {
         var sheet = SpriteSheet.Load("hunter");
-        world.Templates.Register(Name, w => Build(w, sheet));
+        var growl = WaveClip.Load("hunter-growl.wav");
+        world.Templates.Register(Name, w => Build(w, sheet, growl));
     }
 
-    private static GameObject Build(World world, SpriteSheet sheet)
+    private static GameObject Build(World world, SpriteSheet sheet, AudioClip growlClip)
     {
         var hunter = new GameObject(world, Name) { Tag = Tags.Enemy };
         var view = hunter.AddComponent(new NetworkView());
         hunter.AddComponent(new PositionSync());
+        // The copies see it walk and kill; its facing is its sprite's mirroring, which its own stream carries, so the
+        // shared scale stays as it is.
+        hunter.AddComponent(new PoseSync { Parameters = [AnimationParameters.Idle, AnimationParameters.Kill] });
         hunter.AddComponent(new RigidBody());
-        // The feet meet the walls; the larger trigger is the reach that survivors feel.
+        // The feet meet the walls; the larger trigger is the reach that survivors feel, and all a copy keeps.
         hunter.AddComponent(new BoxCollider { Size = FeetSize, Offset = FeetOffset });
         hunter.AddComponent(new BoxCollider { Size = ReachSize, IsTrigger = true });
+        hunter.AddComponent(new CopyBody());
         hunter.AddComponent(new SpriteRenderer { Sprite = sheet["idle0"], SortingOrder = SortingOrder });
         hunter.AddComponent(new Animator(Animation(sheet)));
-        var growl = hunter.AddComponent(new AudioSource { Clip = new AudioClip("hunter-growl", GrowlLength, "hunter-growl.wav") });
+        var growl = hunter.AddComponent(new AudioSource { Clip = growlClip });
 
         var glow = new GameObject(world, "Glow", hunter);
         glow.AddComponent(new PointLight { Radius = 1.4f, Color = new Color(217, 130, 43), Intensity = 0.6f });

@@ -43,6 +43,8 @@ public sealed class EnemyPlayerTests
         Assert.All(clients, c => Assert.Equal(host.LocalNumber, Hunter(c)!.view!.OwnerNumber));
         Assert.NotNull(Hunter(host)!.GameObject.GetComponent<RigidBody>());
         Assert.All(clients.Skip(1), c => Assert.Null(Hunter(c)!.GameObject.GetComponent<RigidBody>()));
+        // A copy keeps only its reach, so the survivors on its client still feel the touch but never bump into it.
+        Assert.All(clients.Skip(1), c => Assert.True(Assert.Single(Hunter(c)!.GameObject.GetComponents<BoxCollider>()).IsTrigger));
         // The host's "BotFalse" turned every note system to the played monster, whatever the guests had stored.
         Assert.All(clients, c => Assert.False(Notes(c).bot));
         // Only the hunter's own client looks through its camera; the next match starts with the game-driven monster.
@@ -68,6 +70,7 @@ public sealed class EnemyPlayerTests
         Assert.All(clients, c => Assert.True(Hunter(c)!.GameObject.GetComponent<SpriteRenderer>()!.FlipX));
         var started = Hunter(host)!.Transform.Position;
         _room.Step(30);
+        Assert.All(clients, c => Assert.Equal("Walk", Hunter(c)!.GameObject.GetComponent<Animator>()!.CurrentState));
         host.World.Input.ReleaseKey(Key.A);
         _room.Step(20);
         var walked = Hunter(host)!.Transform.Position;
