@@ -10,7 +10,7 @@ namespace LastEmber.Network.Server;
 /// </summary>
 public sealed class RoomServer : IServerTransportListener
 {
-    // Silence is counted in seconds; a busy server polls thousands of times a second and need not look each time.
+    // Silence is counted in seconds; a server polling a thousand times a second need not look for it each time.
     private const double SilenceCheckSeconds = 0.1;
 
     private readonly IServerTransport _transport;
