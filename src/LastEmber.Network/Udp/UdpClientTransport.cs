@@ -27,7 +27,7 @@ public sealed class UdpClientTransport : IClientTransport
     {
         _host = host;
         _port = port;
-        _manager = new NetManager(new Events(this))
+        _manager = new NetManager(new PeerEvents(OnConnected, OnDisconnected, OnReceived, static request => request.RejectForce()))
         {
             AutoRecycle = true,
             DisconnectTimeout = disconnectTimeoutMilliseconds,
@@ -155,30 +155,5 @@ public sealed class UdpClientTransport : IClientTransport
         var listener = _listener;
         Close(sendDisconnect: false);
         listener?.OnTransportDisconnected(cause);
-    }
-
-    /// <summary>LiteNetLib's callbacks, kept off the transport's public surface.</summary>
-    private sealed class Events(UdpClientTransport transport) : INetEventListener
-    {
-        public void OnPeerConnected(NetPeer peer) => transport.OnConnected(peer);
-
-        public void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo) => transport.OnDisconnected(peer, disconnectInfo);
-
-        public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod) =>
-            transport.OnReceived(peer, reader.GetRemainingBytesSpan());
-
-        public void OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
-
-        public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
-
-        public void OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
-
-        public void OnConnectionRequest(ConnectionRequest request) => request.RejectForce();
-
-        public void OnMessageDelivered(NetPeer peer, object userData) { }
-
-        public void OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress) { }
-
-        public void OnNtpResponse(NtpPacket packet) { }
     }
 }

@@ -25,7 +25,7 @@ public sealed class UdpServerTransport : IServerTransport
     {
         _log = log;
         var ipv6 = options.BindAddress.AddressFamily == AddressFamily.InterNetworkV6;
-        _manager = new NetManager(new Events(this))
+        _manager = new NetManager(new PeerEvents(OnConnected, OnDisconnected, OnReceived, OnConnectionRequest))
         {
             AutoRecycle = true,
             DisconnectTimeout = options.DisconnectTimeoutMilliseconds,
@@ -129,30 +129,5 @@ public sealed class UdpServerTransport : IServerTransport
         public bool Closing { get; set; }
 
         public DisconnectCause ClosingCause { get; set; }
-    }
-
-    /// <summary>LiteNetLib's callbacks, kept off the transport's public surface.</summary>
-    private sealed class Events(UdpServerTransport transport) : INetEventListener
-    {
-        public void OnPeerConnected(NetPeer peer) => transport.OnConnected(peer);
-
-        public void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo) => transport.OnDisconnected(peer, disconnectInfo);
-
-        public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod) =>
-            transport.OnReceived(peer, reader.GetRemainingBytesSpan());
-
-        public void OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
-
-        public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
-
-        public void OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
-
-        public void OnConnectionRequest(ConnectionRequest request) => transport.OnConnectionRequest(request);
-
-        public void OnMessageDelivered(NetPeer peer, object userData) { }
-
-        public void OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress) { }
-
-        public void OnNtpResponse(NtpPacket packet) { }
     }
 }
