@@ -1,6 +1,5 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
-using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
@@ -11,8 +10,8 @@ namespace LastEmber.Engine.Physics;
 internal sealed class BoxProbe
 {
     private readonly QueryReportFixtureDelegate _report;
-    private PolygonShape _shape = BoxPolygon.Create(Vector2.Zero, Vector2.One, 0);
-    private Vector2 _shapeSize = Vector2.One;
+    private DistanceProxy _proxy = BoxProxy(Vector2.One);
+    private Vector2 _proxySize = Vector2.One;
     private AetherTransform _transform = AetherTransform.Identity;
     private List<Collider>? _touched;
 
@@ -27,21 +26,23 @@ internal sealed class BoxProbe
         _touched = null;
     }
 
-    /// <summary>Whether the box touches one part of a shape (a segment of an edge), for callers that go through shapes themselves.</summary>
+    /// <summary>Whether the box touches one part of a collider's shape (a segment of an edge), for callers that go through shapes themselves.</summary>
     public bool Touches(Fixture fixture, int child, Vector2 center, Vector2 size)
     {
         Place(center, size);
         fixture.Body.GetTransform(out var bodyTransform);
-        return Collision.TestOverlap(_shape, 0, fixture.Shape, child, ref _transform, ref bodyTransform);
+        return ShapeOverlap.Touches(_proxy, _transform, ((Collider)fixture.Tag).Proxies[child], bodyTransform);
     }
+
+    private static DistanceProxy BoxProxy(Vector2 size) => new(BoxPolygon.Create(Vector2.Zero, size, 0), 0);
 
     private AABB Place(Vector2 center, Vector2 size)
     {
         size = Vector2.Abs(size);
-        if (size != _shapeSize)
+        if (size != _proxySize)
         {
-            _shape = BoxPolygon.Create(Vector2.Zero, size, 0);
-            _shapeSize = size;
+            _proxy = BoxProxy(size);
+            _proxySize = size;
         }
         _transform = new AetherTransform(center.ToAether(), 0);
         return new AABB((center - size / 2).ToAether(), (center + size / 2).ToAether());
@@ -49,15 +50,15 @@ internal sealed class BoxProbe
 
     private bool Report(Fixture fixture)
     {
-        if (fixture.Tag is Collider collider && !_touched!.Contains(collider) && Touches(fixture)) _touched.Add(collider);
+        if (fixture.Tag is Collider collider && !_touched!.Contains(collider) && Touches(fixture, collider)) _touched.Add(collider);
         return true;
     }
 
-    private bool Touches(Fixture fixture)
+    private bool Touches(Fixture fixture, Collider collider)
     {
         fixture.Body.GetTransform(out var bodyTransform);
-        for (var child = 0; child < fixture.Shape.ChildCount; child++)
-            if (Collision.TestOverlap(_shape, 0, fixture.Shape, child, ref _transform, ref bodyTransform)) return true;
+        foreach (var proxy in collider.Proxies)
+            if (ShapeOverlap.Touches(_proxy, _transform, proxy, bodyTransform)) return true;
         return false;
     }
 }

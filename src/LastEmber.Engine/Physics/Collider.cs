@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -27,6 +28,9 @@ public abstract class Collider : Component
     public string Tag => GameObject.Tag;
 
     internal Fixture? Fixture { get; set; }
+
+    /// <summary>The parts of the fixture's shape as the exact touch test takes them, built with the fixture.</summary>
+    internal DistanceProxy[] Proxies { get; set; } = [];
 
     /// <summary>The body of its own that carries the shape while the object has no rigid body.</summary>
     internal Body? StaticBody { get; set; }

@@ -14,11 +14,7 @@ public sealed class PhysicsWorld
     private readonly TriggerContacts _contacts = new();
     private readonly BoxProbe _probe = new();
 
-    internal PhysicsWorld(World world)
-    {
-        _world = world;
-        _contacts.Listen(_space.ContactManager);
-    }
+    internal PhysicsWorld(World world) => _world = world;
 
     /// <summary>Changes whenever static solid shapes may have come or gone, so walkable grids know to rebuild.</summary>
     internal int StaticLayout { get; private set; }
@@ -36,6 +32,8 @@ public sealed class PhysicsWorld
     {
         Synchronize();
         foreach (var rigidBody in _bodies) StartMove(rigidBody, deltaSeconds);
+        // Where the library would test its own contacts: before the bodies move.
+        _contacts.Find(_space.ContactManager.BroadPhase, _colliders);
         _space.Step(deltaSeconds);
         foreach (var rigidBody in _bodies) FinishMove(rigidBody);
         _contacts.Dispatch();
@@ -164,17 +162,28 @@ public sealed class PhysicsWorld
         }
         else
         {
-            body = collider.StaticBody ??= _space.CreateBody(collider.Transform.Position2D.ToAether(), 0, BodyType.Static);
+            body = collider.StaticBody ??= CreateStaticBody(collider.Transform.Position2D);
             Follow(body, collider.Transform.Position2D);
         }
         var fixture = body.CreateFixture(shape);
         fixture.Tag = collider;
         fixture.IsSensor = collider.IsTrigger;
+        // Trigger touches are found by the engine itself, see TriggerContacts.
+        if (collider.IsTrigger) fixture.CollidesWith = Category.None;
         // Characters slide along walls instead of sticking to them.
         fixture.Friction = 0;
         fixture.Restitution = 0;
         collider.Fixture = fixture;
+        collider.Proxies = ShapeOverlap.Proxies(fixture.Shape);
         if (rigidBody is null && !collider.IsTrigger) StaticLayout++;
+    }
+
+    private Body CreateStaticBody(Vector2 position)
+    {
+        var body = _space.CreateBody(position.ToAether(), 0, BodyType.Static);
+        // The library runs its time-of-impact pass for a pair unless both bodies opt out; the characters do.
+        body.IgnoreCCD = true;
+        return body;
     }
 
     private void Leave(Collider collider)
@@ -189,6 +198,7 @@ public sealed class PhysicsWorld
     {
         if (collider.Fixture is not { } fixture) return;
         collider.Fixture = null;
+        collider.Proxies = [];
         collider.Built = false;
         if (!fixture.IsSensor && fixture.Body.BodyType == BodyType.Static) StaticLayout++;
         fixture.Body.Remove(fixture);

@@ -1,60 +1,81 @@
 using System.Buffers;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace LastEmber.Engine.Physics;
 
 /// <summary>
-/// Turns the library's contact callbacks into trigger begin and end calls on both objects, once per pair of
-/// colliders. Calls wait until the physics step is over, so handlers are free to create and remove things.
+/// Finds the pairs of colliders, a trigger among them and a rigid body on one side, that touch, and turns changes
+/// into begin and end calls on both objects. Calls wait until the physics step is over, so handlers are free to
+/// create and remove things.
 /// </summary>
+/// <remarks>
+/// The library's own sensor contacts make garbage on every step a trigger touches something, so triggers collide
+/// with nothing there and their touches are found here instead, with the library's exact test, at the moment of
+/// the step where the library tests its contacts: before the bodies move.
+/// </remarks>
 internal sealed class TriggerContacts
 {
-    // The library may touch one pair through several contacts (each segment of an edge has its own), and a shape
-    // rebuilt between steps ends its contacts and starts them again: only a change of the pair's touching state
-    // over a whole step is reported.
-    private readonly Dictionary<ColliderPair, int> _touching = [];
-    private readonly List<ColliderPair> _changed = [];
-    private readonly List<ColliderPair> _reported = [];
-    private readonly List<ColliderPair> _endedByRemoval = [];
+    private readonly BroadPhaseQueryCallback _report;
+    private HashSet<ColliderPair> _touching = [];
+    private HashSet<ColliderPair> _found = [];
+    private readonly List<ColliderPair> _leaving = [];
     private List<(ColliderPair Pair, bool Began)> _calls = [];
     private List<(ColliderPair Pair, bool Began)> _calling = [];
+    private IBroadPhase? _broadPhase;
+    private Collider? _mover;
+    private int _moverChild;
+    private AetherTransform _moverPlace;
 
-    public void Listen(ContactManager contacts)
+    public TriggerContacts() => _report = Report;
+
+    /// <summary>Settles which pairs touch now; the begins and ends wait for the next dispatch.</summary>
+    public void Find(IBroadPhase broadPhase, List<Collider> colliders)
     {
-        contacts.BeginContact = OnBegin;
-        contacts.EndContact = OnEnd;
+        // Every pair has a rigid body on one side, and there are few of them: the search starts from their shapes.
+        _broadPhase = broadPhase;
+        foreach (var collider in colliders)
+        {
+            if (collider.Fixture is not { Body: { BodyType: BodyType.Dynamic, Enabled: true } body } fixture) continue;
+            _mover = collider;
+            body.GetTransform(out _moverPlace);
+            for (_moverChild = 0; _moverChild < collider.Proxies.Length; _moverChild++)
+            {
+                fixture.Shape.ComputeAABB(out var bounds, ref _moverPlace, _moverChild);
+                broadPhase.Query(_report, ref bounds);
+            }
+        }
+        _broadPhase = null;
+        _mover = null;
+
+        // What was left is reported before what was entered.
+        foreach (var pair in _touching)
+            if (!_found.Contains(pair)) _calls.Add((pair, false));
+        foreach (var pair in _found)
+            if (!_touching.Contains(pair)) _calls.Add((pair, true));
+        (_touching, _found) = (_found, _touching);
+        _found.Clear();
     }
 
-    /// <summary>Ends every contact of a collider that no longer takes part; the other side hears of it after the next step.</summary>
+    /// <summary>Ends every contact of a collider that no longer takes part; the other side hears of it at the next dispatch.</summary>
     public void Forget(Collider collider)
     {
-        foreach (var pair in _reported.Where(p => p.Contains(collider)).ToArray())
+        foreach (var pair in _touching)
+            if (pair.Contains(collider)) _leaving.Add(pair);
+        foreach (var pair in _leaving)
         {
-            _reported.Remove(pair);
-            _endedByRemoval.Add(pair);
+            _touching.Remove(pair);
+            _calls.Add((pair, false));
         }
-        foreach (var pair in _touching.Keys.Where(p => p.Contains(collider)).ToArray()) _touching.Remove(pair);
-        _changed.RemoveAll(pair => pair.Contains(collider));
+        _leaving.Clear();
     }
 
     /// <summary>Calls the handlers of every pair whose contact began or ended since the last call.</summary>
     public void Dispatch()
     {
-        foreach (var pair in _endedByRemoval) _calls.Add((pair, false));
-        _endedByRemoval.Clear();
-        foreach (var pair in _changed)
-        {
-            var touching = _touching.ContainsKey(pair);
-            var reported = _reported.Contains(pair);
-            if (touching == reported) continue;
-            if (touching) _reported.Add(pair);
-            else _reported.Remove(pair);
-            _calls.Add((pair, touching));
-        }
-        _changed.Clear();
         if (_calls.Count == 0) return;
-
         // The calls are walked from the second of two kept lists, so no copy is made and the first is free at once.
         (_calling, _calls) = (_calls, _calling);
         foreach (var (pair, began) in _calling)
@@ -88,24 +109,22 @@ internal sealed class TriggerContacts
         }
     }
 
-    private bool OnBegin(Contact contact)
+    private bool Report(int proxyId)
     {
-        if (TriggerPair(contact) is not { } pair) return true;
-        _touching[pair] = _touching.GetValueOrDefault(pair) + 1;
-        _changed.Add(pair);
+        var proxy = _broadPhase!.GetProxy(proxyId);
+        var mover = _mover!;
+        var otherFixture = proxy.Fixture;
+        if (otherFixture.Tag is not Collider other || !MayTouch(mover.Fixture!, otherFixture)) return true;
+        var pair = new ColliderPair(mover, other);
+        if (_found.Contains(pair)) return true;
+        otherFixture.Body.GetTransform(out var otherPlace);
+        if (ShapeOverlap.Touches(mover.Proxies[_moverChild], _moverPlace, other.Proxies[proxy.ChildIndex], otherPlace)) _found.Add(pair);
         return true;
     }
 
-    private void OnEnd(Contact contact)
-    {
-        if (TriggerPair(contact) is not { } pair || !_touching.TryGetValue(pair, out var count)) return;
-        if (count > 1) _touching[pair] = count - 1;
-        else _touching.Remove(pair);
-        _changed.Add(pair);
-    }
-
-    private static ColliderPair? TriggerPair(Contact contact) =>
-        contact is { FixtureA: { Tag: Collider first } a, FixtureB: { Tag: Collider second } b } && (a.IsSensor || b.IsSensor)
-            ? new ColliderPair(first, second)
-            : null;
+    // A trigger among them, and a pair the library would make a contact for: parts of different bodies, not two lines.
+    private static bool MayTouch(Fixture mover, Fixture other) =>
+        (mover.IsSensor || other.IsSensor)
+        && mover.Body != other.Body
+        && (mover.Shape is not ChainShape || other.Shape is not ChainShape);
 }
