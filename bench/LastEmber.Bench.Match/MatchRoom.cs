@@ -26,7 +26,7 @@ internal sealed class MatchRoom
 
     public MatchRoom(int survivors)
     {
-        _network = new LoopbackNetwork(new RoomServerOptions { ApplicationName = "LastEmber", ApplicationVersion = "bench" });
+        _network = new LoopbackNetwork(new RoomServerOptions());
         for (var i = 0; i < survivors; i++)
         {
             var world = new World(new WorldOptions
@@ -36,7 +36,7 @@ internal sealed class MatchRoom
             });
             GameSetup.Register(world);
             var links = new List<CountingTransport>();
-            var client = new RoomClient(world, region => Count(_network.Connect(region), links), new ConnectionSettings { ApplicationVersion = "bench" })
+            var client = new RoomClient(world, region => Count(_network.Connect(region), links), new ConnectionSettings())
             {
                 NickName = "p" + (i + 1),
             };

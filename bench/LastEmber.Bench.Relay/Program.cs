@@ -3,22 +3,33 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using LastEmber.Bench.Relay;
 
-// Rooms of four simulated players against the dedicated server in its own process, over UDP on 127.0.0.1.
+// Rooms of four simulated players against a relay in its own process, over UDP on 127.0.0.1: the dedicated server,
+// or with --bare a LiteNetLib relay with no room logic as the yardstick (on LiteNetLib's threads, or all on one thread).
+const string Usage = "Usage: LastEmber.Bench.Relay [--rooms N] [--seconds N] [--threads N] [--bare | --bare-one-thread]";
+if (args.Contains("--serve-bare")) return ServeBare(threaded: !args.Contains("--one-thread"));
+
 var rooms = Option("--rooms", 150);
 var seconds = Option("--seconds", 20);
-var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, rooms);
+// Enough client threads that a pass over a thread's clients stays well under a millisecond, and cores left for the relay.
+var workers = Math.Min(Option("--threads", Math.Clamp(Environment.ProcessorCount / 3, 1, 8)), rooms);
+var oneThread = args.Contains("--bare-one-thread");
+var bare = oneThread || args.Contains("--bare");
+var relayName = oneThread ? "bare relay on one thread" : bare ? "bare relay on LiteNetLib's threads" : "room server";
 
-using var server = StartServer(rooms * 4 + 16);
-var port = ServerPort(server);
-Console.WriteLine($"server pid={server.Id} port={port}; {rooms} rooms x 4 clients, {seconds} s, {workers} client threads");
+using var server = StartRelay(rooms * 4 + 16);
+var port = RelayPort(server);
+Console.WriteLine($"{relayName} pid={server.Id} port={port}; {rooms} rooms x 4 clients, {seconds} s, {workers} client threads");
 
 var random = new Random(1);
-var clients = Enumerable.Range(0, rooms * 4).Select(i => new SimulatedClient(port, host: i % 4 == 0, phase: random.NextDouble())).ToArray();
+var clients = Enumerable.Range(0, rooms * 4).Select(i => new SimulatedClient(port, room: i / 4, host: i % 4 == 0, phase: random.NextDouble())).ToArray();
 try
 {
-    SetUp(clients);
-    var (recorder, elapsed) = Measure(clients, workers, seconds);
-    Report(clients, recorder, elapsed);
+    if (bare) SetUpBare(clients);
+    else SetUp(clients);
+    var serverTimeBefore = ProcessorTime(server);
+    var (recorder, passMicroseconds) = Measure(clients, workers, seconds);
+    var serverTime = ProcessorTime(server) - serverTimeBefore;
+    Report(clients, recorder, seconds, passMicroseconds, serverTime);
 }
 finally
 {
@@ -33,21 +44,32 @@ int Option(string name, int fallback)
     var at = Array.IndexOf(args, name);
     if (at < 0) return fallback;
     if (at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0) return value;
-    Console.Error.WriteLine($"{name} needs a positive whole number. Usage: LastEmber.Bench.Relay [--rooms N] [--seconds N]");
+    Console.Error.WriteLine($"{name} needs a positive whole number. {Usage}");
     Environment.Exit(2);
     return 0;
 }
 
-static Process StartServer(int maxClients)
+Process StartRelay(int maxClients)
 {
-    var serverDll = Path.Combine(AppContext.BaseDirectory, "LastEmber.Server.dll");
     var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-    foreach (var argument in new[] { serverDll, "--bind", "127.0.0.1", "--port", "0", "--max-clients", maxClients.ToString(CultureInfo.InvariantCulture) })
-        start.ArgumentList.Add(argument);
-    return Process.Start(start) ?? throw new InvalidOperationException("could not start the server");
+    IEnumerable<string> arguments = bare
+        ? [Path.Combine(AppContext.BaseDirectory, "LastEmber.Bench.Relay.dll"), "--serve-bare", .. oneThread ? new[] { "--one-thread" } : []]
+        : [Path.Combine(AppContext.BaseDirectory, "LastEmber.Server.dll"), "--bind", "127.0.0.1", "--port", "0", "--max-clients", maxClients.ToString(CultureInfo.InvariantCulture)];
+    foreach (var argument in arguments) start.ArgumentList.Add(argument);
+    return Process.Start(start) ?? throw new InvalidOperationException("could not start the relay");
 }
 
-static int ServerPort(Process server)
+static int ServeBare(bool threaded)
+{
+    var relay = new BareRelay(threaded);
+    Console.WriteLine($"bare start port={relay.Port}");
+    // Runs until the bench kills it.
+    using var stop = new CancellationTokenSource();
+    relay.Run(stop.Token);
+    return 0;
+}
+
+static int RelayPort(Process server)
 {
     while (server.StandardOutput.ReadLine() is { } line)
     {
@@ -57,7 +79,13 @@ static int ServerPort(Process server)
         _ = server.StandardOutput.ReadToEndAsync();
         return int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
     }
-    throw new InvalidOperationException("the server ended before it started listening");
+    throw new InvalidOperationException("the relay ended before it started listening");
+}
+
+static TimeSpan ProcessorTime(Process process)
+{
+    process.Refresh();
+    return process.TotalProcessorTime;
 }
 
 static void SetUp(SimulatedClient[] clients)
@@ -66,13 +94,20 @@ static void SetUp(SimulatedClient[] clients)
     PollAll(clients, c => c.Connected, "connect");
     for (var i = 0; i < clients.Length; i++) clients[i].Hello(i);
     PollAll(clients, c => c.Welcomed, "be welcomed");
-    for (var i = 0; i < clients.Length; i += 4) clients[i].CreateRoom($"room{i / 4}");
+    foreach (var host in clients.Where(c => c.IsHost)) host.CreateRoom();
     PollAll(clients.Where(c => c.IsHost).ToArray(), c => c.Joined is not null, "create their rooms");
-    for (var i = 0; i < clients.Length; i++)
-        if (!clients[i].IsHost) clients[i].JoinRoom($"room{i / 4}");
+    foreach (var guest in clients.Where(c => !c.IsHost)) guest.JoinRoom();
     PollAll(clients, c => c.Joined is not null, "join");
     foreach (var client in clients) client.CreateSurvivor();
     PollAll(clients, c => c.CreationsSeen >= 3, "see the other survivors");
+}
+
+static void SetUpBare(SimulatedClient[] clients)
+{
+    foreach (var client in clients) client.Connect();
+    PollAll(clients, c => c.Connected, "connect");
+    foreach (var client in clients) client.JoinBareRoom();
+    PollAll(clients, c => c.Welcomed, "enter their rooms");
 }
 
 static void PollAll(SimulatedClient[] clients, Func<SimulatedClient, bool> done, string what)
@@ -80,49 +115,57 @@ static void PollAll(SimulatedClient[] clients, Func<SimulatedClient, bool> done,
     var clock = Stopwatch.StartNew();
     while (!clients.All(done))
     {
-        foreach (var client in clients) client.Poll();
+        foreach (var client in clients)
+        {
+            client.Receive();
+            client.Flush();
+        }
         if (clients.FirstOrDefault(c => c.Disconnected is not null) is { } lost) throw new InvalidOperationException($"a client lost its link ({lost.Disconnected}) while waiting to {what}");
         if (clock.Elapsed.TotalSeconds > 60) throw new TimeoutException($"clients did not {what} within 60 s");
         Thread.Sleep(1);
     }
 }
 
-static (LatencyRecorder Latencies, double Seconds) Measure(SimulatedClient[] clients, int workers, int seconds)
+static (LatencyRecorder Latencies, double PassMicroseconds) Measure(SimulatedClient[] clients, int workers, int seconds)
 {
     const double DrainSeconds = 1;
     var recorders = new LatencyRecorder[workers];
+    var passes = new long[workers];
     var clock = Stopwatch.StartNew();
     var threads = Enumerable.Range(0, workers).Select(w => new Thread(() =>
     {
         var recorder = recorders[w] = new LatencyRecorder();
         // Whole rooms per thread, so a room's four clients are polled together.
-        var mine = clients.Where((_, i) => i / 4 % workers == w).ToArray();
+        var mine = clients.Where(c => c.Room % workers == w).ToArray();
         foreach (var client in mine) client.Latencies = recorder;
+        // No sleep: a pass over a few hundred clients is a fraction of a millisecond, and sleeping would add to every figure.
         while (clock.Elapsed.TotalSeconds < seconds + DrainSeconds)
         {
             var now = clock.Elapsed.TotalSeconds;
             foreach (var client in mine)
             {
-                client.Poll();
+                client.Receive();
                 if (now < seconds) client.Tick(now);
+                client.Flush();
             }
-            Thread.Sleep(1);
+            passes[w]++;
         }
     })).ToArray();
     foreach (var thread in threads) thread.Start();
     foreach (var thread in threads) thread.Join();
     var all = new LatencyRecorder();
     foreach (var recorder in recorders) all.Add(recorder);
-    return (all, seconds);
+    return (all, clock.Elapsed.TotalMicroseconds * workers / passes.Sum());
 }
 
-static void Report(SimulatedClient[] clients, LatencyRecorder latencies, double seconds)
+static void Report(SimulatedClient[] clients, LatencyRecorder latencies, double seconds, double passMicroseconds, TimeSpan serverTime)
 {
     var sent = clients.Sum(c => c.Sent);
     var expected = sent * 3;
     var lost = clients.Count(c => c.Disconnected is not null);
-    Console.WriteLine($"clients={clients.Length} lostLinks={lost}");
+    Console.WriteLine($"clients={clients.Length} lostLinks={lost} clientPass={passMicroseconds:0} us");
     Console.WriteLine($"sent/s={sent / seconds:0} delivered/s={latencies.Count / seconds:0} (each message relayed to the 3 other players)");
     Console.WriteLine($"delivery={100.0 * latencies.Count / expected:0.00}% ({latencies.Count} of {expected})");
-    Console.WriteLine($"latency ms p50={latencies.Percentile(0.5):0.00} p99={latencies.Percentile(0.99):0.00} max={latencies.MaxMilliseconds:0.00}");
+    Console.WriteLine($"latency ms p50={latencies.Percentile(0.5):0.00} p99={latencies.Percentile(0.99):0.00} p99.9={latencies.Percentile(0.999):0.00} max={latencies.MaxMilliseconds:0.00}");
+    Console.WriteLine($"relay cpu={100 * serverTime.TotalSeconds / (seconds + 1):0}% of one core ({serverTime.TotalMicroseconds / (sent * 4):0.0} us a message in or out)");
 }

@@ -3,8 +3,6 @@ using System.Numerics;
 using LastEmber.Network;
 using LastEmber.Network.Protocol;
 using LastEmber.Network.Transport;
-using LastEmber.Network.Udp;
-using LastEmber.Server;
 
 namespace LastEmber.Bench.Relay;
 
@@ -14,18 +12,21 @@ internal sealed class SimulatedClient : IClientTransportListener
     public const double StreamInterval = 1.0 / 20;
     public const double CallInterval = 1.0 / 60;
 
-    private readonly UdpClientTransport _transport;
+    private readonly ManualClientLink _link;
     private readonly byte[] _buffer = new byte[WireLimits.MessageBytes];
     private double _nextStream;
     private double _nextCall;
 
-    public SimulatedClient(int port, bool host, double phase)
+    public SimulatedClient(int port, int room, bool host, double phase)
     {
-        _transport = new UdpClientTransport("127.0.0.1", port);
+        _link = new ManualClientLink(port, this);
+        Room = room;
         IsHost = host;
         _nextStream = phase * StreamInterval;
         _nextCall = phase * CallInterval;
     }
+
+    public int Room { get; }
 
     public bool IsHost { get; }
 
@@ -44,17 +45,30 @@ internal sealed class SimulatedClient : IClientTransportListener
 
     public long Sent { get; private set; }
 
-    public int View => Joined!.Value.LocalNumber * ViewNumbers.PerPlayer + 1;
+    private string RoomName => $"room{Room}";
 
-    public void Connect() => _transport.Connect();
+    /// <summary>The survivor's view; on the bare relay, which numbers no players, any number does.</summary>
+    public int View => (Joined?.LocalNumber ?? 1) * ViewNumbers.PerPlayer + 1;
 
-    public void Poll() => _transport.Poll(this);
+    public void Connect() => _link.Connect();
 
-    public void Hello(int index) => Send(new HelloMessage(ServerProgram.ApplicationName, ServerProgram.ApplicationVersion, $"bench{index}"), Delivery.ReliableOrdered);
+    public void Receive() => _link.Receive();
 
-    public void CreateRoom(string name) => Send(new CreateRoomMessage(name, 4, Visible: true, Open: true, RemoveLeaversObjects: true), Delivery.ReliableOrdered);
+    public void Flush() => _link.Flush();
 
-    public void JoinRoom(string name) => Send(new NameMessage(MessageType.JoinRoom, name), Delivery.ReliableOrdered);
+    public void Hello(int index) => Send(new HelloMessage(NetworkIdentity.ApplicationName, NetworkIdentity.ProtocolVersion, $"bench{index}"), Delivery.ReliableOrdered);
+
+    public void CreateRoom() => Send(new CreateRoomMessage(RoomName, 4, Visible: true, Open: true, RemoveLeaversObjects: true), Delivery.ReliableOrdered);
+
+    public void JoinRoom() => Send(new NameMessage(MessageType.JoinRoom, RoomName), Delivery.ReliableOrdered);
+
+    /// <summary>Tells the bare relay which room this client is in; it answers with a welcome.</summary>
+    public void JoinBareRoom()
+    {
+        Span<byte> number = stackalloc byte[sizeof(int)];
+        BitConverter.TryWriteBytes(number, Room);
+        _link.Send(number, Delivery.ReliableOrdered);
+    }
 
     public void CreateSurvivor() => Send(new CreateMessage(Joined!.Value.Generation, View, "player0", Vector3.Zero), Delivery.ReliableOrdered);
 
@@ -84,7 +98,7 @@ internal sealed class SimulatedClient : IClientTransportListener
         }
     }
 
-    public void Disconnect() => _transport.Disconnect();
+    public void Disconnect() => _link.Disconnect();
 
     public void OnTransportConnected() => Connected = true;
 
@@ -136,11 +150,11 @@ internal sealed class SimulatedClient : IClientTransportListener
     }
 
     private void Send<T>(in T message, Delivery delivery) where T : struct, IWireMessage =>
-        _transport.Send(WireEncoder.Encode(message, _buffer), delivery);
+        _link.Send(WireEncoder.Encode(message, _buffer), delivery);
 
     private void SendWritten(WireWriter writer, Delivery delivery)
     {
-        _transport.Send(writer.Written, delivery);
+        _link.Send(writer.Written, delivery);
         Sent++;
     }
 }

@@ -8,11 +8,6 @@ namespace LastEmber.Server;
 /// <summary>The dedicated room server: reads its options, listens, and polls its rooms until told to stop.</summary>
 public static class ServerProgram
 {
-    /// <summary>What the game's clients present; a client of another version is refused.</summary>
-    public const string ApplicationName = "LastEmber";
-
-    public const string ApplicationVersion = "1";
-
     /// <returns>The process exit code: 0 after a clean stop, 1 for a failure to start, 2 for bad options.</returns>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, CancellationToken stop)
     {
@@ -31,7 +26,7 @@ public static class ServerProgram
 
         void Log(string line) => output.WriteLine($"{DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture)} {line}");
 
-        var rooms = new RoomServerOptions { ApplicationName = ApplicationName, ApplicationVersion = ApplicationVersion, MaximumClients = commandLine.MaxClients };
+        var rooms = new RoomServerOptions { MaximumClients = commandLine.MaxClients };
         RoomServerLoop loop;
         try
         {
@@ -44,7 +39,7 @@ public static class ServerProgram
         }
         using (loop)
         {
-            Log($"start bind={commandLine.BindAddress} port={loop.Port} maxClients={commandLine.MaxClients} version={ApplicationVersion}");
+            Log($"start bind={commandLine.BindAddress} port={loop.Port} maxClients={commandLine.MaxClients} version={rooms.ApplicationVersion}");
             loop.Run(stop);
             Log($"stop clients={loop.Connections} rooms={loop.Rooms}");
         }

@@ -19,7 +19,7 @@ public sealed class GameRoom
     public GameRoom(Action<World> setUp, LoopbackConditions? conditions = null)
     {
         _setUp = setUp;
-        Network = new LoopbackNetwork(new RoomServerOptions { ApplicationName = "LastEmber", ApplicationVersion = "test" }, conditions, ServerLog.Add);
+        Network = new LoopbackNetwork(new RoomServerOptions(), conditions, ServerLog.Add);
     }
 
     public LoopbackNetwork Network { get; }
@@ -37,7 +37,7 @@ public sealed class GameRoom
         });
         _setUp(world);
         configure?.Invoke(world);
-        var client = new RoomClient(world, Network.Connect, new ConnectionSettings { ApplicationVersion = "test" }) { NickName = nick };
+        var client = new RoomClient(world, Network.Connect, new ConnectionSettings()) { NickName = nick };
         Clients.Add(client);
         return client;
     }

@@ -24,7 +24,7 @@ internal sealed class RawClient : IClientTransportListener
 
     public void Poll() => _transport.Poll(this);
 
-    void IClientTransportListener.OnTransportConnected() => Send(new HelloMessage("LastEmber", "1.0", "raw"));
+    void IClientTransportListener.OnTransportConnected() => Send(new HelloMessage(NetworkIdentity.ApplicationName, NetworkIdentity.ProtocolVersion, "raw"));
 
     void IClientTransportListener.OnTransportReceived(ReadOnlySpan<byte> message) => Received.Add((MessageType)message[0]);
 

@@ -28,7 +28,7 @@ public class RelayAllocationTests
         for (var connection = 1; connection <= 4; connection++)
         {
             listener.OnClientConnected(connection);
-            Feed(connection, new HelloMessage("LastEmber", "1.0", "p"));
+            Feed(connection, new HelloMessage(NetworkIdentity.ApplicationName, NetworkIdentity.ProtocolVersion, "p"));
             if (connection == 1) Feed(connection, new CreateRoomMessage("r", 4, true, true, true));
             else Feed(connection, new NameMessage(MessageType.JoinRoom, "r"));
             Feed(connection, new CreateMessage(0, connection * 1000 + 1, "Survivor", Vector3.Zero));

@@ -12,7 +12,7 @@ public sealed class TestRoom
     public const float Frame = 1f / 60;
     public const int SceneView = 7;
 
-    public static readonly RoomServerOptions ServerOptions = new() { ApplicationName = "LastEmber", ApplicationVersion = "1.0" };
+    public static readonly RoomServerOptions ServerOptions = new();
 
     public TestRoom(LoopbackConditions? conditions = null, RoomServerOptions? options = null)
     {
@@ -23,8 +23,16 @@ public sealed class TestRoom
     public List<string> ServerLog { get; } = [];
     public List<RoomClient> Clients { get; } = [];
 
+    /// <summary>A new client on the loopback network, in a World of <see cref="NewWorld"/>.</summary>
+    public RoomClient AddClient(string nick = "", string version = NetworkIdentity.ProtocolVersion)
+    {
+        var client = new RoomClient(NewWorld(), Network.Connect, new ConnectionSettings { ApplicationVersion = version }) { NickName = nick };
+        Clients.Add(client);
+        return client;
+    }
+
     /// <summary>A new client World with the scenes "Home", "Lobby" and "Forest" (each holding a room-owned scene object) and the template "Survivor".</summary>
-    public RoomClient AddClient(string nick = "", string version = "1.0")
+    public static World NewWorld()
     {
         var world = new World(new WorldOptions { SettingsPath = Path.Combine(Path.GetTempPath(), $"lastember-{Guid.NewGuid()}.json"), RandomSeed = 1 });
         foreach (var scene in new[] { "Home", "Lobby", "Forest" })
@@ -46,9 +54,7 @@ public sealed class TestRoom
         probe.AddComponent<NotificationProbe>();
         probe.KeepOnLoad();
         world.LoadSceneNow("Home");
-        var client = new RoomClient(world, Network.Connect, new ConnectionSettings { ApplicationVersion = version }) { NickName = nick };
-        Clients.Add(client);
-        return client;
+        return world;
     }
 
     /// <summary>Runs frames: the server handles what arrived, then each World steps.</summary>

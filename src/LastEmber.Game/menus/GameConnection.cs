@@ -12,11 +12,6 @@ namespace LastEmber.Game.Menus;
 /// </summary>
 public sealed class GameConnection : IDisposable
 {
-    public const string ApplicationName = "LastEmber";
-
-    /// <summary>The protocol version; the dedicated server must present the same.</summary>
-    public const string ApplicationVersion = "1";
-
     private const string DefaultRegion = "eu";
 
     private readonly RegionTransportFactory _transports;
@@ -24,13 +19,11 @@ public sealed class GameConnection : IDisposable
     /// <summary>Attaches a room client to the World, for the stored region ("eu" when none is stored).</summary>
     public GameConnection(World world, RegionTable regions, Action<string>? serverLog = null)
     {
-        var localServer = new RoomServerOptions { ApplicationName = ApplicationName, ApplicationVersion = ApplicationVersion };
-        _transports = new RegionTransportFactory(regions, localServer, world.Log.Write, serverLog);
+        // The application name and protocol version are the network's own defaults, which the dedicated server shares.
+        _transports = new RegionTransportFactory(regions, new RoomServerOptions(), world.Log.Write, serverLog);
         var region = world.Settings.GetString(SettingKeys.Region);
         Client = new RoomClient(world, _transports.Factory, new ConnectionSettings
         {
-            ApplicationName = ApplicationName,
-            ApplicationVersion = ApplicationVersion,
             FixedRegion = region.Length > 0 ? region : DefaultRegion,
         });
     }

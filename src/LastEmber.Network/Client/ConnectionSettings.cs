@@ -3,9 +3,9 @@ namespace LastEmber.Network.Client;
 /// <summary>The project's connection settings: who this client is to the server, where it connects and how often it streams.</summary>
 public sealed class ConnectionSettings
 {
-    public string ApplicationName { get; init; } = "LastEmber";
+    public string ApplicationName { get; init; } = NetworkIdentity.ApplicationName;
 
-    public required string ApplicationVersion { get; init; }
+    public string ApplicationVersion { get; init; } = NetworkIdentity.ProtocolVersion;
 
     /// <summary>The region that <see cref="RoomClient.ConnectUsingSettings"/> connects to.</summary>
     public string FixedRegion { get; set; } = "eu";

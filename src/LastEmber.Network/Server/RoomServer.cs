@@ -10,6 +10,9 @@ namespace LastEmber.Network.Server;
 /// </summary>
 public sealed class RoomServer : IServerTransportListener
 {
+    // Silence is counted in seconds; a server polling a thousand times a second need not look for it each time.
+    private const double SilenceCheckSeconds = 0.1;
+
     private readonly IServerTransport _transport;
     private readonly RoomServerOptions _options;
     private readonly Action<string>? _log;
@@ -19,6 +22,7 @@ public sealed class RoomServer : IServerTransportListener
     private readonly List<ServerConnection> _silent = [];
     private readonly byte[] _buffer = new byte[WireLimits.MessageBytes];
     private double _now;
+    private double _nextSilenceCheck;
 
     public RoomServer(IServerTransport transport, RoomServerOptions options, Action<string>? log = null)
     {
@@ -45,6 +49,8 @@ public sealed class RoomServer : IServerTransportListener
     {
         _now = nowSeconds;
         _transport.Poll(this);
+        if (_now < _nextSilenceCheck) return;
+        _nextSilenceCheck = _now + SilenceCheckSeconds;
 
         _silent.Clear();
         foreach (var connection in _connections.Values)

@@ -4,10 +4,10 @@ namespace LastEmber.Network.Server;
 public sealed record RoomServerOptions
 {
     /// <summary>The application name that clients must present.</summary>
-    public required string ApplicationName { get; init; }
+    public string ApplicationName { get; init; } = NetworkIdentity.ApplicationName;
 
     /// <summary>The application version that clients must present; other versions speak another protocol.</summary>
-    public required string ApplicationVersion { get; init; }
+    public string ApplicationVersion { get; init; } = NetworkIdentity.ProtocolVersion;
 
     /// <summary>Connections beyond this are refused with "MaxCcuReached".</summary>
     public int MaximumClients { get; init; } = 1000;

@@ -9,7 +9,8 @@ namespace LastEmber.Network.Udp;
 /// </summary>
 public sealed class RoomServerLoop : IDisposable
 {
-    private const int IdleWaitMilliseconds = 1;
+    // A poll a millisecond: LiteNetLib queues what arrives meanwhile, and every wake-up costs more than the waiting.
+    private const int PollIntervalMilliseconds = 1;
 
     private readonly UdpServerTransport _transport;
     private readonly RoomServer _server;
@@ -40,17 +41,18 @@ public sealed class RoomServerLoop : IDisposable
         var clock = Stopwatch.StartNew();
         while (!token.IsCancellationRequested)
         {
-            var delivered = _transport.DeliveredEvents;
+            var started = clock.Elapsed.TotalMilliseconds;
             try
             {
-                _server.Poll(clock.Elapsed.TotalSeconds);
+                _server.Poll(started / 1000);
             }
             catch (Exception exception)
             {
                 // The room logic drops bad input itself; this only keeps one unforeseen fault from ending every room.
                 _log?.Invoke($"error in=poll exception={exception.GetType().Name} message=\"{exception.Message}\"");
             }
-            if (_transport.DeliveredEvents == delivered) token.WaitHandle.WaitOne(IdleWaitMilliseconds);
+            // A poll that took its whole interval is followed at once, so a busy server never falls further behind.
+            if (clock.Elapsed.TotalMilliseconds - started < PollIntervalMilliseconds) token.WaitHandle.WaitOne(PollIntervalMilliseconds);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using LastEmber.Network.Transport;
 using LiteNetLib;
+using LiteNetLib.Utils;
 
 namespace LastEmber.Network.Udp;
 
@@ -10,10 +11,10 @@ public sealed class UdpClientTransport : IClientTransport
 {
     private readonly string _host;
     private readonly int _port;
-    private readonly LiteNetManager _manager;
+    private readonly NetManager _manager;
     private IClientTransportListener? _listener;
     private Task<IPAddress[]>? _resolving;
-    private LiteNetPeer? _peer;
+    private NetPeer? _peer;
     private DisconnectCause? _failure;
     private bool _started;
     private bool _connected;
@@ -26,7 +27,7 @@ public sealed class UdpClientTransport : IClientTransport
     {
         _host = host;
         _port = port;
-        _manager = new LiteNetManager(new Events(this))
+        _manager = new NetManager(new PeerEvents(OnConnected, OnDisconnected, OnReceived, static request => request.RejectForce()))
         {
             AutoRecycle = true,
             DisconnectTimeout = disconnectTimeoutMilliseconds,
@@ -109,7 +110,7 @@ public sealed class UdpClientTransport : IClientTransport
                 _failure = DisconnectCause.ExceptionOnConnect;
                 return;
             }
-            _peer = _manager.Connect(new IPEndPoint(address, _port), UdpWire.ConnectionKey);
+            _peer = _manager.Connect(new IPEndPoint(address, _port), NetworkIdentity.ConnectionKey);
             if (_peer is null) _failure = DisconnectCause.ExceptionOnConnect;
         }
         catch (Exception exception) when (exception is SocketException or InvalidOperationException or ArgumentException)
@@ -134,48 +135,25 @@ public sealed class UdpClientTransport : IClientTransport
         if (_manager.IsRunning) _manager.Stop(_sendDisconnect);
     }
 
-    private void OnConnected(LiteNetPeer peer)
+    private void OnConnected(NetPeer peer)
     {
         if (_closed || peer != _peer) return;
         _connected = true;
         _listener?.OnTransportConnected();
     }
 
-    private void OnReceived(LiteNetPeer peer, ReadOnlySpan<byte> message)
+    private void OnReceived(NetPeer peer, ReadOnlySpan<byte> message)
     {
         if (!_connected || peer != _peer || message.Length > UdpWire.MaxMessageBytes) return;
         _listener?.OnTransportReceived(message);
     }
 
-    private void OnDisconnected(LiteNetPeer peer, DisconnectInfo info)
+    private void OnDisconnected(NetPeer peer, DisconnectInfo info)
     {
         if (_closed || peer != _peer) return;
         var cause = UdpWire.ClientCause(info.Reason, info.AdditionalData.IsNull ? [] : info.AdditionalData.GetRemainingBytesSpan(), _connected);
         var listener = _listener;
         Close(sendDisconnect: false);
         listener?.OnTransportDisconnected(cause);
-    }
-
-    /// <summary>LiteNetLib's callbacks, kept off the transport's public surface.</summary>
-    private sealed class Events(UdpClientTransport transport) : ILiteNetEventListener
-    {
-        public void OnPeerConnected(LiteNetPeer peer) => transport.OnConnected(peer);
-
-        public void OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo disconnectInfo) => transport.OnDisconnected(peer, disconnectInfo);
-
-        public void OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod) =>
-            transport.OnReceived(peer, reader.GetRemainingBytesSpan());
-
-        public void OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
-
-        public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
-
-        public void OnNetworkLatencyUpdate(LiteNetPeer peer, int latency) { }
-
-        public void OnConnectionRequest(LiteConnectionRequest request) => request.RejectForce();
-
-        public void OnMessageDelivered(LiteNetPeer peer, object userData) { }
-
-        public void OnPeerAddressChanged(LiteNetPeer peer, IPEndPoint previousAddress) { }
     }
 }

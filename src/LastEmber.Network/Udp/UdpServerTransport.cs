@@ -2,25 +2,30 @@ using System.Net;
 using System.Net.Sockets;
 using LastEmber.Network.Transport;
 using LiteNetLib;
+using LiteNetLib.Utils;
 
 namespace LastEmber.Network.Udp;
 
-/// <summary>The room server's UDP side (LiteNetLib): accepts clients of this game and numbers each connection once for the server's life.</summary>
+/// <summary>
+/// The room server's UDP side (LiteNetLib): accepts clients of this game and numbers each connection once for the
+/// server's life. LiteNetLib reads and sends on threads of its own; what it heard waits for the poll, and what a poll
+/// sent leaves in one burst after it, merged into one datagram a client where it fits.
+/// </summary>
 public sealed class UdpServerTransport : IServerTransport
 {
-    private readonly LiteNetManager _manager;
+    private readonly NetManager _manager;
     private readonly Action<string>? _log;
     private readonly Dictionary<int, Link> _links = [];
     private IServerTransportListener? _listener;
     private int _lastConnection;
-    private bool _flushPending;
+    private bool _sent;
 
     /// <exception cref="SocketException">The address and port cannot be bound.</exception>
     public UdpServerTransport(UdpServerOptions options, Action<string>? log = null)
     {
         _log = log;
         var ipv6 = options.BindAddress.AddressFamily == AddressFamily.InterNetworkV6;
-        _manager = new LiteNetManager(new Events(this))
+        _manager = new NetManager(new PeerEvents(OnConnected, OnDisconnected, OnReceived, OnConnectionRequest))
         {
             AutoRecycle = true,
             DisconnectTimeout = options.DisconnectTimeoutMilliseconds,
@@ -39,15 +44,11 @@ public sealed class UdpServerTransport : IServerTransport
 
     public int ConnectedClients => _links.Count;
 
-    /// <summary>Events handed to listeners so far; a server loop idles while it does not move.</summary>
-    public long DeliveredEvents { get; private set; }
-
     /// <summary>Messages dropped for their size, in either direction.</summary>
     public long OversizedMessages { get; private set; }
 
     public void Poll(IServerTransportListener listener)
     {
-        Flush();
         _listener = listener;
         try
         {
@@ -57,7 +58,10 @@ public sealed class UdpServerTransport : IServerTransport
         {
             _listener = null;
         }
-        Flush();
+        // One wake-up of LiteNetLib's send thread per poll, not one per message: each wake-up visits every client.
+        if (!_sent) return;
+        _sent = false;
+        _manager.TriggerUpdate();
     }
 
     public void Send(int connection, ReadOnlySpan<byte> message, Delivery delivery)
@@ -70,7 +74,7 @@ public sealed class UdpServerTransport : IServerTransport
             return;
         }
         link.Peer.Send(message, method);
-        _flushPending = true;
+        _sent = true;
     }
 
     public void Disconnect(int connection, DisconnectCause cause)
@@ -83,29 +87,21 @@ public sealed class UdpServerTransport : IServerTransport
 
     public void Dispose() => _manager.Stop(true);
 
-    // One wake-up of LiteNetLib's send thread per poll, not one per message.
-    private void Flush()
+    private void OnConnectionRequest(ConnectionRequest request)
     {
-        if (!_flushPending) return;
-        _flushPending = false;
-        _manager.TriggerUpdate();
-    }
-
-    private void OnConnectionRequest(LiteConnectionRequest request)
-    {
-        if (request.AcceptIfKey(UdpWire.ConnectionKey) is null)
+        if (request.AcceptIfKey(NetworkIdentity.ConnectionKey) is null)
             _log?.Invoke($"reject endpoint={request.RemoteEndPoint} reason=handshake");
     }
 
-    private void OnConnected(LiteNetPeer peer)
+    private void OnConnected(NetPeer peer)
     {
         var link = new Link(peer, ++_lastConnection);
         peer.Tag = link;
         _links.Add(link.Connection, link);
-        Deliver()?.OnClientConnected(link.Connection);
+        _listener?.OnClientConnected(link.Connection);
     }
 
-    private void OnReceived(LiteNetPeer peer, ReadOnlySpan<byte> message)
+    private void OnReceived(NetPeer peer, ReadOnlySpan<byte> message)
     {
         if (peer.Tag is not Link link || link.Closing) return;
         if (message.Length > UdpWire.MaxMessageBytes)
@@ -113,54 +109,25 @@ public sealed class UdpServerTransport : IServerTransport
             OversizedMessages++;
             return;
         }
-        Deliver()?.OnClientReceived(link.Connection, message);
+        _listener?.OnClientReceived(link.Connection, message);
     }
 
-    private void OnDisconnected(LiteNetPeer peer, DisconnectInfo info)
+    private void OnDisconnected(NetPeer peer, DisconnectInfo info)
     {
         if (peer.Tag is not Link link || !_links.Remove(link.Connection)) return;
         peer.Tag = null;
-        Deliver()?.OnClientDisconnected(link.Connection, UdpWire.ServerCause(info.Reason, link.ClosingCause));
-    }
-
-    private IServerTransportListener? Deliver()
-    {
-        DeliveredEvents++;
-        return _listener;
+        _listener?.OnClientDisconnected(link.Connection, UdpWire.ServerCause(info.Reason, link.ClosingCause));
     }
 
     /// <summary>One accepted client.</summary>
-    private sealed class Link(LiteNetPeer peer, int connection)
+    private sealed class Link(NetPeer peer, int connection)
     {
-        public LiteNetPeer Peer { get; } = peer;
+        public NetPeer Peer { get; } = peer;
 
         public int Connection { get; } = connection;
 
         public bool Closing { get; set; }
 
         public DisconnectCause ClosingCause { get; set; }
-    }
-
-    /// <summary>LiteNetLib's callbacks, kept off the transport's public surface.</summary>
-    private sealed class Events(UdpServerTransport transport) : ILiteNetEventListener
-    {
-        public void OnPeerConnected(LiteNetPeer peer) => transport.OnConnected(peer);
-
-        public void OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo disconnectInfo) => transport.OnDisconnected(peer, disconnectInfo);
-
-        public void OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod) =>
-            transport.OnReceived(peer, reader.GetRemainingBytesSpan());
-
-        public void OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
-
-        public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
-
-        public void OnNetworkLatencyUpdate(LiteNetPeer peer, int latency) { }
-
-        public void OnConnectionRequest(LiteConnectionRequest request) => transport.OnConnectionRequest(request);
-
-        public void OnMessageDelivered(LiteNetPeer peer, object userData) { }
-
-        public void OnPeerAddressChanged(LiteNetPeer peer, IPEndPoint previousAddress) { }
     }
 }

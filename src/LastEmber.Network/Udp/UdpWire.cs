@@ -3,12 +3,9 @@ using LiteNetLib;
 
 namespace LastEmber.Network.Udp;
 
-/// <summary>What both ends of a UDP link agree on: the handshake key, size bounds and how a disconnection cause travels.</summary>
+/// <summary>What both ends of a UDP link agree on besides <see cref="NetworkIdentity"/>: size bounds and how a disconnection cause travels.</summary>
 internal static class UdpWire
 {
-    /// <summary>A client of another game or another protocol version is refused at the handshake.</summary>
-    public const string ConnectionKey = "LastEmber/1";
-
     /// <summary>The largest message either end hands on; the protocol's own bound is far lower, this one bounds memory.</summary>
     public const int MaxMessageBytes = 32 * 1024;
 
@@ -19,6 +16,10 @@ internal static class UdpWire
 
     public const int ConnectAttemptMilliseconds = 500;
 
+    /// <remarks>
+    /// Both ends use LiteNetLib's <see cref="NetManager"/>: its lighter LiteNetManager sends "Sequenced" as reliable
+    /// sequenced, acknowledging every state stream and resending the last one, which costs a datagram a stream.
+    /// </remarks>
     public static DeliveryMethod Method(Delivery delivery) =>
         delivery == Delivery.Sequenced ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered;
 

@@ -1,5 +1,7 @@
 using System.Net;
 using System.Text.RegularExpressions;
+using LastEmber.Network.Client;
+using LastEmber.Network.Udp;
 using LastEmber.Server;
 
 namespace LastEmber.Network.Tests.Udp;
@@ -42,10 +44,10 @@ public class DedicatedServerTests
         {
             int port = 0;
             Deadline.PollUntil(() => int.TryParse(Regex.Match(output.ToString(), @"start bind=127\.0\.0\.1 port=(\d+)").Groups[1].Value, out port), "the start line", () => { });
-            using var client = new WireClient(port);
-            Deadline.PollUntil(() => client.Connected, "the client to connect", client.Poll);
-            client.Hello("Ann");
-            Deadline.PollUntil(() => client.Welcomed, "the welcome", client.Poll);
+            using var transport = new UdpClientTransport("127.0.0.1", port);
+            var client = new RoomClient(TestRoom.NewWorld(), _ => transport, new ConnectionSettings()) { NickName = "Ann" };
+            client.ConnectUsingSettings();
+            Deadline.PollUntil(() => client.IsConnected, "the client to be welcomed", () => client.World.Step(TestRoom.Frame));
         }
         finally
         {

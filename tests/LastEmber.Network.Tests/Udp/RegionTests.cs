@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using LastEmber.Network.Client;
 using LastEmber.Network.Regions;
 using LastEmber.Network.Server;
 
@@ -62,7 +63,7 @@ public sealed class RegionTests : IDisposable
     [Fact]
     public void An_unknown_region_gets_no_link()
     {
-        using var factory = new RegionTransportFactory(RegionTable.Defaults(), ServerOptions(), _log.Add);
+        using var factory = new RegionTransportFactory(RegionTable.Defaults(), new RoomServerOptions(), _log.Add);
         Assert.Null(factory.Factory("moon"));
         Assert.False(factory.HostsServer);
     }
@@ -71,26 +72,29 @@ public sealed class RegionTests : IDisposable
     public void The_first_game_on_a_machine_runs_the_server_and_a_second_game_joins_it()
     {
         var table = RegionTable.Everywhere(new ServerAddress("127.0.0.1", FreePort()));
-        using var first = new RegionTransportFactory(table, ServerOptions(), _log.Add);
-        using var second = new RegionTransportFactory(table, ServerOptions(), _log.Add);
-        using var host = Client(first, "eu");
-        using var guest = Client(second, "eu");
+        using var first = new RegionTransportFactory(table, new RoomServerOptions(), _log.Add);
+        using var second = new RegionTransportFactory(table, new RoomServerOptions(), _log.Add);
+        var host = new RoomClient(TestRoom.NewWorld(), first.Factory, new ConnectionSettings());
+        var guest = new RoomClient(TestRoom.NewWorld(), second.Factory, new ConnectionSettings());
+        void Step()
+        {
+            host.World.Step(TestRoom.Frame);
+            guest.World.Step(TestRoom.Frame);
+        }
+
+        host.ConnectUsingSettings();
+        guest.ConnectUsingSettings();
         Assert.True(first.HostsServer);
         Assert.False(second.HostsServer);
-
-        Deadline.PollUntil(() => host.Connected && guest.Connected, "both games to connect", () => { host.Poll(); guest.Poll(); });
-        host.Hello("Ann");
+        Deadline.PollUntil(() => host.IsConnected && guest.IsConnected, "both games to connect", Step);
         host.CreateRoom("camp");
-        Deadline.PollUntil(() => host.Joined is not null, "the room", host.Poll);
-        guest.Hello("Bob");
+        Deadline.PollUntil(() => host.InRoom, "the room", Step);
         guest.JoinRoom("camp");
-        Deadline.PollUntil(() => guest.Joined is not null, "the second game to join the first game's room", () => { host.Poll(); guest.Poll(); });
+        Deadline.PollUntil(() => guest.InRoom && host.CurrentRoom!.PlayerCount == 2, "the second game to join the first game's room", Step);
         Assert.Contains(_log, line => line.StartsWith("Started the room server inside the game"));
+        host.Disconnect();
+        guest.Disconnect();
     }
-
-    private static WireClient Client(RegionTransportFactory factory, string region) => new(factory.Factory(region)!);
-
-    private static RoomServerOptions ServerOptions() => new() { ApplicationName = "LastEmber", ApplicationVersion = "1" };
 
     private static int FreePort()
     {

@@ -1,112 +1,74 @@
-using System.Net;
 using System.Numerics;
-using LastEmber.Network.Server;
-using LastEmber.Network.Udp;
+using LastEmber.Network.Client;
+using static LastEmber.Network.Tests.TestRoom;
 
 namespace LastEmber.Network.Tests.Udp;
 
 public class RoomServerOverUdpTests
 {
-    private const int ShortTimeout = 1000;
-
     [Fact]
     public void Two_clients_share_a_room_and_exchange_creations_calls_and_streams()
     {
-        using var server = StartServer();
-        using var host = new WireClient(server.Port);
-        using var guest = new WireClient(server.Port);
-        PollUntil([host, guest], () => host.Connected && guest.Connected, "both clients to connect");
-        host.Hello("Ann");
-        guest.Hello("Bob");
-        PollUntil([host, guest], () => host.Welcomed && guest.Welcomed, "both welcomes");
+        using var room = new UdpRoom();
+        var host = room.AddClient("Ann");
+        var guest = room.AddClient("Bob");
+        room.Gather(host, guest);
+        Assert.True(host.IsHost);
+        Assert.Equal(["connected", "joined", "entered 2"], Seen(host));
 
-        host.CreateRoom("camp");
-        PollUntil([host], () => host.Joined is not null, "the host to enter its room");
-        var hostView = host.Number * ViewNumbers.PerPlayer + 1;
-        host.Create(hostView, "player0");
-        guest.JoinRoom("camp");
-        PollUntil([host, guest], () => guest.Joined is not null && guest.Created.Contains(hostView) && host.Entered.Contains(guest.Number),
-            "the guest to join and see the host's survivor");
-        Assert.Equal(host.Number, guest.Joined!.Value.HostNumber);
+        var hostSurvivor = Spawn(host, new Vector3(1, 2, 0));
+        var hostView = hostSurvivor.GetComponent<NetworkView>()!.ViewNumber;
+        var guestSurvivor = Spawn(guest, Vector3.Zero);
+        var guestView = guestSurvivor.GetComponent<NetworkView>()!.ViewNumber;
+        room.StepUntil(() => guest.Find(hostView) is not null && host.Find(guestView) is not null, "each survivor to reach the other client");
+        Assert.Equal(new Vector3(1, 2, 0), Object(guest, hostView)!.Transform.Position);
 
-        var guestView = guest.Number * ViewNumbers.PerPlayer + 1;
-        guest.Create(guestView, "player1");
-        host.Call(hostView, "TakeNoteRPC");
-        guest.Stream(guestView, new Vector3(4, 5, 0));
-        PollUntil([host, guest], () => host.Created.Contains(guestView) && guest.Calls.Contains("TakeNoteRPC") && host.Streams.Any(s => s.View == guestView),
-            "the creation, the call and the stream to cross");
-        Assert.Equal(new Vector3(4, 5, 0), host.Streams.First(s => s.View == guestView).Position);
-        Assert.Empty(host.Calls);
+        hostSurvivor.GetComponent<NetworkView>()!.Call("Hit", 3, 1.5f, true, "Ann");
+        Probe(guestSurvivor).Counter = 41;
+        guestSurvivor.Transform.Position = new Vector3(4, 5, 0);
+        room.StepUntil(() => Probe(Object(guest, hostView)!).Calls.Count == 1 && Probe(Object(host, guestView)!).Received.Contains(41),
+            "the call and the stream to cross");
+        Assert.Equal(["Hit 3 1.5 True Ann"], Probe(Object(guest, hostView)!).Calls);
+        room.StepUntil(() => Vector3.Distance(Object(host, guestView)!.Transform.Position, new Vector3(4, 5, 0)) < 0.01f, "the guest's survivor to move on the host");
     }
 
-    [Fact]
-    public void A_client_that_stops_answering_is_dropped_and_its_objects_go_with_it()
+    [Theory]
+    [InlineData("is cut off")]
+    [InlineData("stops stepping")]
+    public void A_client_that_stops_answering_is_dropped_and_its_objects_go_with_it(string how)
     {
-        using var server = StartServer();
-        using var relay = new UdpRelay(server.Port);
-        using var host = new WireClient(server.Port);
-        using var guest = new WireClient(relay.Port, ShortTimeout);
-        PollUntil([host, guest], () => host.Connected && guest.Connected, "both clients to connect");
-        host.Hello("Ann");
-        guest.Hello("Bob");
-        host.CreateRoom("camp");
-        PollUntil([host, guest], () => host.Joined is not null && guest.Welcomed, "the room");
-        var hostView = host.Number * ViewNumbers.PerPlayer + 1;
-        host.Create(hostView, "player0");
-        guest.JoinRoom("camp");
-        PollUntil([host, guest], () => guest.Joined is not null, "the guest to join");
-        var guestView = guest.Number * ViewNumbers.PerPlayer + 1;
-        guest.Create(guestView, "player1");
-        PollUntil([host, guest], () => host.Created.Contains(guestView), "the guest's survivor to reach the host");
+        using var room = new UdpRoom();
+        using var relay = new UdpRelay(room.Server.Port);
+        var host = room.AddClient("Ann");
+        var guest = room.AddClient("Bob", relay);
+        room.Gather(host, guest);
+        var guestView = Spawn(guest, Vector3.Zero).GetComponent<NetworkView>()!.ViewNumber;
+        room.StepUntil(() => host.Find(guestView) is not null, "the guest's survivor to reach the host");
 
-        relay.ToServer = false;
-        PollUntil([host], () => host.Left.Contains(guest.Number), "the host to see the silent guest leave");
+        // Cut off, its link times out on the server; not stepped, it sends no keep-alive and falls silent in the room.
+        if (how == "is cut off") relay.ToServer = false;
+        room.StepUntil(() => host.CurrentRoom!.PlayerCount == 1, $"the host to see the guest that {how} leave", host);
 
-        using var late = new WireClient(server.Port);
-        PollUntil([host, late], () => late.Connected, "a late client to connect");
-        late.Hello("Cid");
-        late.JoinRoom("camp");
-        PollUntil([host, late], () => late.Joined is not null && late.Created.Contains(hostView), "the late client to see the room's objects");
-        Assert.DoesNotContain(guestView, late.Created);
-        Assert.Null(host.Disconnected);
+        Assert.Contains("player left 2", Seen(host));
+        Assert.Null(host.Find(guestView));
+        Assert.True(host.InRoom);
     }
 
     [Theory]
     [InlineData("stops", DisconnectCause.DisconnectByServerLogic)]
     [InlineData("goes silent", DisconnectCause.ClientTimeout)]
-    public void A_client_whose_server_is_gone_disconnects_with_a_cause(string how, DisconnectCause expected)
+    public void A_client_whose_server_is_gone_is_disconnected_with_the_cause(string how, DisconnectCause expected)
     {
-        var server = StartServer();
-        using var relay = new UdpRelay(server.Port);
-        using var client = new WireClient(relay.Port, ShortTimeout);
-        try
-        {
-            PollUntil([client], () => client.Connected, "the client to connect");
-            client.Hello("Ann");
-            client.CreateRoom("camp");
-            PollUntil([client], () => client.Joined is not null, "the room");
-            if (how == "stops") server.Dispose();
-            else relay.ToClient = false;
-            PollUntil([client], () => client.Disconnected is not null, $"the client to notice that its server {how}");
-            Assert.Equal(expected, client.Disconnected);
-        }
-        finally
-        {
-            server.Dispose();
-        }
-    }
+        using var room = new UdpRoom();
+        using var relay = new UdpRelay(room.Server.Port);
+        var client = room.AddClient("Ann", relay);
+        room.Gather(client);
 
-    private static RoomServerLoop StartServer()
-    {
-        var rooms = new RoomServerOptions { ApplicationName = "LastEmber", ApplicationVersion = "1", TimeoutSeconds = 60 };
-        var loop = new RoomServerLoop(new UdpServerOptions(IPAddress.Loopback, 0) { DisconnectTimeoutMilliseconds = ShortTimeout }, rooms);
-        loop.Start();
-        return loop;
-    }
+        if (how == "stops") room.Server.Dispose();
+        else relay.ToClient = false;
+        room.StepUntil(() => !client.IsConnected, $"the client to notice that its server {how}");
 
-    private static void PollUntil(WireClient[] clients, Func<bool> condition, string awaited) =>
-        Deadline.PollUntil(condition, awaited, () =>
-        {
-            foreach (var client in clients) client.Poll();
-        });
+        Assert.Equal($"disconnected {expected}", Seen(client).Last());
+        Assert.False(client.InRoom);
+    }
 }

@@ -151,7 +151,7 @@ public class UdpTransportTests
             foreign.Start();
             foreign.Connect(endpoint, "another game");
             oversized.Start();
-            var peer = oversized.Connect(endpoint, "LastEmber/1")!;
+            var peer = oversized.Connect(endpoint, NetworkIdentity.ConnectionKey)!;
             PollServerAnd(server, () => { foreign.PollEvents(); oversized.PollEvents(); }, () => foreignRejected && server.Connected.Count == 1, "the foreign client's refusal");
             peer.Send(new byte[40_000], DeliveryMethod.ReliableOrdered);
             PollServerAnd(server, oversized.PollEvents, () => server.Transport.OversizedMessages == 1, "the oversized message to be dropped");

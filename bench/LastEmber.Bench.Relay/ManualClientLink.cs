@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using LastEmber.Network;
+using LastEmber.Network.Transport;
+using LastEmber.Network.Udp;
+using LiteNetLib;
+using LiteNetLib.Utils;
+
+namespace LastEmber.Bench.Relay;
+
+/// <summary>
+/// One simulated player's UDP link in LiteNetLib's manual mode. The bench drives hundreds of them from a few threads:
+/// with a manager of its own threads each, the bench's scheduling would be what the latency figures measure.
+/// </summary>
+internal sealed class ManualClientLink : INetEventListener
+{
+    private readonly NetManager _manager;
+    private readonly IPEndPoint _server;
+    private readonly IClientTransportListener _listener;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private long _lastUpdate;
+    private NetPeer? _peer;
+    private bool _connected;
+
+    public ManualClientLink(int serverPort, IClientTransportListener listener)
+    {
+        _server = new IPEndPoint(IPAddress.Loopback, serverPort);
+        _listener = listener;
+        _manager = new NetManager(this) { AutoRecycle = true, IPv6Enabled = false, MaxFragmentsCount = UdpWire.MaxFragments };
+    }
+
+    public void Connect()
+    {
+        if (!_manager.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6Loopback, 0)) throw new SocketException((int)SocketError.AddressNotAvailable, "cannot bind a client socket");
+        _peer = _manager.Connect(_server, NetworkIdentity.ConnectionKey);
+    }
+
+    public void Send(ReadOnlySpan<byte> message, Delivery delivery)
+    {
+        if (_connected) _peer!.Send(message, UdpWire.Method(delivery));
+    }
+
+    /// <summary>Reads what arrived and hands each message to the listener.</summary>
+    public void Receive() => _manager.PollEvents();
+
+    /// <summary>Sends what was queued since the last flush, with LiteNetLib's acknowledgements, resends and pings.</summary>
+    public void Flush()
+    {
+        var now = _clock.ElapsedTicks;
+        _manager.ManualUpdate((float)((now - _lastUpdate) * 1000.0 / Stopwatch.Frequency));
+        _lastUpdate = now;
+    }
+
+    public void Disconnect() => _manager.Stop(true);
+
+    void INetEventListener.OnPeerConnected(NetPeer peer)
+    {
+        _connected = true;
+        _listener.OnTransportConnected();
+    }
+
+    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    {
+        var wasConnected = _connected;
+        _connected = false;
+        _listener.OnTransportDisconnected(UdpWire.ClientCause(disconnectInfo.Reason, disconnectInfo.AdditionalData.IsNull ? [] : disconnectInfo.AdditionalData.GetRemainingBytesSpan(), wasConnected));
+    }
+
+    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod) =>
+        _listener.OnTransportReceived(reader.GetRemainingBytesSpan());
+
+    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
+
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
+
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
+
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.RejectForce();
+
+    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData) { }
+
+    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress) { }
+
+    void INetEventListener.OnNtpResponse(NtpPacket packet) { }
+}

@@ -1,0 +1,21 @@
+using System.Net.Sockets;
+using LiteNetLib;
+
+namespace LastEmber.Bench.Relay;
+
+/// <summary>LiteNetLib's manager in manual mode, which can also sleep until a datagram arrives instead of spinning.</summary>
+internal sealed class ManualNetManager(INetEventListener listener) : NetManager(listener)
+{
+    /// <summary>Returns when the IPv4 socket has a datagram waiting or a millisecond has passed.</summary>
+    public void WaitForDatagram()
+    {
+        try
+        {
+            _udpSocketv4?.Poll(1000, SelectMode.SelectRead);
+        }
+        catch (Exception exception) when (exception is SocketException or ObjectDisposedException)
+        {
+            // Closed while waiting: the relay is stopping.
+        }
+    }
+}

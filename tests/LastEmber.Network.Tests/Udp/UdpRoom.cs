@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Net;
+using LastEmber.Network.Client;
+using LastEmber.Network.Server;
+using LastEmber.Network.Transport;
+using LastEmber.Network.Udp;
+
+namespace LastEmber.Network.Tests.Udp;
+
+/// <summary>
+/// The dedicated server's loop on 127.0.0.1 and client Worlds that reach it over real UDP, each stepped on the test
+/// thread by the real time that passed, until a condition holds or the deadline fails the test.
+/// </summary>
+internal sealed class UdpRoom : IDisposable
+{
+    /// <summary>How long a silent peer is kept, at either end: short, so that losing one takes about a second.</summary>
+    public const int ShortTimeoutMilliseconds = 1000;
+
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly Dictionary<RoomClient, double> _lastStep = [];
+    private readonly List<IDisposable> _owned = [];
+
+    public UdpRoom()
+    {
+        Server = new RoomServerLoop(
+            new UdpServerOptions(IPAddress.Loopback, 0) { DisconnectTimeoutMilliseconds = ShortTimeoutMilliseconds },
+            new RoomServerOptions { TimeoutSeconds = ShortTimeoutMilliseconds / 1000.0 });
+        Server.Start();
+    }
+
+    public RoomServerLoop Server { get; }
+
+    public List<RoomClient> Clients { get; } = [];
+
+    /// <summary>A client World that connects to the server, or through <paramref name="relay"/> when given one.</summary>
+    public RoomClient AddClient(string nick, UdpRelay? relay = null)
+    {
+        var port = relay?.Port ?? Server.Port;
+        ClientTransportFactory transports = _ => Own(new UdpClientTransport("127.0.0.1", port, ShortTimeoutMilliseconds));
+        // Keep-alives well inside the server's short silence limit, so only a client that stops is dropped.
+        var client = new RoomClient(TestRoom.NewWorld(), transports, new ConnectionSettings { KeepAliveSeconds = 0.2f }) { NickName = nick };
+        Clients.Add(client);
+        _lastStep[client] = _clock.Elapsed.TotalSeconds;
+        return client;
+    }
+
+    /// <summary>Connects the clients and puts them in the room "camp", the first one creating it.</summary>
+    public void Gather(params RoomClient[] clients)
+    {
+        foreach (var client in clients) client.ConnectUsingSettings();
+        StepUntil(() => clients.All(c => c.IsConnected), "every client to connect");
+        clients[0].CreateRoom("camp");
+        StepUntil(() => clients[0].InRoom, "the room to be created");
+        foreach (var client in clients.Skip(1)) client.JoinRoom("camp");
+        StepUntil(() => clients.All(c => c.InRoom && c.CurrentRoom!.PlayerCount == clients.Length), "everybody in the room");
+    }
+
+    /// <summary>Steps every client (or only <paramref name="stepped"/>) until the condition holds.</summary>
+    public void StepUntil(Func<bool> condition, string awaited, params RoomClient[] stepped)
+    {
+        var clients = stepped.Length > 0 ? stepped : Clients.ToArray();
+        Deadline.PollUntil(condition, awaited, () =>
+        {
+            foreach (var client in clients) Step(client);
+        });
+    }
+
+    public void Dispose()
+    {
+        Server.Dispose();
+        foreach (var owned in _owned) owned.Dispose();
+    }
+
+    private void Step(RoomClient client)
+    {
+        var now = _clock.Elapsed.TotalSeconds;
+        client.World.Step((float)(now - _lastStep[client]));
+        _lastStep[client] = now;
+    }
+
+    private UdpClientTransport Own(UdpClientTransport transport)
+    {
+        _owned.Add(transport);
+        return transport;
+    }
+}
