@@ -16,6 +16,8 @@ public static class GameSetup
     {
         world.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         world.Scenes.Register(SceneNames.Tutorial, w => TutorialScene.Build(w, cheats));
+        world.Scenes.Register(SceneNames.Forest, w => ForestScene.Build(w, cheats));
+        world.Scenes.Register(SceneNames.Hospital, w => HospitalScene.Build(w, cheats));
         MapPickups.Register(world);
         SurvivorTemplates.Register(world);
         MonsterTemplates.Register(world);

@@ -16,7 +16,7 @@ public sealed class LightLayer : IDisposable
     private const int Downscale = 2;
     private const int FalloffSize = 256;
 
-    // What the map looks like where no light reaches: almost black, a little cold.
+    // What the map looks like where no light reaches, unless the scene says otherwise: almost black, a little cold.
     private static RaylibColor Darkness => new(10, 11, 20, 255);
 
     private readonly Texture2D _falloff;
@@ -44,7 +44,8 @@ public sealed class LightLayer : IDisposable
 
         var pixelsPerUnit = camera.PixelsPerUnit(screen) / Downscale;
         Raylib.BeginTextureMode(_map);
-        Raylib.ClearBackground(Darkness);
+        var ambient = world.FindObjectOfType<AmbientLight>();
+        Raylib.ClearBackground(ambient is null ? Darkness : ambient.Color.WithAlpha(255).ToRaylib());
         Raylib.BeginBlendMode(BlendMode.Additive);
         foreach (var light in world.FindObjectsOfType<PointLight>())
         {

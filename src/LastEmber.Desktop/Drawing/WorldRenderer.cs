@@ -6,7 +6,7 @@ using EngineCamera = LastEmber.Engine.Rendering.Camera;
 namespace LastEmber.Desktop.Drawing;
 
 /// <summary>
-/// Draws one frame of a World, reading it and changing nothing: the active camera's view of the sprites, the
+/// Draws one frame of a World, reading it and changing nothing: the active camera's view of the sprites and lines, the
 /// darkness with its lights over a dark map, then the UI (name tags in the world, then the canvas).
 /// </summary>
 public sealed class WorldRenderer : IDisposable
@@ -14,6 +14,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly TextureStore _textures;
     private readonly FontStore _fonts;
     private readonly SpritePass _sprites;
+    private readonly LinePass _lines = new();
     private readonly LightLayer _lights;
     private readonly UiPass _ui;
 
@@ -36,7 +37,11 @@ public sealed class WorldRenderer : IDisposable
         if (dark) _lights.Prepare(world, camera!, screen);
 
         Raylib.ClearBackground(Color.Black);
-        if (camera is not null) _sprites.Draw(world, camera, screen);
+        if (camera is not null)
+        {
+            _sprites.Draw(world, camera, screen);
+            _lines.Draw(world, camera, screen);
+        }
         if (dark) _lights.Apply(screen);
         _ui.Draw(world);
     }

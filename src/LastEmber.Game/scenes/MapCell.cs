@@ -21,4 +21,13 @@ public enum MapCell
     SurvivorSpawn,
 
     MonsterSpawn,
+
+    /// <summary>Floor of the map's second kind: a path through the forest, a hospital corridor.</summary>
+    Path,
+
+    /// <summary>A mirror that shows itself whole again when used and never breaks.</summary>
+    OpenMirror,
+
+    /// <summary>A dim light standing on the floor.</summary>
+    Lamp,
 }

@@ -8,13 +8,15 @@ namespace LastEmber.Game.Scenes;
 /// is one world unit; the map is centred on the origin.
 /// </summary>
 /// <remarks>
-/// The characters: '#' wall, '.' floor, 'T' tree, 'C' campfire, 'M' mirror, 'n' paper on the floor, 'w' paper on a
-/// wall, 'l' lighter, 's' survivors' spawn area, 'm' monster spawn point. The outer cells must be walls or trees, so
-/// nobody walks off the map, and there must be a spawn area.
+/// The characters: '#' wall, '.' floor, ',' path (the second floor: a forest path, a hospital corridor), 'T' tree (the
+/// map's obstacle, a bed in the hospital), 'C' campfire (where notes are handed in), 'M' mirror, 'o' open mirror (one
+/// that never breaks), 'n' paper on the floor, 'w' paper on a wall, 'l' lighter, '*' lamp, 's' survivors' spawn
+/// area, 'm' monster spawn point. The outer cells must be walls or trees, so nobody walks off the map, and there
+/// must be a spawn area.
 /// </remarks>
 public sealed class MapLayout
 {
-    private const string CellCharacters = "#.TCMnwlsm";
+    private const string CellCharacters = "#.,TCMonwl*sm";
 
     private readonly MapCell[,] _cells;
 
@@ -108,12 +110,15 @@ public sealed class MapLayout
     {
         '#' => MapCell.Wall,
         '.' => MapCell.Floor,
+        ',' => MapCell.Path,
         'T' => MapCell.Tree,
         'C' => MapCell.Campfire,
         'M' => MapCell.Mirror,
+        'o' => MapCell.OpenMirror,
         'n' => MapCell.FloorPaper,
         'w' => MapCell.WallPaper,
         'l' => MapCell.Lighter,
+        '*' => MapCell.Lamp,
         's' => MapCell.SurvivorSpawn,
         'm' => MapCell.MonsterSpawn,
         _ => null,

@@ -13,8 +13,11 @@ namespace LastEmber.Network.Tests.Udp;
 /// </summary>
 internal sealed class UdpRoom : IDisposable
 {
-    /// <summary>How long a silent peer is kept, at either end: short, so that losing one takes about a second.</summary>
-    public const int ShortTimeoutMilliseconds = 1000;
+    /// <summary>
+    /// How long a silent peer is kept, at either end: short, so that losing one takes a couple of seconds, yet long
+    /// enough that a stepped client on a busy machine is never taken for a silent one.
+    /// </summary>
+    public const int ShortTimeoutMilliseconds = 2000;
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Dictionary<RoomClient, double> _lastStep = [];

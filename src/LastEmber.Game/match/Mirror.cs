@@ -1,0 +1,59 @@
+using LastEmber.Engine.Audio;
+using LastEmber.Engine.Rendering;
+using LastEmber.Game.Core;
+using LastEmber.Game.Survivor;
+using LastEmber.Network.Client;
+
+namespace LastEmber.Game.Match;
+
+/// <summary>
+/// A mirror on the map: a survivor who uses it breaks it for the whole room, and a broken mirror counts as one note;
+/// an open mirror only shows itself whole again.
+/// </summary>
+public sealed class Mirror : Interactable
+{
+    public Sprite? normal;
+    public Sprite? broken;
+    public SpriteRenderer? sr;
+    public bool isOpen;
+    public NoteSystem? noteSystem;
+    public NetworkView? view;
+    public Mirror? mirrorScript;
+    public AudioSource? breakSound;
+
+    /// <summary>Used by the survivor's interaction query: counts a note for the room and breaks the mirror everywhere.</summary>
+    public override void Interact()
+    {
+        if (isOpen)
+        {
+            if (sr is not null) sr.Sprite = normal;
+            return;
+        }
+        noteSystem?.MirrorBreak();
+        // Whichever survivor the search finds first, not necessarily the one at the mirror.
+        World.FindWithTag(Tags.Avatar)?.GetComponent<PlayerController>()?.CloseInteractableIcon();
+        if (view is not null) view.Call(Messages.Break);
+        else GameObject.SendMessage(Messages.Break);
+    }
+
+    /// <summary>Handler of "Break" on every client: the broken picture for good, no more reaction to survivors, and the sound.</summary>
+    public void Break()
+    {
+        if (sr is not null) sr.Sprite = broken;
+        // Without this component the object keeps its picture but gives no icon and no further note.
+        mirrorScript?.Remove();
+        breakSound?.Play();
+    }
+
+    /// <summary>On start: its identity and renderer, showing the whole mirror.</summary>
+    protected override void OnStart()
+    {
+        view = GameObject.GetComponent<NetworkView>();
+        sr = GameObject.GetComponent<SpriteRenderer>();
+        if (sr is not null) sr.Sprite = normal;
+        mirrorScript = this;
+    }
+
+    /// <summary>Once a frame: the scene's note system, looked up again.</summary>
+    protected override void OnUpdate() => noteSystem = World.FindObjectOfType<NoteSystem>();
+}

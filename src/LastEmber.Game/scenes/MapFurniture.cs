@@ -1,0 +1,82 @@
+using System.Numerics;
+using LastEmber.Engine;
+using LastEmber.Engine.Animation;
+using LastEmber.Engine.Audio;
+using LastEmber.Engine.Physics;
+using LastEmber.Engine.Rendering;
+using LastEmber.Game.Core;
+using LastEmber.Game.Match;
+using LastEmber.Game.Templates;
+using LastEmber.Network.Client;
+
+namespace LastEmber.Game.Scenes;
+
+/// <summary>The map's furniture that takes part in the note goal: the campfire, the desk of a map without one, mirrors, and lamps.</summary>
+internal static class MapFurniture
+{
+    private const float CampfireZone = 2.2f;
+    private const int StandingOrder = 8;
+    private static Vector2 MirrorReach => new(0.8f, 1f);
+
+    /// <summary>The campfire, unlit, tagged for handing notes in, with its burning animation and its light switched off.</summary>
+    public static GameObject Campfire(World world, Vector3 position)
+    {
+        var props = SpriteSheet.Load("props");
+        var campfire = Place(world, "Campfire", props["campfire-out"], position, order: 5);
+        campfire.Tag = Tags.FireOff;
+        campfire.AddComponent(new BoxCollider { Size = new Vector2(CampfireZone, CampfireZone), IsTrigger = true });
+        var controller = new AnimatorController()
+            .AddBool(AnimationParameters.On)
+            .AddState("Out", new AnimationClip([props["campfire-out"]], 1f, loop: true))
+            .AddState("Burning", new AnimationClip([props["campfire0"], props["campfire1"]], 0.4f, loop: true));
+        controller.AddTransition("Out", "Burning").WhenTrue(AnimationParameters.On);
+        var animator = campfire.AddComponent(new Animator(controller));
+        campfire.AddComponent(new Campfire { anim = animator });
+
+        // Embers glow faintly so the fire can be found in the dark; the real light waits for the lighter.
+        var embers = new GameObject(world, "Embers", campfire);
+        embers.AddComponent(new PointLight { Radius = 1.3f, Color = new Color(217, 130, 43), Intensity = 0.5f });
+        var light = new GameObject(world, "CampfireLight", campfire);
+        light.AddComponent(new PointLight { Radius = 7f, Color = new Color(255, 176, 96), Intensity = 1f });
+        light.SetActive(false);
+        return campfire;
+    }
+
+    /// <summary>Where notes are handed in on a map without a campfire: the same zone, with a lamp of its own so it can be found.</summary>
+    public static GameObject Desk(World world, Vector3 position, MapArt art)
+    {
+        var desk = Place(world, "RecordsDesk", art.Desk ?? art.Obstacle, position, order: 5);
+        desk.Tag = Tags.FireOff;
+        desk.AddComponent(new BoxCollider { Size = new Vector2(CampfireZone, CampfireZone), IsTrigger = true });
+        desk.AddComponent(new PointLight { Radius = 1.6f, Color = art.LampColor, Intensity = 0.55f });
+        return desk;
+    }
+
+    /// <summary>A mirror with its fixed view number, so that its "Break" reaches the same mirror on every client.</summary>
+    public static GameObject Mirror(World world, Vector3 position, int viewNumber, bool isOpen, AudioClip breakSound)
+    {
+        var sheet = SpriteSheet.Load("mirrors");
+        var mirror = Place(world, isOpen ? "OpenMirror" : "Mirror", sheet["mirror"], position, StandingOrder);
+        mirror.AddComponent(new NetworkView { ViewNumber = viewNumber });
+        mirror.AddComponent(new BoxCollider { Size = MirrorReach });
+        var sound = mirror.AddComponent(new AudioSource { Clip = breakSound });
+        mirror.AddComponent(new Mirror { normal = sheet["mirror"], broken = sheet["mirror-broken"], isOpen = isOpen, breakSound = sound });
+        return mirror;
+    }
+
+    /// <summary>A dim light on the floor: a lantern in the forest, a ceiling lamp in the hospital.</summary>
+    public static void Lamp(World world, Vector3 position, MapArt art)
+    {
+        var lamp = art.Lamp is { } sprite ? Place(world, "Lamp", sprite, position, StandingOrder) : new GameObject(world, "Lamp");
+        lamp.Transform.Position = position;
+        lamp.AddComponent(new PointLight { Radius = 2.6f, Color = art.LampColor, Intensity = 0.6f });
+    }
+
+    public static GameObject Place(World world, string name, Sprite sprite, Vector3 position, int order)
+    {
+        var placed = new GameObject(world, name);
+        placed.Transform.Position = position;
+        placed.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = order });
+        return placed;
+    }
+}
