@@ -16,6 +16,7 @@ public static class PersonSteering
     // The idle test compares squared lengths in single precision: (1e-5)².
     private const float IdleThreshold = 9.99999944e-11f;
     private const float DirectionThreshold = 1e-5f;
+    // The survivor and the monster a person plays turn at 0.1 on the joystick; the ghost turns at a threshold of its own.
     private const float JoystickFacing = 0.1f;
 
     /// <summary>
@@ -34,8 +35,11 @@ public static class PersonSteering
     /// <summary>Whether the input counts as none: the character stands idle.</summary>
     public static bool IsIdle(Vector2 moveInput) => moveInput.LengthSquared() < IdleThreshold;
 
-    /// <summary>Mirrors the sprite to face left or right by the held keys, or by the joystick on a touch device.</summary>
-    public static void Face(World world, SpriteRenderer? sprite, UiJoystick? joystick)
+    /// <summary>
+    /// Mirrors the sprite to face left or right by the held keys, or on a touch device by the joystick against
+    /// <paramref name="joystickFacing"/>.
+    /// </summary>
+    public static void Face(World world, SpriteRenderer? sprite, UiJoystick? joystick, float joystickFacing = JoystickFacing)
     {
         if (sprite is null) return;
         var input = world.Input;
@@ -49,8 +53,8 @@ public static class PersonSteering
         {
             // One threshold for both tests: a released joystick (0) turns the character to the left.
             var horizontal = JoystickValue(joystick).X;
-            if (horizontal <= JoystickFacing) sprite.FlipX = true;
-            if (horizontal >= JoystickFacing) sprite.FlipX = false;
+            if (horizontal <= joystickFacing) sprite.FlipX = true;
+            if (horizontal >= joystickFacing) sprite.FlipX = false;
         }
     }
 

@@ -18,6 +18,8 @@ public sealed class Delete : Component
     public NetworkView? view;
     public GameObject? objectpaper;
 
+    private bool IsMine => view?.IsMine ?? true;
+
     /// <summary>Once a frame on every copy (only the owner's states ever leave 0): the keys take, drop and use.</summary>
     protected override void OnUpdate()
     {
@@ -40,15 +42,20 @@ public sealed class Delete : Component
         if (take && lighterAmount == 3) lighterAmount = 0;
     }
 
-    /// <summary>When a trigger contact begins: a touched pickup is remembered whatever the states say.</summary>
+    /// <summary>When a trigger contact begins, on the owner only: a touched pickup is remembered whatever the states say.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
+        // A copy's hurt box touches the monsters steered here, never what its owner picks up.
+        if (!IsMine) return;
         if (PickupRules.IsPaper(other.Tag) || other.Tag == Tags.Lighter) collisioninfo = other;
         PickupRules.Enter(other.Tag, ref paperAmount, ref lighterAmount);
     }
 
-    /// <summary>When a trigger contact ends: the same rules as the controller's.</summary>
-    protected override void OnTriggerExit(Collider other) => PickupRules.Leave(other.Tag, ref paperAmount, ref lighterAmount);
+    /// <summary>When a trigger contact ends, on the owner only: the same rules as the controller's.</summary>
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (IsMine) PickupRules.Leave(other.Tag, ref paperAmount, ref lighterAmount);
+    }
 
     /// <summary>The take button: takes the touched paper, else the touched lighter, and removes it.</summary>
     public void PaperTake()

@@ -15,12 +15,14 @@ namespace LastEmber.Game.Survivor;
 
 /// <summary>
 /// The survivor a person steers: on the owning client it reads the keys or the joystick, walks by physics, faces
-/// the walking direction and runs the inventory; every other client's copy shows the owner's name and facing.
+/// the walking direction, runs the inventory, takes the monster's hits and dies into a ghost; every other client's
+/// copy shows the owner's name and facing and leaves a corpse where the survivor died.
 /// </summary>
 public sealed class PlayerController : Component, INetworkObserved
 {
-    private const int DesktopFrameRate = 60;
-    private const int MobileFrameRate = 30;
+    // The jumpscare belongs to the game-driven monster alone: the name its created object bears.
+    private const string GameDrivenMonster = "Monster(Clone)";
+    private const string SelfKillLine = "spáchal sebevřaždu";
 
     public GameObject? joystickVisible;
     public float speed;
@@ -81,11 +83,7 @@ public sealed class PlayerController : Component, INetworkObserved
     private bool IsMine => view?.IsMine ?? true;
 
     /// <summary>On creation, on every copy: the frame rate comes from the stored choice or the platform's default.</summary>
-    protected override void OnWake()
-    {
-        var stored = World.Settings.GetInt(SettingKeys.Fps);
-        World.Display.TargetFrameRate = stored != 0 ? stored : OnDesktop ? DesktopFrameRate : MobileFrameRate;
-    }
+    protected override void OnWake() => StoredFrameRate.Apply(World);
 
     /// <summary>On start, on every copy: finds its parts; a copy gives up its physics and shows the owner's name.</summary>
     protected override void OnStart()
@@ -111,7 +109,7 @@ public sealed class PlayerController : Component, INetworkObserved
         SetName(World.Room()?.NickName);
     }
 
-    /// <summary>Once a frame, on the owner only: input, interaction, idle, facing and the inventory.</summary>
+    /// <summary>Once a frame, on the owner only: input, interaction, idle, facing, the death test, the self-kill keys and the inventory.</summary>
     protected override void OnUpdate()
     {
         if (!IsMine) return;
@@ -119,6 +117,8 @@ public sealed class PlayerController : Component, INetworkObserved
         if (World.Input.GetKeyDown(Key.E)) CheckInteraction();
         UpdateIdle();
         PersonSteering.Face(World, spriteRenderer, joystick);
+        TestDeath();
+        ReadSelfKill();
         UpdateInventory();
     }
 
@@ -128,16 +128,21 @@ public sealed class PlayerController : Component, INetworkObserved
         if (IsMine && rb is not null) PersonSteering.Walk(World, rb, movement, speed, joystick);
     }
 
-    /// <summary>When a trigger contact begins (the owner's collider only): the pickup states follow what is touched.</summary>
+    /// <summary>When a trigger contact begins, on the owner only: a monster hits, and the pickup states follow what is touched.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
+        // A copy keeps a hurt box for the monsters steered here, but its contacts are its owner's business.
+        if (!IsMine) return;
+        if (other.Tag == Tags.Enemy) Hit();
         if (PickupRules.IsPaper(other.Tag) && paperAmount == 0) paperActive = other.Tag == Tags.Note;
         PickupRules.Enter(other.Tag, ref paperAmount, ref lighterAmount);
     }
 
-    /// <summary>When a trigger contact ends: leaving a pickup or the campfire undoes the state it gave.</summary>
-    protected override void OnTriggerExit(Collider other) =>
-        PickupRules.Leave(other.Tag, ref paperAmount, ref lighterAmount);
+    /// <summary>When a trigger contact ends, on the owner only: leaving a pickup or the campfire undoes the state it gave.</summary>
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (IsMine) PickupRules.Leave(other.Tag, ref paperAmount, ref lighterAmount);
+    }
 
     /// <summary>Writes the facing for the copies at each stream tick.</summary>
     public void OnStreamWrite(StateStream stream) => stream.Write(spriteRenderer?.FlipX ?? false);
@@ -213,6 +218,73 @@ public sealed class PlayerController : Component, INetworkObserved
 
     /// <summary>Handler of "FireCampfireRPC" on every client: the goal fire is lit.</summary>
     public void FireCampfireRPC() => noteScript?.FireCampfire();
+
+    /// <summary>
+    /// The end of dying, bound to the end of the death animation (so it runs on the owner alone): a corpse on every
+    /// client on the side the survivor faces, the held paper or lighter dropped, and the ghost in the survivor's place.
+    /// </summary>
+    public void Dead()
+    {
+        var facesLeft = spriteRenderer?.FlipX ?? false;
+        if (facesLeft) view?.Call(Messages.DeadLeft);
+        if (!facesLeft) view?.Call(Messages.DeadRight);
+        // An item held inside the campfire's zone (state 3) is not dropped: it ends with the survivor.
+        if (paperAmount == 2) DropPaper();
+        if (lighterAmount == 2) DropLighter();
+        if (IsMine) Ghost();
+    }
+
+    /// <summary>On the owner: the ghost is created where the survivor stands, then the survivor leaves the room.</summary>
+    public void Ghost()
+    {
+        if (!IsMine || World.Room() is not { } room) return;
+        if (ghost is not null) room.Instantiate(ghost, Transform.Position);
+        room.Destroy(GameObject);
+    }
+
+    /// <summary>Handler of "DeadLeftRPC" on every client: a corpse of its own, facing left, where the survivor is.</summary>
+    public void DeadLeftRPC() => LeaveCorpse(deadPlayerLeft);
+
+    /// <summary>Handler of "DeadRightRPC" on every client: a corpse of its own, facing right, where the survivor is.</summary>
+    public void DeadRightRPC() => LeaveCorpse(deadPlayerRight);
+
+    private void Hit()
+    {
+        var room = World.Room();
+        if (bloodEffect is not null) room?.Instantiate(bloodEffect, Transform.Position);
+        if (blood.Length > 0)
+            room?.Instantiate(blood[World.Random.Range(0, blood.Length)], (bloodPosition ?? GameObject).Transform.Position);
+        // Hits go on counting after death; only the first to bring health below 1 matters.
+        health--;
+    }
+
+    private void TestDeath()
+    {
+        if (health >= 1) return;
+        dead = 1;
+        if (jumpscareTime == 0)
+        {
+            jumpscareTime = 1;
+            if (World.Find(GameDrivenMonster) is not null) jumpscare?.SetActive(true);
+        }
+        animator?.SetBool(AnimationParameters.Dead, true);
+    }
+
+    // Counted on release, each step on what the one before left; other keys never undo the progress.
+    private void ReadSelfKill()
+    {
+        var input = World.Input;
+        if (kill == 0 && input.GetKeyUp(Key.K)) kill = 1;
+        if (kill == 1 && input.GetKeyUp(Key.I)) kill = 2;
+        if (kill != 2 || !input.GetKeyUp(Key.L)) return;
+        World.Log.Write(SelfKillLine);
+        health = 0;
+    }
+
+    private void LeaveCorpse(string? template)
+    {
+        if (template is not null) World.Instantiate(template, Transform.Position);
+    }
 
     private void ReadInput()
     {

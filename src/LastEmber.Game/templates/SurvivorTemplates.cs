@@ -3,7 +3,7 @@ using LastEmber.Game.Core;
 
 namespace LastEmber.Game.Templates;
 
-/// <summary>The templates of the survivors' side: the five characters and the paper and lighter a survivor drops.</summary>
+/// <summary>The templates of the survivors' side: the five characters, the paper and lighter a survivor drops, and their deaths.</summary>
 public static class SurvivorTemplates
 {
     /// <summary>The template a dropped paper is created from; it reveals no page when taken again by key.</summary>
@@ -23,12 +23,14 @@ public static class SurvivorTemplates
     {
         var items = SpriteSheet.Load("items");
         var props = SpriteSheet.Load("props");
-        var survivor = new SurvivorTemplate(SpriteSheet.Load("survivors"), items, props);
+        var survivors = SpriteSheet.Load("survivors");
+        var survivor = new SurvivorTemplate(survivors, items, props, JumpscarePicture.Load());
         for (var character = 0; character < CharacterCount; character++)
         {
             var look = Look(character);
             world.Templates.Register(Player(character), w => survivor.Build(w, look));
         }
+        DeathTemplates.Register(world, survivors, Enumerable.Range(0, CharacterCount).Select(Look));
         world.Templates.Register(PaperObject, w => PickupTemplates.Build(w, PaperObject, Tags.NoteNoReeding, props["paper"]));
         world.Templates.Register(LighterObject, w => PickupTemplates.Build(w, LighterObject, Tags.Lighter, items["lighter"]));
     }

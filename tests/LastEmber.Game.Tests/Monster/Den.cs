@@ -5,6 +5,7 @@ using LastEmber.Engine.Physics;
 using LastEmber.Game.Core;
 using LastEmber.Game.Match;
 using LastEmber.Game.Monster;
+using LastEmber.Game.Scenes;
 using LastEmber.Game.Survivor;
 using LastEmber.Game.Templates;
 using LastEmber.Network.Client;
@@ -14,7 +15,7 @@ namespace LastEmber.Game.Tests.Monster;
 /// <summary>
 /// A test map for the monster: the game's real templates, a wall between the monster's start in the west and the
 /// survivors' start in the east, a side-switching sign to the south, and a note system on the Hospital rule, so that
-/// handing in the goal wins at once.
+/// handing in the goal wins at once, with the match's end panel.
 /// </summary>
 internal sealed class Den
 {
@@ -102,6 +103,11 @@ internal sealed class Den
 
         var referee = new GameObject(world, "NoteSystem");
         referee.AddComponent(new NetworkView { ViewNumber = 1 });
-        referee.AddComponent(new NoteSystem { noteMax = 8, NoCampfire = true, NoHospital = false });
+        var hud = new MatchHud(world);
+        referee.AddComponent(new NoteSystem
+        {
+            noteMax = 8, NoCampfire = true, NoHospital = false,
+            retry = hud.EndPanel, waitingforhost = hud.WaitingNotice, retrybutton = hud.RetryButton,
+        });
     }
 }

@@ -89,12 +89,15 @@ public class MovementTests
     }
 
     [Fact]
-    public void A_copy_has_no_body_or_collider_and_shows_its_owners_name_and_only_the_own_camera_and_light_remain()
+    public void A_copy_has_no_body_or_solid_box_and_shows_its_owners_name_and_only_the_own_camera_and_light_remain()
     {
         var yard = YardRoom.Online(2);
         var copy = yard.On(1, 0);
         Assert.Null(copy.GetComponent<RigidBody>());
-        Assert.Null(copy.GetComponent<BoxCollider>());
+        // Only the hurt box stays on a copy, a trigger, so the copy never blocks anything.
+        Assert.True(Assert.Single(copy.GetComponents<BoxCollider>()).IsTrigger);
+        Assert.Single(yard.On(0, 0).GetComponents<BoxCollider>(), box => !box.IsTrigger);
+        Assert.Single(yard.On(0, 0).GetComponents<BoxCollider>());
         Assert.NotNull(yard.On(0, 0).GetComponent<RigidBody>());
         Assert.Equal("p1", yard.Controller(1, 0).nameDisplay!.Text);
         Assert.Equal("p1", yard.Controller(0, 0).nameDisplay!.Text);

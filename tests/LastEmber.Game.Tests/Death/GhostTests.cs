@@ -1,0 +1,84 @@
+using System.Numerics;
+using LastEmber.Engine;
+using LastEmber.Engine.Input;
+using LastEmber.Engine.UI;
+using LastEmber.Game.Core;
+using LastEmber.Game.Survivor;
+using LastEmber.Game.Templates;
+using LastEmber.Game.Tests.Survivor;
+
+namespace LastEmber.Game.Tests.Death;
+
+/// <summary>The ghost its owner steers, playing alone: standing, facing by keys and by the joystick's own threshold, the frame rate.</summary>
+public sealed class GhostTests
+{
+    private static Ghost Haunt(YardRoom yard)
+    {
+        var ghost = yard.Clients[0].Instantiate(DeathTemplates.Ghost, Vector3.Zero)!.GetComponent<Ghost>()!;
+        yard.Room.Step();
+        return ghost;
+    }
+
+    [Fact]
+    public void WithoutInputTheGhostStandsAndWithBothKeysItFacesRight()
+    {
+        var yard = YardRoom.Offline();
+        var ghost = Haunt(yard);
+        yard.Room.Step(30);
+        Assert.Equal(Vector3.Zero, ghost.Transform.Position);
+        Assert.Equal(0, ghost.speed);
+        // The wider light follows a moment after the ghost's own.
+        Assert.True(ghost.ghostLight!.ActiveSelf);
+        Assert.True(ghost.lighting!.ActiveSelf);
+
+        yard.Hold(0, Key.A);
+        yard.Room.Step(30);
+        Assert.True(ghost.spriteRenderer!.FlipX);
+        Assert.True(ghost.Transform.Position.X < -1);
+        yard.Hold(0, Key.D);
+        yard.Room.Step();
+        Assert.False(ghost.spriteRenderer.FlipX);
+    }
+
+    [Theory]
+    [InlineData(0.15f, true)]
+    [InlineData(0.2f, false)]
+    [InlineData(0.6f, false)]
+    public void OnTouchScreensTheGhostTurnsRightOnlyFromAFifthOfTheJoystick(float push, bool facesLeft)
+    {
+        var yard = YardRoom.Offline(Platform.Mobile);
+        var ghost = Haunt(yard);
+        Assert.True(ghost.joystickVisible!.ActiveSelf);
+        var joystick = ghost.joystick!;
+        var input = yard.Clients[0].World.Input;
+        input.ScreenSize = UiSystem.ReferenceSize;
+        var rect = joystick.Rect;
+        input.PointerPosition = new Vector2(rect.X + rect.Width / 2 + push * joystick.Radius, rect.Y + rect.Height / 2);
+        input.PressPointer();
+        yard.Room.Step(2);
+
+        Assert.Equal(push, joystick.Horizontal, 0.001f);
+        Assert.Equal(facesLeft, ghost.spriteRenderer!.FlipX);
+        Assert.Equal(ghost.moveSpeed, ghost.speed);
+    }
+
+    [Theory]
+    [InlineData(Platform.Desktop, 0, 60)]
+    [InlineData(Platform.Mobile, 0, 30)]
+    [InlineData(Platform.Mobile, 45, 45)]
+    public void TheFrameRateComesFromTheStoredChoiceOrThePlatform(Platform platform, int stored, int expected)
+    {
+        var world = new World(new WorldOptions
+        {
+            Platform = platform,
+            SettingsPath = Path.Combine(Path.GetTempPath(), $"lastember-{Guid.NewGuid():N}.json"),
+        });
+        GameSetup.Register(world);
+        if (stored != 0) world.Settings.SetInt(SettingKeys.Fps, stored);
+        world.Display.TargetFrameRate = 1;
+
+        world.Instantiate(DeathTemplates.Ghost, Vector3.Zero);
+
+        Assert.Equal(expected, world.Display.TargetFrameRate);
+    }
+}

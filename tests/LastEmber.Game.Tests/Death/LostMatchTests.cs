@@ -1,0 +1,64 @@
+using System.Numerics;
+using LastEmber.Engine.Animation;
+using LastEmber.Engine.Input;
+using LastEmber.Game.Core;
+using LastEmber.Game.Match;
+using LastEmber.Game.Survivor;
+using LastEmber.Game.Tests.Monster;
+using LastEmber.Network.Client;
+
+namespace LastEmber.Game.Tests.Death;
+
+/// <summary>The host's monster against the guests' survivors: it lunges at them too, and a room of ghosts has lost.</summary>
+public sealed class LostMatchTests
+{
+    [Fact]
+    public void TheHostsMonsterLungesAtAGuestsSurvivorWhichTakesTheHitOnItsOwnClientAlone()
+    {
+        var den = Den.Open(2);
+        var guest = den.Clients[1];
+        // The guest's survivor waits just past the wall's end; the host's stands far off in the north-east.
+        den.Put(new Vector3(20, 20, 0), new Vector3(-3, 4, 0));
+        var monster = den.Monster(den.Host).GetComponent<Animator>()!;
+        var lunged = false;
+        for (var frame = 0; frame < 900 && !lunged; frame++)
+        {
+            den.Room.Step();
+            lunged = monster.GetBool(AnimationParameters.Kill);
+        }
+
+        Assert.True(lunged, "The host's monster never lunged at the guest's survivor.");
+        Assert.Same(den.Survivor(guest, seenBy: den.Host), den.Enemy(den.Host).nearestPlayer!.GameObject);
+        den.Room.StepUntil(() => den.Survivor(guest).GetComponent<PlayerController>()!.health < 2, "the hit on the guest's own client");
+        // The host's copy only shows the survivor: the hit is counted where the survivor is steered.
+        Assert.Equal(2, den.Survivor(guest, seenBy: den.Host).GetComponent<PlayerController>()!.health);
+        Assert.Equal(2, den.Survivor(den.Host).GetComponent<PlayerController>()!.health);
+    }
+
+    [Fact]
+    public void WhenTheLastSurvivorIsAGhostTheHostsMonsterEndsTheMatchForEverybody()
+    {
+        var den = Den.Open(2);
+        den.Put(new Vector3(20, 20, 0), new Vector3(20, 22, 0));
+        foreach (var client in den.Clients) SelfKill(den, client);
+        den.Room.StepUntil(() => den.Clients.All(c => !c.World.FindObjectsOfType<PlayerController>().Any()), "no survivor left anywhere", 240);
+        Assert.All(den.Clients, c => Assert.Equal(2, c.World.FindObjectsOfType<Ghost>().Count()));
+
+        den.Room.StepUntil(() => den.Clients.All(c => den.Notes(c).retry!.ActiveSelf), "the end panel on every client");
+        Assert.Equal(0, den.Notes(den.Host).playersAmount);
+        Assert.True(den.Enemy(den.Host).dead);
+        Assert.True(den.Notes(den.Host).retrybutton!.ActiveSelf);
+        Assert.True(den.Notes(den.Clients[1]).waitingforhost!.ActiveSelf);
+    }
+
+    private static void SelfKill(Den den, RoomClient client)
+    {
+        foreach (var key in new[] { Key.K, Key.I, Key.L })
+        {
+            client.World.Input.PressKey(key);
+            den.Room.Step();
+            client.World.Input.ReleaseKey(key);
+            den.Room.Step();
+        }
+    }
+}
