@@ -30,6 +30,10 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    // A character turning round flips its x scale; a centred box is the same shape either way and is not rebuilt.
+    internal override bool ShapeDiffers(Vector2 builtScale, Vector2 scale) =>
+        _offset * builtScale != _offset * scale || Vector2.Abs(_size * builtScale) != Vector2.Abs(_size * scale);
+
     // A mirrored object (negative x scale) mirrors the offset but keeps its size.
     internal override Shape CreateShape(Vector2 scale) => BoxPolygon.Create(_offset * scale, Vector2.Abs(_size * scale), Density);
 }

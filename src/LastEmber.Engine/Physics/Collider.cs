@@ -43,6 +43,9 @@ public abstract class Collider : Component
     /// <summary>False until the shape matches the collider's fields, its body and its object's scale.</summary>
     internal bool Built { get; set; }
 
+    /// <summary>Whether the shape built for one scale would differ from the one for another.</summary>
+    internal virtual bool ShapeDiffers(Vector2 builtScale, Vector2 scale) => builtScale != scale;
+
     /// <summary>The shape relative to the object's position, the object's scale applied; null when it has none.</summary>
     internal abstract Shape? CreateShape(Vector2 scale);
 

@@ -139,7 +139,7 @@ public sealed class PhysicsWorld
         var scale3 = collider.Transform.Scale;
         var scale = new Vector2(scale3.X, scale3.Y);
         var rigidBody = collider.GameObject.GetComponent<RigidBody>() is { Body.World: not null } live ? live : null;
-        if (!collider.Built || collider.BuiltOn != rigidBody || collider.BuiltScale != scale) Build(collider, rigidBody, scale);
+        if (!collider.Built || collider.BuiltOn != rigidBody || collider.ShapeDiffers(collider.BuiltScale, scale)) Build(collider, rigidBody, scale);
         else if (collider.StaticBody is { } body) Follow(body, collider.Transform.Position2D);
     }
 

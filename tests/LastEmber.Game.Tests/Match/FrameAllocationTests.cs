@@ -5,7 +5,10 @@ using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Tests.Match;
 
-/// <summary>A running match makes no garbage: once under way, frames of walking survivors allocate nothing on the test thread.</summary>
+/// <summary>
+/// A running match makes no garbage: once under way, frames of walking survivors allocate nothing on the test thread.
+/// The monster is taken out first: its catches create blood, corpses and ghosts, which are events, not frames.
+/// </summary>
 public sealed class FrameAllocationTests
 {
     // Fewer than a second of frames, all between two ticks of the match clock, whose line is rebuilt once a second.
@@ -21,6 +24,10 @@ public sealed class FrameAllocationTests
     {
         _clients = _room.Gather(3);
         _room.LoadForRoom(SceneNames.Tutorial);
+        var host = _clients[0];
+        _room.StepUntil(() => host.World.FindWithTag(Tags.Enemy) is not null, "the monster created");
+        host.Destroy(host.World.FindWithTag(Tags.Enemy)!);
+        _room.StepUntil(() => _clients.All(c => c.World.FindWithTag(Tags.Enemy) is null), "the monster gone everywhere");
     }
 
     [Fact]
