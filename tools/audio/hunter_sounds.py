@@ -6,21 +6,11 @@ Both are synthesised, so the repository holds what makes them: a low, rough grow
 so running the script again writes the same files. Run: python3 tools/audio/hunter_sounds.py
 """
 import math
-import pathlib
 import random
-import struct
-import wave
+
+from synth import envelope, write
 
 RATE = 22050
-OUT = pathlib.Path(__file__).resolve().parent.parent.parent / "assets" / "audio"
-
-
-def envelope(t, length, attack, release):
-    if t < attack:
-        return t / attack
-    if t > length - release:
-        return max(0.0, (length - t) / release)
-    return 1.0
 
 
 def growl(length=1.6):
@@ -55,21 +45,9 @@ def murmur(length=1.2):
     return samples
 
 
-def write(name, samples, level=0.8):
-    peak = max(abs(s) for s in samples) or 1.0
-    frames = b"".join(struct.pack("<h", int(32767 * level * s / peak)) for s in samples)
-    with wave.open(str(OUT / name), "wb") as out:
-        out.setnchannels(1)
-        out.setsampwidth(2)
-        out.setframerate(RATE)
-        out.writeframes(frames)
-    print(f"{name}: {len(samples) / RATE:.2f} s")
-
-
 def main():
-    OUT.mkdir(parents=True, exist_ok=True)
-    write("hunter-growl.wav", growl())
-    write("bot-murmur.wav", murmur(), level=0.6)
+    write("hunter-growl.wav", growl(), 0.8, RATE)
+    write("bot-murmur.wav", murmur(), 0.6, RATE)
 
 
 if __name__ == "__main__":

@@ -7,42 +7,17 @@ Only the standard library; a fixed seed, so running it again gives the same byte
 python3 tools/audio/make_death_sounds.py
 """
 import math
-import pathlib
 import random
-import struct
-import wave
+
+from synth import envelope, Noise, saw, write
 
 RATE = 16000
-OUT = pathlib.Path(__file__).resolve().parent.parent.parent / "assets" / "audio"
-
-
-def envelope(t, length, attack, release):
-    rise = min(1.0, t / attack) if attack > 0 else 1.0
-    fall = min(1.0, (length - t) / release) if release > 0 else 1.0
-    return max(0.0, min(rise, fall))
-
-
-class Noise:
-    """White noise through a one-pole low-pass: the lower the cut-off, the duller the rasp."""
-
-    def __init__(self, rng, cutoff):
-        self.rng = rng
-        self.alpha = 1 - math.exp(-2 * math.pi * cutoff / RATE)
-        self.value = 0.0
-
-    def next(self):
-        self.value += self.alpha * (self.rng.uniform(-1, 1) - self.value)
-        return self.value
-
-
-def saw(phase):
-    return 2 * (phase - math.floor(phase + 0.5))
 
 
 def jumpscare(rng):
     # As long as the picture's animation, which hides the picture when it ends.
     length = 1.2
-    rasp = Noise(rng, 3500)
+    rasp = Noise(rng, 3500, RATE)
     samples, phase, phase2 = [], 0.0, 0.0
     for n in range(int(length * RATE)):
         t = n / RATE
@@ -56,21 +31,9 @@ def jumpscare(rng):
     return samples
 
 
-def write(name, samples, level):
-    peak = max(abs(s) for s in samples) or 1.0
-    frames = b"".join(struct.pack("<h", int(max(-1.0, min(1.0, s / peak * level)) * 32767)) for s in samples)
-    with wave.open(str(OUT / name), "wb") as out:
-        out.setnchannels(1)
-        out.setsampwidth(2)
-        out.setframerate(RATE)
-        out.writeframes(frames)
-    print(f"{name}: {len(samples) / RATE:.2f} s")
-
-
 def main():
-    OUT.mkdir(parents=True, exist_ok=True)
     rng = random.Random(1348)
-    write("jumpscare.wav", jumpscare(rng), 0.95)
+    write("jumpscare.wav", jumpscare(rng), 0.95, RATE)
 
 
 if __name__ == "__main__":

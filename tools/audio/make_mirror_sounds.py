@@ -7,13 +7,11 @@ Only the standard library; a fixed seed, so running it again gives the same byte
 python3 tools/audio/make_mirror_sounds.py
 """
 import math
-import pathlib
 import random
-import struct
-import wave
+
+from synth import write
 
 RATE = 22050
-OUT = pathlib.Path(__file__).resolve().parent.parent.parent / "assets" / "audio"
 
 
 def crack_and_shards(rng):
@@ -38,20 +36,8 @@ def crack_and_shards(rng):
     return samples
 
 
-def write(name, samples, level):
-    peak = max(abs(s) for s in samples) or 1.0
-    frames = b"".join(struct.pack("<h", int(max(-1.0, min(1.0, s / peak * level)) * 32767)) for s in samples)
-    with wave.open(str(OUT / name), "wb") as out:
-        out.setnchannels(1)
-        out.setsampwidth(2)
-        out.setframerate(RATE)
-        out.writeframes(frames)
-    print(f"{name}: {len(samples) / RATE:.2f} s")
-
-
 def main():
-    OUT.mkdir(parents=True, exist_ok=True)
-    write("mirror-break.wav", crack_and_shards(random.Random(2024)), 0.85)
+    write("mirror-break.wav", crack_and_shards(random.Random(2024)), 0.85, RATE)
 
 
 if __name__ == "__main__":

@@ -10,41 +10,16 @@ Only the standard library; a fixed seed, so running it again gives the same byte
 python3 tools/audio/make_monster_sounds.py
 """
 import math
-import pathlib
 import random
-import struct
-import wave
+
+from synth import envelope, Noise, saw, write
 
 RATE = 16000
-OUT = pathlib.Path(__file__).resolve().parent.parent.parent / "assets" / "audio"
-
-
-def envelope(t, length, attack, release):
-    rise = min(1.0, t / attack) if attack > 0 else 1.0
-    fall = min(1.0, (length - t) / release) if release > 0 else 1.0
-    return max(0.0, min(rise, fall))
-
-
-class Noise:
-    """White noise through a one-pole low-pass: the lower the cut-off, the duller the rumble."""
-
-    def __init__(self, rng, cutoff):
-        self.rng = rng
-        self.alpha = 1 - math.exp(-2 * math.pi * cutoff / RATE)
-        self.value = 0.0
-
-    def next(self):
-        self.value += self.alpha * (self.rng.uniform(-1, 1) - self.value)
-        return self.value
-
-
-def saw(phase):
-    return 2 * (phase - math.floor(phase + 0.5))
 
 
 def growl(rng):
     length = 1.6
-    rumble = Noise(rng, 400)
+    rumble = Noise(rng, 400, RATE)
     samples, phase = [], 0.0
     for n in range(int(length * RATE)):
         t = n / RATE
@@ -57,7 +32,7 @@ def growl(rng):
 
 def chase(rng):
     length = 4.0
-    hiss = Noise(rng, 900)
+    hiss = Noise(rng, 900, RATE)
     samples = []
     for n in range(int(length * RATE)):
         t = n / RATE
@@ -73,7 +48,7 @@ def chase(rng):
 
 def death(rng):
     length = 2.2
-    rasp = Noise(rng, 2500)
+    rasp = Noise(rng, 2500, RATE)
     samples, phase = [], 0.0
     for n in range(int(length * RATE)):
         t = n / RATE
@@ -86,7 +61,7 @@ def death(rng):
 
 def death2(rng):
     length = 1.5
-    crackle = Noise(rng, 1800)
+    crackle = Noise(rng, 1800, RATE)
     samples = []
     for n in range(int(length * RATE)):
         t = n / RATE
@@ -96,24 +71,12 @@ def death2(rng):
     return samples
 
 
-def write(name, samples, level):
-    peak = max(abs(s) for s in samples) or 1.0
-    frames = b"".join(struct.pack("<h", int(max(-1.0, min(1.0, s / peak * level)) * 32767)) for s in samples)
-    with wave.open(str(OUT / name), "wb") as out:
-        out.setnchannels(1)
-        out.setsampwidth(2)
-        out.setframerate(RATE)
-        out.writeframes(frames)
-    print(f"{name}: {len(samples) / RATE:.2f} s")
-
-
 def main():
-    OUT.mkdir(parents=True, exist_ok=True)
     rng = random.Random(1939)
-    write("monster-growl.wav", growl(rng), 0.9)
-    write("monster-chase.wav", chase(rng), 0.7)
-    write("monster-death.wav", death(rng), 0.9)
-    write("monster-death2.wav", death2(rng), 0.9)
+    write("monster-growl.wav", growl(rng), 0.9, RATE)
+    write("monster-chase.wav", chase(rng), 0.7, RATE)
+    write("monster-death.wav", death(rng), 0.9, RATE)
+    write("monster-death2.wav", death2(rng), 0.9, RATE)
 
 
 if __name__ == "__main__":
