@@ -4,6 +4,7 @@ using LastEmber.Engine.Input;
 using LastEmber.Engine.Physics;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
+using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Core;
 
@@ -56,6 +57,16 @@ public static class PersonSteering
             if (horizontal <= joystickFacing) sprite.FlipX = true;
             if (horizontal >= joystickFacing) sprite.FlipX = false;
         }
+    }
+
+    /// <summary>The owner's part of a facing stream: the sprite's mirroring, the one value a person's character shares.</summary>
+    public static void WriteFacing(StateStream stream, SpriteRenderer? sprite) => stream.Write(sprite?.FlipX ?? false);
+
+    /// <summary>A copy's part of a facing stream: takes the owner's mirroring, unless the values were not a facing.</summary>
+    public static void ReadFacing(StateStream stream, SpriteRenderer? sprite)
+    {
+        var flip = stream.ReadBool();
+        if (sprite is not null && !stream.Failed) sprite.FlipX = flip;
     }
 
     /// <summary>One fixed step: moves the body along the input at <paramref name="speed"/>, then sets its velocity from the input.</summary>

@@ -88,14 +88,10 @@ public sealed class Ghost : Component, INetworkObserved
     }
 
     /// <summary>Writes the facing for the copies at each stream tick.</summary>
-    public void OnStreamWrite(StateStream stream) => stream.Write(spriteRenderer?.FlipX ?? false);
+    public void OnStreamWrite(StateStream stream) => PersonSteering.WriteFacing(stream, spriteRenderer);
 
     /// <summary>Takes the owner's facing on a copy.</summary>
-    public void OnStreamRead(StateStream stream)
-    {
-        var flip = stream.ReadBool();
-        if (spriteRenderer is not null && !stream.Failed) spriteRenderer.FlipX = flip;
-    }
+    public void OnStreamRead(StateStream stream) => PersonSteering.ReadFacing(stream, spriteRenderer);
 
     private void SetName(string? nickName)
     {

@@ -145,14 +145,10 @@ public sealed class PlayerController : Component, INetworkObserved
     }
 
     /// <summary>Writes the facing for the copies at each stream tick.</summary>
-    public void OnStreamWrite(StateStream stream) => stream.Write(spriteRenderer?.FlipX ?? false);
+    public void OnStreamWrite(StateStream stream) => PersonSteering.WriteFacing(stream, spriteRenderer);
 
     /// <summary>Takes the owner's facing on a copy.</summary>
-    public void OnStreamRead(StateStream stream)
-    {
-        var flip = stream.ReadBool();
-        if (spriteRenderer is not null) spriteRenderer.FlipX = flip;
-    }
+    public void OnStreamRead(StateStream stream) => PersonSteering.ReadFacing(stream, spriteRenderer);
 
     /// <summary>Puts this component in the survivor's state stream, once.</summary>
     public void AddObservable() => view?.Observe(this);
