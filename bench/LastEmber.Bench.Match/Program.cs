@@ -2,9 +2,12 @@ using System.Diagnostics;
 using System.Globalization;
 using LastEmber.Bench.Match;
 using LastEmber.Game.Core;
+using LastEmber.Game.Menus;
 
-// The Tutorial with four walking survivors in one loopback room: what one client frame costs, what it allocates,
-// and how many bytes each client sends.
+// A map (the Tutorial unless told) with four walking survivors and its monster in one loopback room: what one client
+// frame costs, what it allocates, and how many bytes each client sends.
+const string Usage = "Usage: LastEmber.Bench.Match [--scene Tutorial|Forest|Hospital] [--frames N] [--warm-up N] [--allocations]";
+var scene = SceneOption();
 var frames = Option("--frames", 3000);
 var warmUp = Option("--warm-up", 600);
 const int Survivors = 4;
@@ -12,7 +15,7 @@ const double WarmUpSeconds = 3;
 
 using var sampler = args.Contains("--allocations") ? new AllocationSampler() : null;
 var room = new MatchRoom(Survivors);
-room.Start(SceneNames.Tutorial);
+room.Start(scene);
 // Warm up for some frames and some real seconds, so that the runtime has finished optimising the frame's code.
 var warming = Stopwatch.StartNew();
 for (var i = 0; i < warmUp || warming.Elapsed.TotalSeconds < WarmUpSeconds; i++) room.Step();
@@ -42,7 +45,7 @@ sampler?.End();
 var collections = GC.CollectionCount(0) - collectionsBefore;
 var seconds = frames * (double)MatchRoom.Frame;
 
-Console.WriteLine($"Tutorial, {Survivors} survivors walking, {frames} frames measured after at least {warmUp} frames and {WarmUpSeconds:0} s of warm-up ({seconds:0} s of match time)");
+Console.WriteLine($"{scene}, {Survivors} survivors walking, {frames} frames measured after at least {warmUp} frames and {WarmUpSeconds:0} s of warm-up ({seconds:0} s of match time)");
 for (var c = 0; c < Survivors; c++)
 {
     var sent = (room.SentBytes(c) - sentBefore[c]) / seconds;
@@ -60,9 +63,19 @@ int Option(string name, int fallback)
     var at = Array.IndexOf(args, name);
     if (at < 0) return fallback;
     if (at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0) return value;
-    Console.Error.WriteLine($"{name} needs a positive whole number. Usage: LastEmber.Bench.Match [--frames N] [--warm-up N] [--allocations]");
+    Console.Error.WriteLine($"{name} needs a positive whole number. {Usage}");
     Environment.Exit(2);
     return 0;
+}
+
+string SceneOption()
+{
+    var at = Array.IndexOf(args, "--scene");
+    if (at < 0) return SceneNames.Tutorial;
+    if (at + 1 < args.Length && DirectStart.IsMap(args[at + 1])) return args[at + 1];
+    Console.Error.WriteLine($"--scene needs the name of a map. {Usage}");
+    Environment.Exit(2);
+    return "";
 }
 
 static double Milliseconds(double ticks) => ticks * 1000 / Stopwatch.Frequency;

@@ -79,17 +79,13 @@ public sealed class PhysicsWorld
         _space.Remove(rigidBody.Body!);
     }
 
-    internal void Add(Collider collider)
-    {
-        _colliders.Add(collider);
-        StaticLayout++;
-    }
+    // The layout changes where a static solid shape is built or dropped, not with every collider that comes or
+    // goes: a trigger or a character's box arriving must not make a large map's walkable grid rebuild.
+    internal void Add(Collider collider) => _colliders.Add(collider);
 
     internal void Remove(Collider collider)
     {
-        if (!_colliders.Remove(collider)) return;
-        Leave(collider);
-        StaticLayout++;
+        if (_colliders.Remove(collider)) Leave(collider);
     }
 
     /// <summary>Takes a move of the transform by other code (position synchronisation) into the body.</summary>

@@ -51,6 +51,17 @@ internal sealed class MapMatch
         Room.Step();
     }
 
+    /// <summary>
+    /// Puts the client's survivor on its copy of the monster, then back where it stood (away from the monster's
+    /// reach, the survivors starting far from it): one contact, one hit.
+    /// </summary>
+    public void MeetTheMonster(RoomClient client)
+    {
+        var stood = Survivor(client).Transform.Position;
+        Walk(client, client.World.FindWithTag(Tags.Enemy)!.Transform.Position);
+        Walk(client, stood);
+    }
+
     /// <summary>Takes the room's monster away on the host, so that only the rules decide a scripted match.</summary>
     public void SendTheMonsterAway()
     {

@@ -2,13 +2,50 @@ using System.Numerics;
 using LastEmber.Engine.Animation;
 using LastEmber.Game.Core;
 using LastEmber.Game.Match;
+using LastEmber.Game.Monster;
+using LastEmber.Game.Survivor;
 using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Tests.Maps;
 
-/// <summary>Whole matches on the Forest and the Hospital, played by two scripted survivors to a win.</summary>
+/// <summary>Whole matches on each map, played by scripted survivors to a win, and to a loss against the monster.</summary>
 public sealed class MapMatchTests
 {
+    public static TheoryData<string, int> Losses => new()
+    {
+        { SceneNames.Tutorial, 3 },
+        { SceneNames.Forest, 2 },
+        { SceneNames.Hospital, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Losses))]
+    public void SurvivorsWhoEachMeetTheMonsterTwiceAreAllGhostsAndTheMatchIsLostOnEveryClient(string scene, int players)
+    {
+        var match = MapMatch.Open(scene, players);
+        foreach (var client in match.Clients)
+        {
+            match.MeetTheMonster(client);
+            Assert.Equal(1, MapMatch.Survivor(client).health);
+            match.MeetTheMonster(client);
+        }
+
+        match.Room.StepUntil(() => match.Clients.All(c => !c.World.FindObjectsOfType<PlayerController>().Any()), "no survivor left anywhere");
+        Assert.All(match.Clients, c => Assert.Equal(players, c.World.FindObjectsOfType<Ghost>().Count()));
+        match.Room.StepUntil(() => match.Clients.All(c => c.World.Find("EndPanel") is not null), "the end panel everywhere");
+        Assert.Equal(0, MapMatch.Notes(match.Host).playersAmount);
+        // Lost, not won: no goal fire, and the host's monster has heard that nobody is left.
+        Assert.All(match.Clients, c => Assert.Equal(0, MapMatch.Notes(c).fire));
+        Assert.True(match.Host.World.FindObjectOfType<Enemy>()!.dead);
+        Assert.True(MapMatch.Notes(match.Host).retrybutton!.ActiveSelf);
+        Assert.False(MapMatch.Notes(match.Host).waitingforhost!.ActiveSelf);
+        foreach (var guest in match.Clients.Skip(1))
+        {
+            Assert.True(MapMatch.Notes(guest).waitingforhost!.ActiveSelf);
+            Assert.False(MapMatch.Notes(guest).retrybutton!.ActiveSelf);
+        }
+    }
+
     [Fact]
     public void OnTheForestMirrorsAndPapersCompleteTheNotesAndALighterLightsTheCampfire()
     {
