@@ -1,10 +1,13 @@
-// Frame time of the showcase at 1280x720: World step plus drawing plus the buffer swap, frame rate uncapped.
-// Run under the software renderer with: LIBGL_ALWAYS_SOFTWARE=1 dotnet run -c Release --project bench/LastEmber.Bench.Desktop
+// Frame time of a scene at 1280x720 (the showcase, or a map played alone): World step plus drawing plus the buffer
+// swap, frame rate uncapped. Run under the software renderer with:
+// LIBGL_ALWAYS_SOFTWARE=1 dotnet run -c Release --project bench/LastEmber.Bench.Desktop [-- SCENE]
 using System.Diagnostics;
 using LastEmber.Desktop.Drawing;
 using LastEmber.Engine;
 using LastEmber.Game;
+using LastEmber.Game.Menus;
 using LastEmber.Game.Scenes;
+using LastEmber.Network.Client;
 using Raylib_cs;
 
 const int WarmUpFrames = 60;
@@ -12,6 +15,12 @@ const int MeasuredFrames = 600;
 
 var world = new World(new WorldOptions { SettingsPath = Path.Combine(Path.GetTempPath(), "last-ember-benchmark-settings.json") });
 GameSetup.Register(world);
+var scene = args.Length > 0 ? args[0] : ShowcaseScene.Name;
+if (!world.Scenes.Contains(scene))
+{
+    Console.Error.WriteLine($"No scene is named \"{scene}\".");
+    return 2;
+}
 Raylib.SetTraceLogLevel(TraceLogLevel.Error);
 Raylib.InitWindow(1280, 720, "Last Ember benchmark");
 if (!Raylib.IsWindowReady())
@@ -22,7 +31,13 @@ if (!Raylib.IsWindowReady())
 Raylib.SetTargetFPS(0);
 using (var renderer = new WorldRenderer(AssetPaths.Root(), world.Log))
 {
-    world.LoadSceneNow(ShowcaseScene.Name);
+    // A map is played alone, the way --scene starts it: an offline room first, then the map.
+    if (DirectStart.IsMap(scene))
+    {
+        _ = new RoomClient(world, _ => null, new ConnectionSettings());
+        DirectStart.Begin(world, scene, null);
+    }
+    else world.LoadSceneNow(scene);
     var times = new List<double>(MeasuredFrames);
     var clock = new Stopwatch();
     for (var frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
@@ -37,7 +52,7 @@ using (var renderer = new WorldRenderer(AssetPaths.Root(), world.Log))
     }
     times.Sort();
     Console.WriteLine($"Renderer: {Raylib.GetMonitorWidth(0)}x{Raylib.GetMonitorHeight(0)} monitor, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
-    Console.WriteLine($"{MeasuredFrames} frames: mean {times.Average():F2} ms, median {times[times.Count / 2]:F2} ms, " +
+    Console.WriteLine($"{scene}, {MeasuredFrames} frames: mean {times.Average():F2} ms, median {times[times.Count / 2]:F2} ms, " +
         $"95th percentile {times[(int)(times.Count * 0.95)]:F2} ms, worst {times[^1]:F2} ms");
 }
 Raylib.CloseWindow();
