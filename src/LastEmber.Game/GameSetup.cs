@@ -14,6 +14,9 @@ public static class GameSetup
     /// <param name="cheats">Whether the maps' test keys work for the host (a command-line option of the desktop host).</param>
     public static void Register(World world, bool cheats)
     {
+        // A monster catches a survivor by its reach (a trigger); their solid boxes pass through each other instead
+        // of shoving the survivor across the map.
+        world.Physics.IgnoreCollisions(PhysicsLayers.Survivors, PhysicsLayers.Monsters);
         world.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         world.Scenes.Register(SceneNames.Tutorial, w => TutorialScene.Build(w, cheats));
         world.Scenes.Register(SceneNames.Forest, w => ForestScene.Build(w, cheats));

@@ -24,6 +24,22 @@ public abstract class Collider : Component
         }
     }
 
+    private int _layer;
+
+    /// <summary>
+    /// The collision layer, 0 to 31 (0 unless set). Solid shapes of two layers that the World's physics keeps apart
+    /// pass through each other; trigger contacts are reported whatever the layers.
+    /// </summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            _layer = Math.Clamp(value, 0, PhysicsWorld.LayerCount - 1);
+            MarkShapeChanged();
+        }
+    }
+
     /// <summary>The tag of the collider's object, which contact handlers compare.</summary>
     public string Tag => GameObject.Tag;
 

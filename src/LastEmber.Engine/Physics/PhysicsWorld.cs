@@ -13,6 +13,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _colliders = [];
     private readonly TriggerContacts _contacts = new();
     private readonly BoxProbe _probe = new();
+    // For each layer, the layers its solid shapes meet: all of them until told otherwise.
+    private readonly Category[] _meets = Enumerable.Repeat(Category.All, LayerCount).ToArray();
 
     internal PhysicsWorld(World world) => _world = world;
 
@@ -20,6 +22,19 @@ public sealed class PhysicsWorld
     internal int StaticLayout { get; private set; }
 
     /// <summary>Every collider, triggers included, whose shape touches the box.</summary>
+    /// <summary>How many collision layers there are.</summary>
+    public const int LayerCount = 32;
+
+    /// <summary>Lets the solid shapes of two layers pass through each other from now on (both ways).</summary>
+    public void IgnoreCollisions(int layerA, int layerB)
+    {
+        if (layerA is < 0 or >= LayerCount || layerB is < 0 or >= LayerCount) return;
+        _meets[layerA] &= ~LayerCategory(layerB);
+        _meets[layerB] &= ~LayerCategory(layerA);
+        foreach (var collider in _colliders)
+            if (collider.Fixture is { IsSensor: false } fixture) fixture.CollidesWith = _meets[collider.Layer];
+    }
+
     public IReadOnlyList<Collider> OverlapBox(Vector2 center, Vector2 size)
     {
         Synchronize();
@@ -164,8 +179,9 @@ public sealed class PhysicsWorld
         var fixture = body.CreateFixture(shape);
         fixture.Tag = collider;
         fixture.IsSensor = collider.IsTrigger;
+        fixture.CollisionCategories = LayerCategory(collider.Layer);
         // Trigger touches are found by the engine itself, see TriggerContacts.
-        if (collider.IsTrigger) fixture.CollidesWith = Category.None;
+        fixture.CollidesWith = collider.IsTrigger ? Category.None : _meets[collider.Layer];
         // Characters slide along walls instead of sticking to them.
         fixture.Friction = 0;
         fixture.Restitution = 0;
@@ -173,6 +189,8 @@ public sealed class PhysicsWorld
         collider.Proxies = ShapeOverlap.Proxies(fixture.Shape);
         if (rigidBody is null && !collider.IsTrigger) StaticLayout++;
     }
+
+    private static Category LayerCategory(int layer) => (Category)(1 << layer);
 
     private Body CreateStaticBody(Vector2 position)
     {

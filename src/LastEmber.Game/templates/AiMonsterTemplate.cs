@@ -34,7 +34,7 @@ internal sealed class AiMonsterTemplate(SpriteSheet sheet, MonsterSounds sounds)
         monster.AddComponent(new PositionSync());
         monster.AddComponent(new PoseSync { Parameters = [AnimationParameters.Idle, AnimationParameters.Kill, AnimationParameters.Dead] });
         monster.AddComponent(new RigidBody());
-        monster.AddComponent(new BoxCollider { Size = FeetSize });
+        monster.AddComponent(new BoxCollider { Size = FeetSize, Layer = PhysicsLayers.Monsters });
         monster.AddComponent(new BoxCollider { Size = ReachSize, IsTrigger = true });
         monster.AddComponent(new CopyBody());
         monster.AddComponent(new SpriteRenderer { Sprite = sheet[look + "-idle0"], SortingOrder = SortingOrder });

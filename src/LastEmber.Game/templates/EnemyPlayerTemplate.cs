@@ -53,7 +53,7 @@ public static class EnemyPlayerTemplate
         hunter.AddComponent(new PoseSync { Parameters = [AnimationParameters.Idle, AnimationParameters.Kill] });
         hunter.AddComponent(new RigidBody());
         // The feet meet the walls; the larger trigger is the reach that survivors feel, and all a copy keeps.
-        hunter.AddComponent(new BoxCollider { Size = FeetSize, Offset = FeetOffset });
+        hunter.AddComponent(new BoxCollider { Size = FeetSize, Offset = FeetOffset, Layer = PhysicsLayers.Monsters });
         hunter.AddComponent(new BoxCollider { Size = ReachSize, IsTrigger = true });
         hunter.AddComponent(new CopyBody());
         hunter.AddComponent(new SpriteRenderer { Sprite = sheet["idle0"], SortingOrder = SortingOrder });

@@ -37,7 +37,7 @@ internal sealed class SurvivorTemplate(SpriteSheet survivors, SpriteSheet items,
         survivor.AddComponent(new RigidBody());
         // The solid box comes first: the controller takes it as its own and a copy removes it. The hurt box is what
         // a copy keeps, so that a monster steered on another client still touches this survivor there.
-        survivor.AddComponent(new BoxCollider { Size = BodySize });
+        survivor.AddComponent(new BoxCollider { Size = BodySize, Layer = PhysicsLayers.Survivors });
         var hurtBox = survivor.AddComponent(new BoxCollider { Size = BodySize, IsTrigger = true });
         survivor.AddComponent(new HurtBox { box = hurtBox });
         survivor.AddComponent(new SpriteRenderer { Sprite = survivors[look + "-idle0"], SortingOrder = SortingOrder });

@@ -49,6 +49,34 @@ public class BodyAndQueryTests
         Assert.Equal(rigidBody.Position, mover.Transform.Position2D);
     }
 
+    [Theory]
+    [InlineData(false, 1.45f, 1.5f)] // same layers: the hunter stops against the other body
+    [InlineData(true, 3.4f, 3.6f)]   // layers kept apart: it walks through, still touching its reach trigger
+    public void LayersKeptApartPassThroughEachOtherButTriggersStillTouch(bool apart, float lowest, float highest)
+    {
+        const int Survivors = 1, Monsters = 2;
+        var scene = new PhysicsScene();
+        if (apart) scene.World.Physics.IgnoreCollisions(Survivors, Monsters);
+        var hunter = scene.Box("Hunter", Vector2.Zero, Vector2.One, body: true);
+        hunter.GetComponent<BoxCollider>()!.Layer = Monsters;
+        var prey = scene.Box("Prey", new Vector2(2.5f, 0), Vector2.One, body: true, tag: "Avatar");
+        prey.GetComponent<BoxCollider>()!.Layer = Survivors;
+        // The prey is held in place, so only the layers decide whether the hunter gets past it.
+        prey.GetComponent<RigidBody>()!.Remove();
+        hunter.AddComponent(new BoxCollider { Size = new Vector2(1.2f), IsTrigger = true, Layer = Monsters });
+        scene.Run();
+        var rigidBody = hunter.GetComponent<RigidBody>()!;
+
+        for (var frame = 0; frame < 14; frame++)
+        {
+            rigidBody.MovePosition(rigidBody.Position + new Vector2(0.25f, 0));
+            scene.Run(1);
+        }
+
+        Assert.InRange(rigidBody.Position.X, lowest, highest);
+        Assert.Contains("enter Avatar", PhysicsScene.Contacts(hunter));
+    }
+
     [Fact]
     public void MovePositionTakesEffectInTheNextStepAndKeepsTheGameVelocity()
     {

@@ -36,6 +36,27 @@ public sealed class LostMatchTests
     }
 
     [Fact]
+    public void ACaughtSurvivorIsNotShovedAside_FleeingAndBeingCaughtAgainIsTheSecondHit()
+    {
+        var den = Den.Open(1);
+        var standing = new Vector3(-3, 4, 0);
+        den.Put(standing);
+        var survivor = den.Survivor(den.Host);
+        var controller = survivor.GetComponent<PlayerController>()!;
+        den.Room.StepUntil(() => controller.health < 2, "the monster's first catch");
+        // The monster walks onto the survivor and stands there; their bodies do not push each other.
+        den.Room.Step(120);
+        Assert.True(Vector3.Distance(standing, survivor.Transform.Position) < 0.05f, $"shoved to {survivor.Transform.Position}");
+        Assert.Equal(1, controller.health);
+
+        // Fleeing ends the touch; the monster catching up again is a new one.
+        den.Host.World.Input.PressKey(Key.W);
+        den.Room.Step(60);
+        den.Host.World.Input.ReleaseKey(Key.W);
+        den.Room.StepUntil(() => controller.health < 1 || survivor.IsDestroyed, "the second catch");
+    }
+
+    [Fact]
     public void WhenTheLastSurvivorIsAGhostTheHostsMonsterEndsTheMatchForEverybody()
     {
         var den = Den.Open(2);
