@@ -13,7 +13,7 @@ public sealed class Animator : Component
     private readonly Dictionary<string, bool> _bools;
     private readonly HashSet<string> _setTriggers = [];
     private readonly ClipPlayback _playback;
-    private readonly Action<string> _fireEvent;
+    private readonly Action<AnimationEvent> _fireEvent;
     private AnimatorState _state;
 
     /// <summary>An animator that starts in the controller's first state with its parameters at their starting values.</summary>
@@ -93,9 +93,9 @@ public sealed class Animator : Component
     }
 
     // Events fire only where this client steers the object, so an event that sends a networked call runs once a room.
-    private void FireEvent(string operation)
+    private void FireEvent(AnimationEvent clipEvent)
     {
-        if (World.IsOwnedHere(GameObject)) GameObject.SendMessage(operation);
+        if (clipEvent.OnEveryClient || World.IsOwnedHere(GameObject)) GameObject.SendMessage(clipEvent.Operation);
     }
 
     private void ShowFrame()

@@ -23,7 +23,7 @@ internal sealed class ClipPlayback(AnimationClip clip)
     }
 
     /// <summary>Moves on by some seconds, calling <paramref name="fire"/> for each event passed, once a pass.</summary>
-    public void Advance(float seconds, Action<string> fire)
+    public void Advance(float seconds, Action<AnimationEvent> fire)
     {
         if (!(seconds > 0) || (ReachedEnd && !Clip.Loop)) return;
         var target = Time + seconds;
@@ -44,13 +44,13 @@ internal sealed class ClipPlayback(AnimationClip clip)
     }
 
     // Each stretch includes its start and, but for the last of a pass, leaves out its end, so no event fires twice.
-    private void FireFrom(float start, float end, bool includeEnd, Action<string> fire)
+    private void FireFrom(float start, float end, bool includeEnd, Action<AnimationEvent> fire)
     {
         var events = Clip.Events;
         for (var i = 0; i < events.Count; i++)
         {
             var clipEvent = events[i];
-            if (clipEvent.Time >= start && (clipEvent.Time < end || (includeEnd && clipEvent.Time <= end))) fire(clipEvent.Operation);
+            if (clipEvent.Time >= start && (clipEvent.Time < end || (includeEnd && clipEvent.Time <= end))) fire(clipEvent);
         }
     }
 }

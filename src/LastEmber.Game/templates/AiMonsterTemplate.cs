@@ -74,7 +74,7 @@ internal sealed class AiMonsterTemplate(SpriteSheet sheet, MonsterSounds sounds)
             .AddState("Idle", Clip("idle0", "idle1", 1.4f, loop: true))
             .AddState("Walk", Clip("walk0", "walk1", 0.5f, loop: true))
             .AddState("Kill", Clip("kill0", "kill1", KillSeconds, loop: false, new AnimationEvent(KillSeconds, nameof(Enemy.KillAnimationEnd))))
-            .AddState("Death", Clip("dead0", "dead1", 0.8f, loop: false, new AnimationEvent(0, nameof(Enemy.DeadSound))));
+            .AddState("Death", Clip("dead0", "dead1", 0.8f, loop: false, new AnimationEvent(0, nameof(Enemy.DeadSound), OnEveryClient: true)));
         controller.AddTransitionFromAnyState("Death").WhenTrue(AnimationParameters.Dead);
         controller.AddTransition("Idle", "Walk").WhenFalse(AnimationParameters.Idle);
         controller.AddTransition("Walk", "Idle").WhenTrue(AnimationParameters.Idle);

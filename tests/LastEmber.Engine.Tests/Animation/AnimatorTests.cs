@@ -49,15 +49,16 @@ public class AnimatorTests
     }
 
     [Theory]
-    [InlineData(false, true, 1)] // held on its last frame: the end is reached once, not every frame after
-    [InlineData(true, true, 5)]  // 0.5 s of a 0.1 s loop: once a pass
-    [InlineData(false, false, 0)] // another client steers the object: its events run there, not here
-    public void Fires_an_event_at_the_clip_end_once_a_pass_where_the_object_is_owned(bool loop, bool owned, int expected)
+    [InlineData(false, true, false, 1)] // held on its last frame: the end is reached once, not every frame after
+    [InlineData(true, true, false, 5)]  // 0.5 s of a 0.1 s loop: once a pass
+    [InlineData(false, false, false, 0)] // another client steers the object: its events run there, not here
+    [InlineData(false, false, true, 1)]  // an event for every client (a sound, say) runs on a copy too
+    public void Fires_an_event_at_the_clip_end_once_a_pass_where_the_object_is_owned(bool loop, bool owned, bool everyClient, int expected)
     {
         var controller = new AnimatorController()
             .AddBool("Dead")
             .AddState("Alive", Clip(Standing))
-            .AddState("Dying", new AnimationClip([Standing, Walking], duration: 0.1f, loop, [new AnimationEvent(0.1f, "Dead")]));
+            .AddState("Dying", new AnimationClip([Standing, Walking], duration: 0.1f, loop, [new AnimationEvent(0.1f, "Dead", everyClient)]));
         // The death parameter stays true every frame; a transition from any state must not restart the clip over and over.
         controller.AddTransitionFromAnyState("Dying").WhenTrue("Dead");
         var (world, animator, recorder) = Animated(controller);

@@ -97,11 +97,15 @@ public sealed class MonsterRoomTests
         Assert.Same(monster, _den.Agent(Host).Target);
         Assert.All(_den.Clients, c => Assert.Equal("Death", _den.Monster(c).GetComponent<Animator>()!.CurrentState));
 
-        // The death animation's event ends the chase loop and plays both death sounds, where the monster is steered.
-        var played = Host.World.Audio.Played.Select(p => p.ClipName).ToList();
-        Assert.Contains("monster-death", played);
-        Assert.Contains("monster-death2", played);
-        Assert.DoesNotContain(Host.World.Audio.Playing, s => s.Clip?.Name == "monster-chase" && s.GameObject == monster);
+        // The death animation's event ends the chase loop and plays both death sounds, on every client: each player
+        // hears the copy in front of them.
+        Assert.All(_den.Clients, c =>
+        {
+            var played = c.World.Audio.Played.Select(p => p.ClipName).ToList();
+            Assert.Contains("monster-death", played);
+            Assert.Contains("monster-death2", played);
+            Assert.DoesNotContain(c.World.Audio.Playing, s => s.Clip?.Name == "monster-chase" && s.GameObject == _den.Monster(c));
+        });
     }
 
     [Fact]
