@@ -33,6 +33,8 @@ public sealed class Enemy : Component
     public AudioSource? deathSound, death2Sound;
     public bool dead;
 
+    private bool _adopted;
+
     private bool IsMine => view?.IsMine ?? true;
 
     /// <summary>Picks the speed for a note count of 1 to 8, on the owning client only; other counts are ignored.</summary>
@@ -87,17 +89,15 @@ public sealed class Enemy : Component
     /// <summary>On the owning client: finds its animation, the survivors, the note system and its agent.</summary>
     protected override void OnStart()
     {
-        if (!IsMine) return;
-        animator = GameObject.GetComponent<Animator>();
-        NearestSurvivor.Gather(World, players);
-        scriptNoteSystem = World.FindObjectOfType<NoteSystem>();
-        agent = GameObject.GetComponent<NavAgent>();
+        if (IsMine) Adopt();
     }
 
     /// <summary>Once a frame, on the owning client: chooses, faces and chases its survivor, or reports that none is left.</summary>
     protected override void OnUpdate()
     {
         if (!IsMine) return;
+        // A room's monster passes to the next host when the host leaves; that client never ran the start as owner.
+        if (!_adopted) Adopt();
         if (dead)
         {
             if (agent is not null) agent.Target = GameObject;
@@ -123,6 +123,15 @@ public sealed class Enemy : Component
             timerSound = 0;
             soundMonster?.Play();
         }
+    }
+
+    private void Adopt()
+    {
+        _adopted = true;
+        animator = GameObject.GetComponent<Animator>();
+        NearestSurvivor.Gather(World, players);
+        scriptNoteSystem = World.FindObjectOfType<NoteSystem>();
+        agent = GameObject.GetComponent<NavAgent>();
     }
 
     /// <summary>When a trigger contact begins: touching a living survivor plays the kill animation where it is steered.</summary>

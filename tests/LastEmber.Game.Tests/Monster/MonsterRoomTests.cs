@@ -109,6 +109,19 @@ public sealed class MonsterRoomTests
     }
 
     [Fact]
+    public void WhenTheHostLeavesTheNextHostTakesOverTheMonsterAndItHuntsOn()
+    {
+        _den.Put(new Vector3(-6, 9.5f, 0), Den.SurvivorStart);
+        Host.LeaveRoom();
+        _den.Room.StepUntil(() => Guest.IsHost && _den.Monster(Guest).GetComponent<NetworkView>()!.IsMine, "the guest hosting the monster");
+        var monster = _den.Monster(Guest);
+        var target = _den.Survivor(Guest);
+
+        _den.Room.StepUntil(() => Vector3.Distance(monster.Transform.Position, target.Transform.Position) <= 1, "the monster reaching the guest's survivor", 900);
+        Assert.Same(target, _den.Enemy(Guest).nearestPlayer!.GameObject);
+    }
+
+    [Fact]
     public void TheSignFacesTheNearestSurvivorOnlyWhereItIsSteered()
     {
         var sign = _den.Sign(Host);
