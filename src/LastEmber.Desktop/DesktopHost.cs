@@ -71,7 +71,7 @@ public sealed class DesktopHost(LaunchOptions options)
 
     private RegionTable Regions(World world)
     {
-        if (options.Server is { } server) return RegionTable.Everywhere(new Network.Regions.ServerAddress(server.Host, server.Port));
+        if (options.Server is { } server) return RegionTable.Everywhere(server);
         var settingsFolder = Path.GetDirectoryName(options.SettingsPath ?? Engine.Settings.SettingsStore.DefaultPath());
         return RegionTable.Load(AssetPaths.Root(), settingsFolder, world.Log.Write);
     }

@@ -1,4 +1,5 @@
 using LastEmber.Desktop.Launch;
+using LastEmber.Network.Regions;
 
 namespace LastEmber.Desktop.Tests;
 

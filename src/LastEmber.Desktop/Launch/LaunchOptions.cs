@@ -1,3 +1,4 @@
+using LastEmber.Network.Regions;
 namespace LastEmber.Desktop.Launch;
 
 /// <summary>What the command line asked of this run of the game.</summary>

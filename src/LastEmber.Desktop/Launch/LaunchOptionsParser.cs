@@ -1,4 +1,5 @@
 using System.Globalization;
+using LastEmber.Network.Regions;
 
 namespace LastEmber.Desktop.Launch;
 
@@ -71,35 +72,12 @@ public static class LaunchOptionsParser
                     options = options with { RoomName = value };
                     break;
                 case "--server":
-                    if (ParseServer(value) is not { } server) return Fail($"The server \"{value}\" is not HOST:PORT with a port from 1 to 65535.");
+                    if (!ServerAddress.TryParse(value, out var server)) return Fail($"The server \"{value}\" is not HOST:PORT with a port from 1 to 65535.");
                     options = options with { Server = server };
                     break;
             }
         }
         return new Result(options, null, false);
-    }
-
-    private static ServerAddress? ParseServer(string value)
-    {
-        // An IPv6 address comes in brackets, so its own colons are not taken for the port's.
-        string host, port;
-        if (value.StartsWith('['))
-        {
-            var close = value.IndexOf("]:", StringComparison.Ordinal);
-            if (close < 0) return null;
-            host = value[1..close];
-            port = value[(close + 2)..];
-        }
-        else
-        {
-            var colon = value.LastIndexOf(':');
-            if (colon < 0 || value.IndexOf(':') != colon) return null;
-            host = value[..colon];
-            port = value[(colon + 1)..];
-        }
-        if (host.Length == 0 || host.Any(char.IsWhiteSpace)) return null;
-        if (!int.TryParse(port, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number is < 1 or > 65535) return null;
-        return new ServerAddress(host, number);
     }
 
     private static Result Fail(string error) => new(null, error, false);

@@ -15,7 +15,9 @@ public readonly record struct ServerAddress(string Host, int Port)
         var colon = text.LastIndexOf(':');
         if (colon <= 0) return false;
         var host = text[..colon];
+        // An IPv6 address comes in brackets, so that its own colons are never taken for the port's.
         if (host.StartsWith('[') && host.EndsWith(']')) host = host[1..^1];
+        else if (host.Contains(':')) return false;
         if (host.Length is 0 or > LongestHost || Uri.CheckHostName(host) == UriHostNameType.Unknown) return false;
         if (!int.TryParse(text.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port is < 1 or > 65535) return false;
         address = new ServerAddress(host, port);

@@ -23,6 +23,7 @@ public sealed class RegionTests : IDisposable
     [InlineData(":7777", null, 0)]
     [InlineData("bad host:7777", null, 0)]
     [InlineData("host:77x", null, 0)]
+    [InlineData("::1:7777", null, 0)] // an IPv6 address without brackets: its own colons would be taken for the port's
     public void Addresses_read_as_host_and_port(string text, string? host, int port)
     {
         var parsed = ServerAddress.TryParse(text, out var address);
