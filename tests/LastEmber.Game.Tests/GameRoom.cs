@@ -2,6 +2,7 @@ using LastEmber.Engine;
 using LastEmber.Network.Client;
 using LastEmber.Network.Loopback;
 using LastEmber.Network.Server;
+using LastEmber.Network.Transport;
 
 namespace LastEmber.Game.Tests;
 
@@ -27,7 +28,8 @@ public sealed class GameRoom
     public List<RoomClient> Clients { get; } = [];
 
     /// <summary>A new client World with its own settings file; <paramref name="configure"/> may store settings before anything starts.</summary>
-    public RoomClient AddClient(string nick, Platform platform = Platform.Desktop, Action<World>? configure = null)
+    /// <param name="transports">The client's links; the loopback network's own unless a test stands between them.</param>
+    public RoomClient AddClient(string nick, Platform platform = Platform.Desktop, Action<World>? configure = null, ClientTransportFactory? transports = null)
     {
         var world = new World(new WorldOptions
         {
@@ -37,7 +39,7 @@ public sealed class GameRoom
         });
         _setUp(world);
         configure?.Invoke(world);
-        var client = new RoomClient(world, Network.Connect, new ConnectionSettings()) { NickName = nick };
+        var client = new RoomClient(world, transports ?? Network.Connect, new ConnectionSettings()) { NickName = nick };
         Clients.Add(client);
         return client;
     }

@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using LastEmber.Engine.Input;
 using LastEmber.Engine.Rendering;
 
 namespace LastEmber.Engine.UI;
@@ -15,6 +16,7 @@ public sealed class UiSystem
     private readonly List<UiElement> _inWorld = [];
     private readonly List<UiElement> _onCanvas = [];
     private readonly List<UiElement> _drawOrder = [];
+    private readonly UiKeyboard _keyboard = new();
 
     internal UiSystem(World world) => _world = world;
 
@@ -32,6 +34,15 @@ public sealed class UiSystem
 
     /// <summary>The drop-down whose list is open; the host draws its list after every element.</summary>
     public UiDropdown? OpenDropdown { get; private set; }
+
+    /// <summary>The control the keyboard has selected (Tab, the arrows); Enter uses it. Null until a key picks one.</summary>
+    public UiControl? Selected => _keyboard.Selected;
+
+    /// <summary>Escape was pressed this frame and the UI did not need it (to stop typing or close a list): go back one screen.</summary>
+    public bool BackRequested => _keyboard.BackRequested;
+
+    /// <summary>Whether the arrow keys move the selection too; scenes where they walk a character turn it off. On after every scene load.</summary>
+    public bool ArrowKeysNavigate { get; set; } = true;
 
     /// <summary>Screen pixels per canvas unit: the canvas fills the screen's height or width, whichever is reached first.
     /// 0 while the screen has no area.</summary>
@@ -86,6 +97,7 @@ public sealed class UiSystem
     {
         var input = _world.Input;
         LetGoOfVanished();
+        var busy = Focused is not null || OpenDropdown is not null;
         var point = PointerOnCanvas;
         Hovered = ControlAt(point);
         if (input.PointerWentDown) PointerDown(point);
@@ -95,7 +107,20 @@ public sealed class UiSystem
             Pressed = null;
             released.PointerUp(inside: Hovered == released);
         }
-        if (Focused is { } field && field.ApplyKeyboard(input)) EndEdit();
+        if (Focused is { } field && field.ApplyKeyboard(input))
+        {
+            EndEdit();
+            field.OnSubmit?.Invoke();
+        }
+        // Escape leaves typing or an open list without choosing anything.
+        if (input.GetKeyDown(Key.Escape))
+        {
+            Focused = null;
+            OpenDropdown = null;
+        }
+        if (input.PointerWentDown) _keyboard.Selected = null;
+        CollectElements();
+        _keyboard.Process(input, _onCanvas, busy, ArrowKeysNavigate);
     }
 
     internal void Focus(UiTextInput field)

@@ -1,0 +1,61 @@
+using LastEmber.Engine.UI;
+using LastEmber.Network.Client;
+
+namespace LastEmber.Game.Tests.Menus;
+
+/// <summary>One client of a <see cref="GameRoom"/> working the menus as a player would: by the names of what it presses and types into.</summary>
+public sealed class MenuPlayer(GameRoom room, RoomClient client, CuttableLinks links)
+{
+    public RoomClient Client => client;
+    public CuttableLinks Links => links;
+    public Engine.World World => client.World;
+
+    /// <summary>Starts a new player on the title, with the room's loopback server behind its links.</summary>
+    public static MenuPlayer OnTitle(GameRoom room, string nick = "", Action<Engine.World>? configure = null)
+    {
+        var links = new CuttableLinks(room.Network);
+        var client = room.AddClient(nick, configure: configure, transports: links.Connect);
+        client.World.LoadSceneNow(Core.SceneNames.Home);
+        room.Step();
+        return new MenuPlayer(room, client, links);
+    }
+
+    /// <summary>Presses the shown button of that name; fails when none is shown.</summary>
+    public void Press(string button)
+    {
+        var found = World.Find(button)?.GetComponent<UiButton>();
+        Assert.True(found is { IsActiveAndEnabled: true }, $"No button \"{button}\" is shown in {World.ActiveScene}.");
+        found!.Press();
+    }
+
+    public void Type(string field, string text)
+    {
+        var found = World.Find(field)?.GetComponent<UiTextInput>();
+        Assert.True(found is { IsActiveAndEnabled: true }, $"No field \"{field}\" is shown in {World.ActiveScene}.");
+        found!.Text = text;
+    }
+
+    /// <summary>The text of the shown text element of that name.</summary>
+    public string Shows(string text) => World.Find(text)?.GetComponent<UiText>()?.Text ?? $"(no text \"{text}\" shown)";
+
+    public bool IsShown(string name) => World.Find(name) is not null;
+
+    public void WaitFor(string scene) => room.StepUntil(() => World.ActiveScene == scene,
+        $"{client.NickName} in {scene}, still in {World.ActiveScene} ({client.State}); log: {string.Join(" / ", World.Log.Lines)}");
+
+    /// <summary>From the title through "Loading" into the multiplayer menu, online or alone.</summary>
+    public void ToMultiplayerMenu(bool alone = false)
+    {
+        Press(alone ? "PlayAlone" : "PlayOnline");
+        WaitFor(Core.SceneNames.MultiplayerMenu);
+        room.Step();
+    }
+
+    /// <summary>From the multiplayer menu into a room's lobby: created, or joined by name.</summary>
+    public void ToLobby(string roomName, bool create)
+    {
+        Type(create ? "CreateInput" : "JoinInput", roomName);
+        Press(create ? "Create" : "Join");
+        WaitFor(Core.SceneNames.Lobby);
+    }
+}
