@@ -7,20 +7,21 @@ namespace LastEmber.Engine.UI;
 /// order, Enter uses the selected control, Left and Right move a selected slider or drop-down, and Escape is
 /// handed to the game as a request to go back, unless it only ended typing or closed a list.
 /// </summary>
-internal sealed class UiKeyboard
+internal sealed class UiKeyboard(Func<IReadOnlyList<UiElement>> canvas)
 {
     private const int SliderSteps = 20;
     // Controls whose tops lie within this many canvas units read as one row, left to right.
     private const float RowTolerance = 12f;
 
     private readonly List<UiControl> _controls = [];
+    private readonly Comparison<UiControl> _readingOrder = ReadingOrder;
 
     public UiControl? Selected { get; set; }
 
     public bool BackRequested { get; private set; }
 
     /// <param name="busy">Typing was going on, or a list was open, when the frame began: the keys belonged to that.</param>
-    public void Process(InputState input, IReadOnlyList<UiElement> canvas, bool busy, bool arrowsMove)
+    public void Process(InputState input, bool busy, bool arrowsMove)
     {
         BackRequested = false;
         if (busy) return;
@@ -29,29 +30,34 @@ internal sealed class UiKeyboard
             BackRequested = true;
             return;
         }
-        Collect(canvas);
-        if (Selected is not null && !_controls.Contains(Selected)) Selected = null;
-        var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         var tab = input.GetKeyDown(Key.Tab);
-        var adjustable = Selected is UiSlider or UiDropdown;
         var left = arrowsMove && input.GetKeyDown(Key.Left);
         var right = arrowsMove && input.GetKeyDown(Key.Right);
-        if (adjustable && (left || right))
+        var up = arrowsMove && input.GetKeyDown(Key.Up);
+        var down = arrowsMove && input.GetKeyDown(Key.Down);
+        var enter = input.GetKeyDown(Key.Enter);
+        // Most frames press none of these: the controls are gathered only when one is.
+        if (!(tab || left || right || up || down || enter)) return;
+
+        Collect(canvas());
+        if (Selected is not null && !_controls.Contains(Selected)) Selected = null;
+        var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        if (Selected is UiSlider or UiDropdown && (left || right))
         {
-            Adjust(Selected!, right ? 1 : -1);
+            Adjust(Selected, right ? 1 : -1);
             return;
         }
-        if ((tab && !shift) || (arrowsMove && input.GetKeyDown(Key.Down)) || right) Move(1);
-        else if ((tab && shift) || (arrowsMove && input.GetKeyDown(Key.Up)) || left) Move(-1);
-        else if (input.GetKeyDown(Key.Enter)) Use();
+        if ((tab && !shift) || down || right) Move(1);
+        else if (tab || up || left) Move(-1);
+        else Use();
     }
 
-    private void Collect(IReadOnlyList<UiElement> canvas)
+    private void Collect(IReadOnlyList<UiElement> elements)
     {
         _controls.Clear();
-        foreach (var element in canvas)
+        foreach (var element in elements)
             if (element is UiControl { Interactable: true } control and not UiJoystick) _controls.Add(control);
-        _controls.Sort(ReadingOrder);
+        _controls.Sort(_readingOrder);
     }
 
     private static int ReadingOrder(UiControl a, UiControl b)

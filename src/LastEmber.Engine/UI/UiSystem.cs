@@ -16,9 +16,18 @@ public sealed class UiSystem
     private readonly List<UiElement> _inWorld = [];
     private readonly List<UiElement> _onCanvas = [];
     private readonly List<UiElement> _drawOrder = [];
-    private readonly UiKeyboard _keyboard = new();
+    private readonly UiKeyboard _keyboard;
 
-    internal UiSystem(World world) => _world = world;
+    internal UiSystem(World world)
+    {
+        _world = world;
+        // The keyboard gathers the canvas's controls only on a frame that presses one of its keys.
+        _keyboard = new UiKeyboard(() =>
+        {
+            CollectElements();
+            return _onCanvas;
+        });
+    }
 
     /// <summary>The canvas that UI layouts are made for; it is scaled to fit the screen with its aspect kept.</summary>
     public static Vector2 ReferenceSize => new(1280, 720);
@@ -36,7 +45,7 @@ public sealed class UiSystem
     public UiDropdown? OpenDropdown { get; private set; }
 
     /// <summary>The control the keyboard has selected (Tab, the arrows); Enter uses it. Null until a key picks one.</summary>
-    public UiControl? Selected => _keyboard.Selected;
+    public UiControl? Selected => _keyboard.Selected is { } selected && Usable(selected) ? selected : null;
 
     /// <summary>Escape was pressed this frame and the UI did not need it (to stop typing or close a list): go back one screen.</summary>
     public bool BackRequested => _keyboard.BackRequested;
@@ -119,8 +128,7 @@ public sealed class UiSystem
             OpenDropdown = null;
         }
         if (input.PointerWentDown) _keyboard.Selected = null;
-        CollectElements();
-        _keyboard.Process(input, _onCanvas, busy, ArrowKeysNavigate);
+        _keyboard.Process(input, busy, ArrowKeysNavigate);
     }
 
     internal void Focus(UiTextInput field)

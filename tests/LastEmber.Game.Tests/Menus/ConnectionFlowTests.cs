@@ -126,4 +126,50 @@ public sealed class ConnectionFlowTests
 
         Assert.EndsWith(" InvalidRegion", client.World.Find("Reason")!.GetComponent<Engine.UI.UiText>()!.Text);
     }
+
+    [Fact]
+    public void TwoPlayersGoFromTheTitleToAMatchBackToTheLobbyAndToAMatchAgain()
+    {
+        var players = new[] { MenuPlayer.OnTitle(_room, "a"), MenuPlayer.OnTitle(_room, "b") };
+        foreach (var player in players) player.ToMultiplayerMenu();
+        players[0].ToLobby("night", create: true);
+        players[1].ToLobby("night", create: false);
+        for (var match = 0; match < 2; match++)
+        {
+            _room.StepUntil(() => players.All(p => p.Shows("PlayersCount") == "2/4"), "both survivors in both lobbies");
+            players[0].Press("Start");
+            _room.StepUntil(() => players.All(p => p.World.ActiveScene == SceneNames.Tutorial), "both in the map");
+            _room.Step(10);
+            players[0].World.FindObjectOfType<Game.Match.NoteSystem>()!.GameEnd();
+            _room.Step();
+            Assert.True(players[1].IsShown("WaitingForHost"));
+            players[0].Press("RetryButton");
+            _room.StepUntil(() => players.All(p => p.World.ActiveScene == SceneNames.Lobby), "both back in the lobby");
+        }
+        // Leaving from a map: the host's room goes, the guest lands in the multiplayer menu.
+        players[0].Press("Start");
+        _room.StepUntil(() => players.All(p => p.World.ActiveScene == SceneNames.Tutorial), "both in the map");
+        players[0].World.FindObjectOfType<LeaveTheGame>()!.LeaveRoom();
+        _room.StepUntil(() => players.All(p => p.World.ActiveScene == SceneNames.MultiplayerMenu), "both in the multiplayer menu");
+    }
+
+    [Fact]
+    public void PlayingAloneRunsTheSameScenesFromTheTitleThroughAMatchAndBack()
+    {
+        var player = MenuPlayer.OnTitle(_room, "solo");
+        player.ToMultiplayerMenu(alone: true);
+        player.Press("JoinRandom");
+        player.WaitFor(SceneNames.Lobby);
+        _room.StepUntil(() => player.Shows("PlayersCount") == "1/4", "the survivor in the lobby");
+        player.Press("Start");
+        player.WaitFor(SceneNames.Tutorial);
+        _room.Step(10);
+        player.World.FindObjectOfType<Game.Match.NoteSystem>()!.GameEnd();
+        _room.Step();
+        player.Press("RetryButton");
+        player.WaitFor(SceneNames.Lobby);
+        player.Press("LeaveRoom");
+        player.WaitFor(SceneNames.MultiplayerMenu);
+        Assert.True(player.Client.OfflineMode);
+    }
 }
