@@ -1,3 +1,4 @@
+using LastEmber.Game.Characters;
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Animation;

@@ -1,3 +1,4 @@
+using LastEmber.Game.Assets;
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Animation;
@@ -6,7 +7,6 @@ using LastEmber.Engine.Physics;
 using LastEmber.Engine.Rendering;
 using LastEmber.Game.Core;
 using LastEmber.Game.Match;
-using LastEmber.Game.Templates;
 using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Scenes;

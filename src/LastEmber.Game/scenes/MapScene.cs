@@ -1,3 +1,5 @@
+using LastEmber.Game.Assets;
+using LastEmber.Game.Hud;
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Physics;

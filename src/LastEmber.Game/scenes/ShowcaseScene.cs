@@ -1,8 +1,8 @@
+using LastEmber.Game.Assets;
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
-using LastEmber.Game.Templates;
 
 namespace LastEmber.Game.Scenes;
 

@@ -1,3 +1,5 @@
+using LastEmber.Game.Assets;
+using LastEmber.Game.Characters;
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Animation;

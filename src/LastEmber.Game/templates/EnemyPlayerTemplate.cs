@@ -1,3 +1,6 @@
+using LastEmber.Game.Assets;
+using LastEmber.Game.Characters;
+using LastEmber.Game.Hud;
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Animation;

@@ -1,11 +1,10 @@
+using LastEmber.Game.Hud;
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Navigation;
 using LastEmber.Engine.Physics;
-using LastEmber.Game.Core;
 using LastEmber.Game.Match;
 using LastEmber.Game.Monster;
-using LastEmber.Game.Scenes;
 using LastEmber.Game.Survivor;
 using LastEmber.Game.Templates;
 using LastEmber.Network.Client;

@@ -3,7 +3,7 @@ using LastEmber.Engine;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
 
-namespace LastEmber.Game.Scenes;
+namespace LastEmber.Game.Hud;
 
 /// <summary>
 /// The match's screen, shared by the maps: the progress line at the top, the three statistics lines in the corner,

@@ -1,10 +1,11 @@
+using LastEmber.Game.Assets;
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
 using LastEmber.Game.Survivor;
 
-namespace LastEmber.Game.Templates;
+namespace LastEmber.Game.Hud;
 
 /// <summary>
 /// Builds a survivor's own screen: the inventory panel, the desktop hint line, the touch buttons, the joystick, the

@@ -4,7 +4,7 @@ using LastEmber.Network.Client;
 using LastEmber.Network.Regions;
 using LastEmber.Network.Server;
 
-namespace LastEmber.Game.Menus;
+namespace LastEmber.Game;
 
 /// <summary>
 /// A World's room service over UDP to the servers of a region table, with the room server started inside the game

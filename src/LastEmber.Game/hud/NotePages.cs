@@ -5,7 +5,7 @@ using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
 using LastEmber.Game.Survivor;
 
-namespace LastEmber.Game.Templates;
+namespace LastEmber.Game.Hud;
 
 /// <summary>Builds the eight hidden note pages of a survivor's screen, each with its part of the story and a close control.</summary>
 internal static class NotePages
