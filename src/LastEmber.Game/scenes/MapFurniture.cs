@@ -1,10 +1,10 @@
-using LastEmber.Game.Assets;
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Animation;
 using LastEmber.Engine.Audio;
 using LastEmber.Engine.Physics;
 using LastEmber.Engine.Rendering;
+using LastEmber.Game.Assets;
 using LastEmber.Game.Core;
 using LastEmber.Game.Match;
 using LastEmber.Network.Client;

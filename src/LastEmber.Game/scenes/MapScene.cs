@@ -1,9 +1,9 @@
-using LastEmber.Game.Assets;
-using LastEmber.Game.Hud;
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Physics;
 using LastEmber.Engine.Rendering;
+using LastEmber.Game.Assets;
+using LastEmber.Game.Hud;
 using LastEmber.Game.Match;
 using LastEmber.Game.Templates;
 using LastEmber.Network.Client;

@@ -1,6 +1,6 @@
-using LastEmber.Game.Assets;
 using System.Numerics;
 using LastEmber.Engine;
+using LastEmber.Game.Assets;
 
 namespace LastEmber.Game.Scenes;
 

@@ -1,4 +1,3 @@
-using LastEmber.Game.Characters;
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Animation;
@@ -8,6 +7,7 @@ using LastEmber.Engine.Physics;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.Sequences;
 using LastEmber.Engine.UI;
+using LastEmber.Game.Characters;
 using LastEmber.Game.Core;
 using LastEmber.Game.Match;
 using LastEmber.Network.Client;

@@ -1,13 +1,13 @@
-using LastEmber.Game.Assets;
-using LastEmber.Game.Characters;
-using LastEmber.Game.Hud;
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Animation;
 using LastEmber.Engine.Physics;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
+using LastEmber.Game.Assets;
+using LastEmber.Game.Characters;
 using LastEmber.Game.Core;
+using LastEmber.Game.Hud;
 using LastEmber.Game.Survivor;
 using LastEmber.Network.Client;
 
@@ -26,7 +26,6 @@ internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, 
     private static Vector2 BodySize => new(0.6f, 0.9f);
     private static Vector3 FeetPosition => new(0, -0.35f, 0);
     private static Color LightColor => new(255, 196, 140);
-    private static Color Pale => new(216, 212, 196);
 
     /// <param name="look">The character's frames in the survivors' sheet: "wendel", "corvin" ...</param>
     public GameObject Build(World world, string look)
@@ -61,7 +60,7 @@ internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, 
         };
         controller.nameDisplay = new GameObject(world, "NameTag", survivor).AddComponent(new UiText
         {
-            InWorld = true, Offset = new Vector2(0, -50), Size = new Vector2(220, 30), Style = new TextStyle { FontSize = 22, Color = Pale },
+            InWorld = true, Offset = new Vector2(0, -50), Size = new Vector2(220, 30), Style = new TextStyle { FontSize = 22, Color = Palette.Pale },
         });
         var light = new GameObject(world, "Light", survivor);
         light.AddComponent(new PointLight { Radius = 3.5f, Color = LightColor, Intensity = 1f });

@@ -1,7 +1,7 @@
-using LastEmber.Game.Assets;
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Rendering;
+using LastEmber.Game.Assets;
 using LastEmber.Game.Core;
 using LastEmber.Game.Match;
 using LastEmber.Game.Scenes;

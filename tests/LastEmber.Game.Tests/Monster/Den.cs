@@ -1,8 +1,8 @@
-using LastEmber.Game.Hud;
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Navigation;
 using LastEmber.Engine.Physics;
+using LastEmber.Game.Hud;
 using LastEmber.Game.Match;
 using LastEmber.Game.Monster;
 using LastEmber.Game.Survivor;
