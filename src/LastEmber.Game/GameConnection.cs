@@ -12,19 +12,17 @@ namespace LastEmber.Game;
 /// </summary>
 public sealed class GameConnection : IDisposable
 {
-    private const string DefaultRegion = "eu";
-
     private readonly RegionTransportFactory _transports;
 
     /// <summary>Attaches a room client to the World, for the stored region ("eu" when none is stored).</summary>
     public GameConnection(World world, RegionTable regions, Action<string>? serverLog = null)
     {
         // The application name and protocol version are the network's own defaults, which the dedicated server shares.
-        _transports = new RegionTransportFactory(regions, new RoomServerOptions(), world.Log.Write, serverLog);
+        _transports = new RegionTransportFactory(regions.Find, new RoomServerOptions(), world.Log.Write, serverLog);
         var region = world.Settings.GetString(SettingKeys.Region);
         Client = new RoomClient(world, _transports.Factory, new ConnectionSettings
         {
-            FixedRegion = region.Length > 0 ? region : DefaultRegion,
+            FixedRegion = region.Length > 0 ? region : RegionTable.DefaultRegion,
         });
     }
 
