@@ -37,9 +37,7 @@ public static class GameSetup
         (SceneNames.Loading, LoadingScene.Build),
         (SceneNames.MultiplayerMenu, MultiplayerMenuScene.Build),
         (SceneNames.Lobby, LobbyScene.Build),
-        (SceneNames.Tutorial, w => TutorialScene.Build(w, cheats)),
-        (SceneNames.Forest, w => ForestScene.Build(w, cheats)),
-        (SceneNames.Hospital, w => HospitalScene.Build(w, cheats)),
+        .. MapScene.Scenes.Select(map => (map, (Action<World>)(w => MapScene.Build(w, map, cheats)))),
         // Everything the window can draw in one picture, for the window's own tests.
         (ShowcaseScene.Name, ShowcaseScene.Build),
     ];

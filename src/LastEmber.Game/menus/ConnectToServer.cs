@@ -7,9 +7,6 @@ namespace LastEmber.Game.Menus;
 /// <summary>The heart of "Loading": connects to the stored region, or switches the room service to offline mode, then opens the multiplayer menu.</summary>
 public sealed class ConnectToServer : Component, IRoomListener
 {
-    /// <summary>The region of a player who never chose one.</summary>
-    public const string DefaultRegion = "eu";
-
     /// <summary>Once: "Offline" 0 connects online to the stored region, 1 goes offline, anything else does neither.</summary>
     protected override void OnStart()
     {
@@ -17,7 +14,7 @@ public sealed class ConnectToServer : Component, IRoomListener
         if (World.Settings.GetInt(SettingKeys.Offline) == 0)
         {
             var region = World.Settings.GetString(SettingKeys.Region);
-            room.Settings.FixedRegion = region.Length == 0 ? DefaultRegion : region;
+            room.Settings.FixedRegion = region.Length == 0 ? RegionTable.DefaultRegion : region;
             room.ConnectUsingSettings();
         }
         if (World.Settings.GetInt(SettingKeys.Offline) == 1) room.OfflineMode = true;

@@ -1,5 +1,6 @@
 using LastEmber.Engine;
 using LastEmber.Game.Core;
+using LastEmber.Game.Scenes;
 using LastEmber.Network;
 using LastEmber.Network.Client;
 
@@ -28,7 +29,7 @@ public sealed class DirectStart : Component, IRoomListener
     public string? RoomName { get; init; }
 
     /// <summary>Whether a scene is a map.</summary>
-    public static bool IsMap(string scene) => scene is SceneNames.Tutorial or SceneNames.Forest or SceneNames.Hospital;
+    public static bool IsMap(string scene) => MapScene.Scenes.Contains(scene);
 
     /// <summary>Whether a scene is played in a room (the lobby, a map), which must be entered before it loads.</summary>
     public static bool NeedsRoom(string scene) => scene == SceneNames.Lobby || IsMap(scene);

@@ -1,5 +1,5 @@
 using LastEmber.Engine;
-using LastEmber.Game.Core;
+using LastEmber.Game.Characters;
 
 namespace LastEmber.Game.Menus;
 

@@ -40,7 +40,7 @@ public sealed class GameManager : Component
             store.DeleteKey(SettingKeys.Error);
         }
         var region = store.GetString(SettingKeys.Region);
-        if (regionSelected is not null) regionSelected.Text = RegionLine + (region.Length == 0 ? ConnectToServer.DefaultRegion : region);
+        if (regionSelected is not null) regionSelected.Text = RegionLine + (region.Length == 0 ? RegionTable.DefaultRegion : region);
     }
 
     /// <summary>Leaves for "Loading", where the connection is made.</summary>

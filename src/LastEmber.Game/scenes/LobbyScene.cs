@@ -1,12 +1,14 @@
-using System.Numerics;
-using LastEmber.Engine;
 using LastEmber.Engine.Animation;
 using LastEmber.Engine.Physics;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
+using LastEmber.Engine;
+using LastEmber.Game.Assets;
+using LastEmber.Game.Hud;
 using LastEmber.Game.Menus;
 using LastEmber.Game.Templates;
 using LastEmber.Network.Client;
+using System.Numerics;
 using static LastEmber.Game.Scenes.MenuLayout;
 
 namespace LastEmber.Game.Scenes;

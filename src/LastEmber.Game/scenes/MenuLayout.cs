@@ -1,10 +1,10 @@
-using System.Numerics;
-using LastEmber.Engine;
 using LastEmber.Engine.Animation;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
+using LastEmber.Engine;
 using LastEmber.Game.Core;
-using LastEmber.Game.Templates;
+using LastEmber.Game.Hud;
+using System.Numerics;
 
 namespace LastEmber.Game.Scenes;
 
@@ -18,9 +18,9 @@ internal static class MenuLayout
     public const float ButtonHeight = 54;
     public const float RowGap = 12;
 
-    public static Color PanelColor => new(10, 12, 20, 220);
-    public static Color Pale => new(216, 212, 196);
-    public static Color Ember => new(242, 193, 78);
+    public static Color PanelColor => Palette.Panel;
+    public static Color Pale => Palette.Pale;
+    public static Color Ember => Palette.Ember;
     public static Color Muted => new(150, 146, 136);
     public static Color ButtonColor => new(58, 62, 84);
     public static Color WarningColor => new(122, 31, 31);

@@ -1,8 +1,8 @@
-using System.Numerics;
-using LastEmber.Engine;
 using LastEmber.Engine.UI;
+using LastEmber.Engine;
+using LastEmber.Game.Hud;
 using LastEmber.Game.Menus;
-using LastEmber.Game.Templates;
+using System.Numerics;
 using static LastEmber.Game.Scenes.MenuLayout;
 
 namespace LastEmber.Game.Scenes;

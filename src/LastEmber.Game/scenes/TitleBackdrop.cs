@@ -1,9 +1,9 @@
-using System.Numerics;
-using LastEmber.Engine;
 using LastEmber.Engine.Animation;
 using LastEmber.Engine.Rendering;
+using LastEmber.Engine;
+using LastEmber.Game.Assets;
 using LastEmber.Game.Menus;
-using LastEmber.Game.Templates;
+using System.Numerics;
 
 namespace LastEmber.Game.Scenes;
 

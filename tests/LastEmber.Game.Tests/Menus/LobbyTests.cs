@@ -99,7 +99,7 @@ public sealed class LobbyTests
         var host = Lobby(2, world => world.Scenes.Register(SceneNames.Tutorial, w =>
         {
             if (w == _room.Clients[0].World) builds++;
-            TutorialScene.Build(w, cheats: false);
+            MapScene.Build(w, SceneNames.Tutorial, cheats: false);
         }));
         var selectors = host.World.FindObjectOfType<Host>()!;
         selectors.ChangeScene();
