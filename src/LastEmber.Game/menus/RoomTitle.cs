@@ -4,7 +4,7 @@ using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Menus;
 
-/// <summary>Shows the name of the room this client is in (the lobby's heading); a room without a name is called so.</summary>
+/// <summary>Shows the name of the room this client is in (the lobby's heading), or that the player plays alone.</summary>
 public sealed class RoomTitle : Component
 {
     public UiText? text;
@@ -13,7 +13,9 @@ public sealed class RoomTitle : Component
     protected override void OnStart()
     {
         if (text is null) return;
-        var name = World.Room()?.CurrentRoom?.Name ?? "";
-        text.Text = name.Length > 0 ? name : World.Localization.Translate("UnnamedRoom");
+        var room = World.Room();
+        var name = room?.CurrentRoom?.Name ?? "";
+        text.Text = room is { OfflineMode: true } ? World.Localization.Translate("PlayingAlone")
+            : name.Length > 0 ? name : World.Localization.Translate("UnnamedRoom");
     }
 }

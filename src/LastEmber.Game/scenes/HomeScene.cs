@@ -16,7 +16,8 @@ public static class HomeScene
     private const int CreditLines = 5;
 
     private static Vector2 PageSize => new(620, 470);
-    private static Vector2 PageOffset => new(0, 95);
+    // The menus stand on the left, leaving the fire and the forest on the right in view.
+    private static Vector2 PageOffset => new(-320, 95);
 
     public static void Build(World world)
     {
@@ -36,8 +37,8 @@ public static class HomeScene
         logic.AddComponent(new BackKey { back = back.Back });
 
         var canvas = Canvas(world);
-        Heading(canvas, "Title", "LAST EMBER", 36, size: 76);
-        Label(canvas, "Tagline", T("Tagline"), new Vector2(0, 150), new Vector2(900, 36), 24, Muted);
+        Heading(canvas, "Title", "LAST EMBER", 36, size: 76, width: 620).Offset = new Vector2(PageOffset.X, 36);
+        Label(canvas, "Tagline", T("Tagline"), new Vector2(PageOffset.X, 150), new Vector2(620, 36), 20, Muted);
 
         title.menu = Panel(canvas, "Menu", new Vector2(420, 452), PageOffset);
         Column(title.menu, 24,
@@ -56,7 +57,7 @@ public static class HomeScene
 
         BuildSettings(world, canvas, title, settingsMenu, T);
 
-        title.disconnected = HiddenPanel(canvas, "Disconnected", new Vector2(960, 240), PageOffset);
+        title.disconnected = HiddenPanel(canvas, "Disconnected", new Vector2(960, 240), new Vector2(0, PageOffset.Y));
         Heading(title.disconnected, "Heading", T("ConnectionLost"), 20, size: 34);
         title.reason = Label(title.disconnected, "Reason", "", new Vector2(0, 86), new Vector2(920, 48), 26, Pale);
         Button(title.disconnected, "Ok", T("Ok"), title.DisconnectedOff, new Vector2(0, 160));
@@ -115,7 +116,7 @@ public static class HomeScene
         var toggle = UiLayout.Place(fullScreen, "FullScreen", new UiToggle { Color = Ember, IsOn = world.Display.FullScreen },
             new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-230, 136), new Vector2(36, 36));
         toggle.OnValueChanged = menu.SetFullscreen;
-        Label(fullScreen, "Label", T("FullScreen"), new Vector2(40, 132), new Vector2(500, 44), 24, Pale, TextAlignment.Left);
+        Label(fullScreen, "Label", T("FullScreen"), new Vector2(62, 132), new Vector2(500, 44), 24, Pale, TextAlignment.Left);
 
         Label(video, "FrameRateLabel", T("FrameRate"), new Vector2(-150, 196), new Vector2(200, 44), 24, Pale, TextAlignment.Left);
         Button(video, "FPS30", "30", title.FPS30, new Vector2(20, 192), new Vector2(120, 48));

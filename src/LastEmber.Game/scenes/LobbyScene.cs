@@ -52,12 +52,13 @@ public static class LobbyScene
         var count = Label(top, "PlayersCount", "", new Vector2(0, 44), new Vector2(440, 34), 24, Pale);
         logic.AddComponent(new PlayersCount { text = count });
 
-        var side = UiLayout.Place(canvas, "Match", new UiImage { Color = PanelColor }, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-16, 12), new Vector2(380, 290)).GameObject;
+        // Below the corner where each survivor's hand and item are shown.
+        var side = UiLayout.Place(canvas, "Match", new UiImage { Color = PanelColor }, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-16, 124), new Vector2(380, 290)).GameObject;
         host.start = new GameObject(world, "HostControls", side);
         host.mapText = Selector(host.start, "Map", 20, host.Left1, host.Right1);
         host.enemySelector = new GameObject(world, "EnemySelector", host.start);
         host.enemyText = Selector(host.enemySelector, "Monster", 86, host.Left0, host.Right0);
-        Label(host.start, "MonsterNote", T("PlayAsMonsterNote"), new Vector2(0, 140), new Vector2(360, 30), 18, Muted);
+        Label(host.enemySelector, "MonsterNote", T("PlayAsMonsterNote"), new Vector2(0, 140), new Vector2(360, 30), 17, Muted);
         Button(host.start, "Start", T("StartMatch"), host.ChangeScene, new Vector2(0, 200), new Vector2(SelectorSize.X, 62), WarningColor);
         host.waitForHost = UiLayout.Hidden(side, "WaitForHost");
         Label(host.waitForHost, "Text", T("WaitForHost"), new Vector2(0, 110), new Vector2(360, 60), 26, Pale);

@@ -1,6 +1,7 @@
 using LastEmber.Engine.UI;
 using LastEmber.Engine;
 using LastEmber.Game.Hud;
+using LastEmber.Game.Core;
 using LastEmber.Game.Menus;
 using System.Numerics;
 using static LastEmber.Game.Scenes.MenuLayout;
@@ -30,13 +31,14 @@ public static class MultiplayerMenuScene
 
         var canvas = Canvas(world);
         var panel = Panel(canvas, "Rooms", new Vector2(760, 600), new Vector2(0, 20));
-        Heading(panel, "Heading", T("PlayOnline"), 14, size: 36);
+        Heading(panel, "Heading", T(world.Settings.GetInt(SettingKeys.Offline) == 1 ? "PlayAlone" : "PlayOnline"), 14, size: 36);
 
         // The nick name: typed (with a suggestion to take), or shown once saved with a way to change it.
         Label(panel, "NameLabel", T("NickName"), new Vector2(-250, 84), new Vector2(200, 48), 24, Pale, TextAlignment.Left);
         menu.nameInputGroup = new GameObject(world, "NameEntry", panel);
         menu.nameInput = Field(menu.nameInputGroup, "NameInput", T("NickNamePlaceholder"), new Vector2(50, 84), new Vector2(FieldWidth, 48), LongestName);
         var save = Button(menu.nameInputGroup, "SaveName", T("Save"), () => { }, new Vector2(280, 84), new Vector2(140, 48));
+        Label(menu.nameInputGroup, "SuggestionLabel", T("Suggestion"), new Vector2(-250, 140), new Vector2(200, 40), 20, Muted, TextAlignment.Left);
         var suggestion = Button(menu.nameInputGroup, "Suggestion", "", () => { }, new Vector2(50, 140), new Vector2(FieldWidth, 40), FieldColor);
         var suggested = suggestion.GameObject.AddComponent(new RandomName { names = Suggestions(), name = suggestion.GameObject.FindChild("Label")?.GetComponent<UiText>() });
         menu.nameInputSaved = UiLayout.Hidden(panel, "NameSaved");
@@ -59,9 +61,9 @@ public static class MultiplayerMenuScene
         var status = Label(panel, "Status", "", new Vector2(0, 196), new Vector2(700, 36), 24, Ember);
         logic.AddComponent(new RoomRefusals { status = status });
 
-        menu.createInput = Field(panel, "CreateInput", T("RoomNamePlaceholder"), new Vector2(-110, 246), new Vector2(FieldWidth + 60, 50), LongestName);
+        menu.createInput = Field(panel, "CreateInput", T("NewRoomPlaceholder"), new Vector2(-110, 246), new Vector2(FieldWidth + 60, 50), LongestName);
         Button(panel, "Create", T("CreateRoom"), menu.CreateRoom, new Vector2(200, 246), new Vector2(ActionWidth, 50));
-        menu.joinInput = Field(panel, "JoinInput", T("RoomNamePlaceholder"), new Vector2(-110, 310), new Vector2(FieldWidth + 60, 50), LongestName);
+        menu.joinInput = Field(panel, "JoinInput", T("JoinRoomPlaceholder"), new Vector2(-110, 310), new Vector2(FieldWidth + 60, 50), LongestName);
         Button(panel, "Join", T("JoinRoom"), menu.JoinRoom, new Vector2(200, 310), new Vector2(ActionWidth, 50));
         Button(panel, "JoinRandom", T("JoinRandomRoom"), menu.JoinRandomRoom, new Vector2(0, 384), new Vector2(620, 54));
         Button(panel, "Back", T("Back"), leave.LeaveToMenu, new Vector2(0, 500), new Vector2(240, ButtonHeight));

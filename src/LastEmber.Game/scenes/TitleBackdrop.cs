@@ -12,6 +12,8 @@ internal static class TitleBackdrop
 {
     private const int HalfWidth = 14;
     private const int HalfHeight = 8;
+    // Right of the middle, where the menus leave the picture free.
+    private const float FireX = 3.8f;
 
     public static void Build(World world)
     {
@@ -29,10 +31,13 @@ internal static class TitleBackdrop
         for (var x = -HalfWidth; x <= HalfWidth; x += 2)
         {
             Tree(world, props, new Vector3(x + (x % 3) * 0.3f, 4.2f + (x % 2) * 0.4f, 0), order: 2);
-            if (Math.Abs(x) > 4) Tree(world, props, new Vector3(x + 0.7f, -3.4f - (x % 3) * 0.3f, 0), order: 12);
+            if (Math.Abs(x - FireX) > 3) Tree(world, props, new Vector3(x + 0.7f, -3.4f - (x % 3) * 0.3f, 0), order: 12);
         }
 
-        var fire = MapFurniture.Place(world, "Campfire", props["campfire0"], new Vector3(0, -1.2f, 0), order: 5);
+        // Two pines stand close enough to the fire to catch its light.
+        Tree(world, props, new Vector3(FireX - 2.6f, 0.9f, 0), order: 4);
+        Tree(world, props, new Vector3(FireX + 2.9f, 0.4f, 0), order: 4);
+        var fire = MapFurniture.Place(world, "Campfire", props["campfire0"], new Vector3(FireX, -0.9f, 0), order: 5);
         fire.AddComponent(new Animator(new AnimatorController()
             .AddState("Burning", new AnimationClip([props["campfire0"], props["campfire1"]], 0.4f, loop: true))));
         fire.AddComponent(new PointLight { Radius = 5f, Color = new Color(255, 176, 96), Intensity = 1f });
