@@ -3,11 +3,14 @@ using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Tests.Menus;
 
-/// <summary>One client of a <see cref="GameRoom"/> working the menus as a player would: by the names of what it presses and types into.</summary>
-public sealed class MenuPlayer(GameRoom room, RoomClient client, CuttableLinks links)
+/// <summary>
+/// One client working the menus as a player would: by the names of what it presses and types into. It steps its
+/// room (the loopback <see cref="GameRoom"/>, or real time over UDP) through <paramref name="stepUntil"/>.
+/// </summary>
+public sealed class MenuPlayer(RoomClient client, Action<Func<bool>, string> stepUntil, CuttableLinks? links = null)
 {
     public RoomClient Client => client;
-    public CuttableLinks Links => links;
+    public CuttableLinks Links => links ?? throw new InvalidOperationException("This player's links cannot be cut.");
     public Engine.World World => client.World;
 
     /// <summary>Starts a new player on the title, with the room's loopback server behind its links.</summary>
@@ -17,7 +20,7 @@ public sealed class MenuPlayer(GameRoom room, RoomClient client, CuttableLinks l
         var client = room.AddClient(nick, configure: configure, transports: links.Connect);
         client.World.LoadSceneNow(Core.SceneNames.Home);
         room.Step();
-        return new MenuPlayer(room, client, links);
+        return new MenuPlayer(client, (condition, what) => room.StepUntil(condition, what), links);
     }
 
     /// <summary>Presses the shown button of that name; fails when none is shown.</summary>
@@ -40,7 +43,7 @@ public sealed class MenuPlayer(GameRoom room, RoomClient client, CuttableLinks l
 
     public bool IsShown(string name) => World.Find(name) is not null;
 
-    public void WaitFor(string scene) => room.StepUntil(() => World.ActiveScene == scene,
+    public void WaitFor(string scene) => stepUntil(() => World.ActiveScene == scene,
         $"{client.NickName} in {scene}, still in {World.ActiveScene} ({client.State}); log: {string.Join(" / ", World.Log.Lines)}");
 
     /// <summary>From the title through "Loading" into the multiplayer menu, online or alone.</summary>
@@ -48,7 +51,8 @@ public sealed class MenuPlayer(GameRoom room, RoomClient client, CuttableLinks l
     {
         Press(alone ? "PlayAlone" : "PlayOnline");
         WaitFor(Core.SceneNames.MultiplayerMenu);
-        room.Step();
+        // Its first frame chooses between the name entry and the saved name.
+        stepUntil(() => World.FindObjectOfType<Game.Menus.MainMenu>() is { start: 1 }, "the multiplayer menu's first frame");
     }
 
     /// <summary>From the multiplayer menu into a room's lobby: created, or joined by name.</summary>
