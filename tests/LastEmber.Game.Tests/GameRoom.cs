@@ -1,4 +1,5 @@
 using LastEmber.Engine;
+using LastEmber.Game.Core;
 using LastEmber.Network.Client;
 using LastEmber.Network.Loopback;
 using LastEmber.Network.Server;
@@ -37,7 +38,7 @@ public sealed class GameRoom
         });
         _setUp(world);
         configure?.Invoke(world);
-        var client = new RoomClient(world, Network.Connect, new ConnectionSettings()) { NickName = nick };
+        var client = new RoomClient(world, Network.Connect, new ConnectionSettings { Calls = Messages.Catalogue }) { NickName = nick };
         Clients.Add(client);
         return client;
     }

@@ -25,6 +25,7 @@ public sealed class GameConnection : IDisposable
         Client = new RoomClient(world, _transports.Factory, new ConnectionSettings
         {
             FixedRegion = region.Length > 0 ? region : DefaultRegion,
+            Calls = Messages.Catalogue,
         });
     }
 

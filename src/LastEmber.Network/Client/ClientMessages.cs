@@ -100,7 +100,7 @@ internal static class ClientMessages
     private static bool Call(RoomClient client, CallMessage call, bool complete)
     {
         // A call for an object this client does not have is dropped here, as calls are never kept.
-        if (complete && client.InRoom && client.Find(call.View) is { } view) view.GameObject.SendMessage(call.Handler, call.Arguments);
+        if (complete && client.InRoom && client.Find(call.View) is { } view) client.Received(call, view);
         return complete;
     }
 

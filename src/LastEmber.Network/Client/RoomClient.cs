@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using LastEmber.Engine;
+using LastEmber.Network.Client.Calls;
 using LastEmber.Network.Protocol;
 using LastEmber.Network.Transport;
 
@@ -17,6 +18,7 @@ public sealed class RoomClient : INetworkHooks, IClientTransportListener
     private readonly World _world;
     private readonly ClientTransportFactory _transports;
     private readonly ClientViews _views;
+    private readonly CallDispatcher _calls;
     private readonly byte[] _sendBuffer = new byte[WireLimits.MessageBytes];
     private IClientTransport? _transport;
     private DisconnectCause? _pendingFailure;
@@ -32,6 +34,7 @@ public sealed class RoomClient : INetworkHooks, IClientTransportListener
         _world = world;
         _transports = transports;
         _views = new ClientViews(world);
+        _calls = new CallDispatcher(world.Log, settings.Calls);
         Settings = settings;
         world.Network = this;
         // Objects built before the service was attached must answer messages too.
@@ -61,6 +64,12 @@ public sealed class RoomClient : INetworkHooks, IClientTransportListener
 
     /// <summary>The last round trip to the server in milliseconds (0 offline or before one is known).</summary>
     public int Ping => _transport?.RoundTripMilliseconds ?? 0;
+
+    /// <summary>Calls from the network that were not run: undeclared, from a sender the rule refuses, mismatched or without a receiver.</summary>
+    public long RefusedCalls => _calls.Refused;
+
+    /// <summary>Calls whose handler threw; the frame went on without them.</summary>
+    public long FailedCalls => _calls.Failed;
 
     /// <summary>When on, the host's scene loads through the service are recorded for the room and followed by every client.</summary>
     public bool SyncScene { get; set; }
@@ -290,12 +299,18 @@ public sealed class RoomClient : INetworkHooks, IClientTransportListener
 
     internal void Unregister(NetworkView view) => _views.Unregister(view);
 
-    internal void Call(NetworkView view, string handler, object?[] arguments)
+    internal void Call(NetworkView view, NetworkCall call, object?[] arguments)
     {
-        view.GameObject.SendMessage(handler, arguments);
+        _calls.Run(view, call, arguments, LocalNumber);
         if (!Online || !InRoom) return;
-        if (!Send(new CallMessage(view.ViewNumber, handler, arguments), Delivery.ReliableOrdered))
-            _world.Log.Write($"The call \"{handler}\" of view {view.ViewNumber} has a name, arguments or size the network does not carry; it ran only here.");
+        if (!Send(new CallMessage(LocalNumber, view.ViewNumber, call.Name, arguments), Delivery.ReliableOrdered))
+            _world.Log.Write($"The call \"{call.Name}\" of view {view.ViewNumber} has arguments or a size the network does not carry; it ran only here.");
+    }
+
+    /// <summary>A call from another player, for a view this client has.</summary>
+    internal void Received(in CallMessage call, NetworkView view)
+    {
+        if (CurrentRoom is { } room) _calls.Receive(call, view, room);
     }
 
     internal void SetRoomFlags(bool isOpen, bool isVisible)
