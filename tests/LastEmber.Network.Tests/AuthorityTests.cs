@@ -8,7 +8,7 @@ namespace LastEmber.Network.Tests;
 public class AuthorityTests
 {
     /// <summary>Two fair clients in room "r" (the first is host, owning a survivor) and a raw client that joins as player 3.</summary>
-    private static (TestRoom Room, List<Client.RoomClient> Clients, RawClient Raw) RoomWithIntruder(RoomServerOptions? options = null)
+    internal static (TestRoom Room, List<Client.RoomClient> Clients, RawClient Raw) RoomWithIntruder(RoomServerOptions? options = null)
     {
         var room = new TestRoom(options: options);
         var clients = room.Gather(2);
