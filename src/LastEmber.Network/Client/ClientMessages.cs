@@ -9,6 +9,12 @@ internal static class ClientMessages
     {
         if (message.IsEmpty) return;
         var type = (MessageType)message[0];
+        // The server keeps every message within bounds; one beyond them is not from a fair server.
+        if (message.Length > WireLimits.MessageBytes)
+        {
+            client.Dropped(type);
+            return;
+        }
         var reader = new WireReader(message[1..]);
         var applied = type switch
         {
@@ -45,7 +51,7 @@ internal static class ClientMessages
 
     private static bool Joined(RoomClient client, JoinedMessage joined, bool complete)
     {
-        if (!complete) return false;
+        if (!complete || !Fair(joined)) return false;
         if (client.State != ClientState.Joining) return true;
         var room = new NetworkRoom(client, joined.Room, joined.MaxPlayers, joined.Open, joined.Visible, joined.RemoveLeaversObjects)
         {
@@ -61,10 +67,22 @@ internal static class ClientMessages
         return true;
     }
 
+    // A room as a fair server describes it: a limit it can hold, and this client and the host among its players.
+    private static bool Fair(JoinedMessage joined) =>
+        joined.MaxPlayers is >= 1 and <= WireLimits.PlayersPerRoom
+        && joined.Players.Length <= joined.MaxPlayers
+        && joined.Players.All(p => p.Number > 0)
+        && joined.Players.Any(p => p.Number == joined.LocalNumber)
+        && joined.Players.Any(p => p.Number == joined.HostNumber);
+
     private static bool PlayerEntered(RoomClient client, PlayerMessage entered, bool complete)
     {
-        if (complete && client.CurrentRoom?.Find(entered.Number) is null) client.PlayerEntered(new NetworkPlayer(entered.Number, entered.Nick, false));
-        return complete;
+        if (!complete || entered.Number <= 0) return false;
+        if (client.CurrentRoom is not { } room || room.Find(entered.Number) is not null) return true;
+        // A full room takes nobody more: a fair server never says otherwise.
+        if (room.PlayerCount >= room.MaxPlayers) return false;
+        client.PlayerEntered(new NetworkPlayer(entered.Number, entered.Nick, false));
+        return true;
     }
 
     private static bool PlayerNick(RoomClient client, PlayerMessage renamed, bool complete)
@@ -114,8 +132,13 @@ internal static class ClientMessages
 
     private static bool Create(RoomClient client, CreateMessage creation, bool complete)
     {
-        if (!complete) return false;
+        if (!complete || !ViewNumbers.InCreationRange(creation.View, ViewNumbers.OwnerOf(creation.View))) return false;
         if (!client.InRoom || creation.Generation != client.Generation || client.Find(creation.View) is not null) return true;
+        if (client.Views.CreatedCount >= ClientViews.MostCreated)
+        {
+            client.World.Log.Write($"The room created more than {ClientViews.MostCreated} objects; the rest are not made here.");
+            return false;
+        }
         if (client.World.Templates.Contains(creation.Template)) client.Views.Spawn(client, creation.View, creation.Template, creation.Position);
         else client.World.Log.Write($"The room created \"{creation.Template}\", a template this client does not have.");
         return true;

@@ -7,6 +7,9 @@ namespace LastEmber.Network.Client;
 /// <summary>A client's networked objects by view number: the numbering of its own creations and the state-stream tick.</summary>
 internal sealed class ClientViews(World world)
 {
+    /// <summary>The most networked objects a room's creations make here, as many as the server keeps for a room by default.</summary>
+    public const int MostCreated = 1000;
+
     private readonly Dictionary<int, NetworkView> _views = [];
     private readonly List<NetworkView> _snapshot = [];
     private readonly StateStream _stream = new();
@@ -14,6 +17,9 @@ internal sealed class ClientViews(World world)
     private int _nextRoom = ViewNumbers.FirstRoomCreation;
 
     public NetworkView? Find(int viewNumber) => _views.GetValueOrDefault(viewNumber);
+
+    /// <summary>How many objects here were made by networked creation (counted only at a creation, which is rare).</summary>
+    public int CreatedCount => _views.Values.Count(view => view.Created);
 
     public void Register(NetworkView view)
     {
