@@ -36,6 +36,18 @@ public class CallDispatchTests
     }
 
     [Fact]
+    public void AFloodOfDistinctNamesIsCountedAndLoggedOnce()
+    {
+        var (room, clients, raw) = AuthorityTests.RoomWithIntruder();
+
+        for (var i = 0; i < 300; i++) raw.Send(new CallMessage(Intruder, HostSurvivor, "Name" + i, []));
+        room.Step(3);
+
+        Assert.All(clients, c => Assert.Equal(300, c.RefusedCalls));
+        Assert.All(clients, c => Assert.Single(World(c).Log.Lines, line => line.StartsWith("Refused a call")));
+    }
+
+    [Fact]
     public void ADeclaredCallRunsFromAnySenderTheRuleAllows()
     {
         var (room, clients, raw) = AuthorityTests.RoomWithIntruder();
