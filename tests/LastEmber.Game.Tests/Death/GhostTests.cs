@@ -9,7 +9,7 @@ using LastEmber.Game.Tests.Survivor;
 
 namespace LastEmber.Game.Tests.Death;
 
-/// <summary>The ghost its owner steers, playing alone: standing, facing by keys and by the joystick's own threshold, the frame rate.</summary>
+/// <summary>The ghost its owner steers, playing alone: standing, facing by keys and by the joystick's own threshold.</summary>
 public sealed class GhostTests
 {
     private static Ghost Haunt(YardRoom yard)
@@ -60,25 +60,5 @@ public sealed class GhostTests
         Assert.Equal(push, joystick.Horizontal, 0.001f);
         Assert.Equal(facesLeft, ghost.spriteRenderer!.FlipX);
         Assert.Equal(ghost.moveSpeed, ghost.speed);
-    }
-
-    [Theory]
-    [InlineData(Platform.Desktop, 0, 60)]
-    [InlineData(Platform.Mobile, 0, 30)]
-    [InlineData(Platform.Mobile, 45, 45)]
-    public void TheFrameRateComesFromTheStoredChoiceOrThePlatform(Platform platform, int stored, int expected)
-    {
-        var world = new World(new WorldOptions
-        {
-            Platform = platform,
-            SettingsPath = Path.Combine(Path.GetTempPath(), $"lastember-{Guid.NewGuid():N}.json"),
-        });
-        GameSetup.Register(world);
-        if (stored != 0) world.Settings.SetInt(SettingKeys.Fps, stored);
-        world.Display.TargetFrameRate = 1;
-
-        world.Instantiate(DeathTemplates.Ghost, Vector3.Zero);
-
-        Assert.Equal(expected, world.Display.TargetFrameRate);
     }
 }

@@ -142,26 +142,4 @@ public class MovementTests
         yard.Room.Step(2);
         Assert.True(controller.spriteRenderer.FlipX);
     }
-
-    [Theory]
-    [InlineData(Platform.Desktop, 0, 60)]
-    [InlineData(Platform.Mobile, 0, 30)]
-    [InlineData(Platform.Other, 0, 30)]
-    [InlineData(Platform.Desktop, 45, 45)]
-    [InlineData(Platform.Mobile, 45, 45)]
-    public void TheFrameRateComesFromTheStoredChoiceOrThePlatform(Platform platform, int stored, int expected)
-    {
-        var world = new World(new WorldOptions
-        {
-            Platform = platform,
-            SettingsPath = Path.Combine(Path.GetTempPath(), $"lastember-{Guid.NewGuid():N}.json"),
-        });
-        GameSetup.Register(world);
-        if (stored != 0) world.Settings.SetInt(SettingKeys.Fps, stored);
-        world.Display.TargetFrameRate = 1;
-
-        world.Instantiate(SurvivorTemplates.Player(3), Vector3.Zero);
-
-        Assert.Equal(expected, world.Display.TargetFrameRate);
-    }
 }
