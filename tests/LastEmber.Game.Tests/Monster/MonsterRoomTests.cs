@@ -136,7 +136,7 @@ public sealed class MonsterRoomTests
         // keeps facing the guest's survivor.
         _den.Step(120);
         var copy = GameRoom.Copy(Guest, Host).Transform.Position;
-        GameRoom.Own(Host).GameObject.Transform.Position = copy with { X = 2 * Den.SignAt.X - copy.X };
+        GameRoom.Own(Host).Transform.Position = copy with { X = 2 * Den.SignAt.X - copy.X };
         _den.Step(5);
         Assert.Equal(copy, GameRoom.Copy(Guest, Host).Transform.Position);
         Assert.Equal(1, sign.Transform.LocalScale.X);
