@@ -46,7 +46,7 @@ public sealed class EnemyPlayerTests
         // A copy keeps only its reach, so the survivors on its client still feel the touch but never bump into it.
         Assert.All(clients.Skip(1), c => Assert.True(Assert.Single(Hunter(c)!.GameObject.GetComponents<BoxCollider>()).IsTrigger));
         // The host's "BotFalse" turned every note system to the played monster, whatever the guests had stored.
-        Assert.All(clients, c => Assert.False(Notes(c).bot));
+        Assert.All(clients, c => Assert.False(GameRoom.Notes(c).bot));
         // Only the hunter's own client looks through its camera; the next match starts with the game-driven monster.
         Assert.Equal(Hunter(host)!.GameObject, Camera.FindActive(host.World)!.GameObject.Parent);
         Assert.All(clients.Skip(1), c => Assert.NotEqual(Hunter(c)!.GameObject, Camera.FindActive(c.World)!.GameObject.Parent));
@@ -54,13 +54,13 @@ public sealed class EnemyPlayerTests
 
         var template = Hunter(host)!;
         Assert.All(clients, c => Assert.Equal(template.speed, Hunter(c)!.speed));
-        Notes(clients[1]).TakeNote();
+        GameRoom.Notes(clients[1]).TakeNote();
         _room.StepUntil(() => clients.All(c => Hunter(c)!.speed == template.speed1), "the first note's speed everywhere");
         // The owner sends the call on every frame: a copy's own value does not last.
         Hunter(clients[2])!.speed = 99;
         _room.Step(3);
         Assert.Equal(template.speed1, Hunter(clients[2])!.speed);
-        Notes(clients[2]).MaxNote();
+        GameRoom.Notes(clients[2]).MaxNote();
         _room.StepUntil(() => clients.All(c => Hunter(c)!.speed == template.speed8), "the last note's speed everywhere");
         Assert.True(template.speed8 > template.speed1);
 
@@ -87,7 +87,7 @@ public sealed class EnemyPlayerTests
         _room.StepUntil(() => clients.All(c => Survivors(c).Count == 3), "three survivors everywhere");
         _room.Step(5);
 
-        Assert.Equal([false, false, false], clients.Select(c => Notes(c).bot));
+        Assert.Equal([false, false, false], clients.Select(c => GameRoom.Notes(c).bot));
         Assert.All(clients, c => Assert.Null(Hunter(c)));
         Assert.Contains(Survivors(clients[0]), s => s.view!.OwnerNumber == clients[0].LocalNumber);
     }
@@ -107,14 +107,14 @@ public sealed class EnemyPlayerTests
         Assert.True(hunter.lighting.ActiveSelf);
         Run(2.85f);
         Assert.Equal(0, hunter.wait);
-        Assert.Equal(1, Notes(client).playersAmount);
-        Assert.Equal(0, Notes(client).win);
+        Assert.Equal(1, GameRoom.Notes(client).playersAmount);
+        Assert.Equal(0, GameRoom.Notes(client).win);
 
         Run(0.2f);
         Assert.Equal(1, hunter.wait);
         Assert.Equal(0, hunter.players);
-        Assert.Equal(0, Notes(client).playersAmount);
-        Assert.True(Notes(client).win > 0);
+        Assert.Equal(0, GameRoom.Notes(client).playersAmount);
+        Assert.True(GameRoom.Notes(client).win > 0);
         Assert.NotNull(client.World.Find("EndPanel"));
     }
 
@@ -183,6 +183,4 @@ public sealed class EnemyPlayerTests
     private static EnemyPlayer? Hunter(RoomClient client) => client.World.FindObjectOfType<EnemyPlayer>();
 
     private static List<PlayerController> Survivors(RoomClient client) => [.. client.World.FindObjectsOfType<PlayerController>()];
-
-    private static NoteSystem Notes(RoomClient client) => client.World.FindObjectOfType<NoteSystem>()!;
 }
