@@ -39,43 +39,57 @@ public sealed class EnemyPlayerTests
         _room.Step(5);
 
         var host = clients[0];
-        Assert.All(clients, c => Assert.DoesNotContain(Survivors(c), s => s.view!.OwnerNumber == host.LocalNumber));
-        Assert.All(clients, c => Assert.Equal(host.LocalNumber, Hunter(c)!.view!.OwnerNumber));
-        Assert.NotNull(Hunter(host)!.GameObject.GetComponent<RigidBody>());
-        Assert.All(clients.Skip(1), c => Assert.Null(Hunter(c)!.GameObject.GetComponent<RigidBody>()));
-        // A copy keeps only its reach, so the survivors on its client still feel the touch but never bump into it.
-        Assert.All(clients.Skip(1), c => Assert.True(Assert.Single(Hunter(c)!.GameObject.GetComponents<BoxCollider>()).IsTrigger));
-        // The host's "BotFalse" turned every note system to the played monster, whatever the guests had stored.
-        Assert.All(clients, c => Assert.False(GameRoom.Notes(c).bot));
-        // Only the hunter's own client looks through its camera; the next match starts with the game-driven monster.
-        Assert.Equal(Hunter(host)!.GameObject, Camera.FindActive(host.World)!.GameObject.Parent);
-        Assert.All(clients.Skip(1), c => Assert.NotEqual(Hunter(c)!.GameObject, Camera.FindActive(c.World)!.GameObject.Parent));
-        Assert.Equal(0, host.World.Settings.GetInt(SettingKeys.Enemy));
+        // Each step is a local function, so a failure's stack names the step it failed in.
+        TheHostHasNoSurvivorAndOwnsTheOnlyHunterWithABody();
+        EveryCopyTakesTheOwnersSpeedCalls();
+        EveryCopyWalksAndFacesAsTheOwnersHunterDoes();
 
-        var template = Hunter(host)!;
-        Assert.All(clients, c => Assert.Equal(template.speed, Hunter(c)!.speed));
-        GameRoom.Notes(clients[1]).TakeNote();
-        _room.StepUntil(() => clients.All(c => Hunter(c)!.speed == template.speed1), "the first note's speed everywhere");
-        // The owner sends the call on every frame: a copy's own value does not last.
-        Hunter(clients[2])!.speed = 99;
-        _room.Step(3);
-        Assert.Equal(template.speed1, Hunter(clients[2])!.speed);
-        GameRoom.Notes(clients[2]).MaxNote();
-        _room.StepUntil(() => clients.All(c => Hunter(c)!.speed == template.speed8), "the last note's speed everywhere");
-        Assert.True(template.speed8 > template.speed1);
+        void TheHostHasNoSurvivorAndOwnsTheOnlyHunterWithABody()
+        {
+            Assert.All(clients, c => Assert.DoesNotContain(Survivors(c), s => s.view!.OwnerNumber == host.LocalNumber));
+            Assert.All(clients, c => Assert.Equal(host.LocalNumber, Hunter(c)!.view!.OwnerNumber));
+            Assert.NotNull(Hunter(host)!.GameObject.GetComponent<RigidBody>());
+            Assert.All(clients.Skip(1), c => Assert.Null(Hunter(c)!.GameObject.GetComponent<RigidBody>()));
+            // A copy keeps only its reach, so the survivors on its client still feel the touch but never bump into it.
+            Assert.All(clients.Skip(1), c => Assert.True(Assert.Single(Hunter(c)!.GameObject.GetComponents<BoxCollider>()).IsTrigger, "A copy's one box is its reach."));
+            // The host's "BotFalse" turned every note system to the played monster, whatever the guests had stored.
+            Assert.All(clients, c => Assert.False(GameRoom.Notes(c).bot, "Every note system expects the played monster."));
+            // Only the hunter's own client looks through its camera; the next match starts with the game-driven monster.
+            Assert.Equal(Hunter(host)!.GameObject, Camera.FindActive(host.World)!.GameObject.Parent);
+            Assert.All(clients.Skip(1), c => Assert.NotEqual(Hunter(c)!.GameObject, Camera.FindActive(c.World)!.GameObject.Parent));
+            Assert.Equal(0, host.World.Settings.GetInt(SettingKeys.Enemy));
+        }
 
-        Hunter(host)!.Transform.Position = OpenGround;
-        host.World.Input.PressKey(Key.A);
-        _room.Step(20);
-        Assert.All(clients, c => Assert.True(Hunter(c)!.GameObject.GetComponent<SpriteRenderer>()!.FlipX));
-        var started = Hunter(host)!.Transform.Position;
-        _room.Step(30);
-        Assert.All(clients, c => Assert.Equal("Walk", Hunter(c)!.GameObject.GetComponent<Animator>()!.CurrentState));
-        host.World.Input.ReleaseKey(Key.A);
-        _room.Step(20);
-        var walked = Hunter(host)!.Transform.Position;
-        Assert.True(walked.X < started.X - 0.5f, $"the hunter walked west from {started} to {walked}");
-        Assert.All(clients, c => Assert.Equal(0f, Vector3.Distance(walked, Hunter(c)!.Transform.Position), 0.02f));
+        void EveryCopyTakesTheOwnersSpeedCalls()
+        {
+            var template = Hunter(host)!;
+            Assert.All(clients, c => Assert.Equal(template.speed, Hunter(c)!.speed));
+            GameRoom.Notes(clients[1]).TakeNote();
+            _room.StepUntil(() => clients.All(c => Hunter(c)!.speed == template.speed1), "the first note's speed everywhere");
+            // The owner sends the call on every frame: a copy's own value does not last.
+            Hunter(clients[2])!.speed = 99;
+            _room.Step(3);
+            Assert.Equal(template.speed1, Hunter(clients[2])!.speed);
+            GameRoom.Notes(clients[2]).MaxNote();
+            _room.StepUntil(() => clients.All(c => Hunter(c)!.speed == template.speed8), "the last note's speed everywhere");
+            Assert.True(template.speed8 > template.speed1, "The last note's speed is the fastest.");
+        }
+
+        void EveryCopyWalksAndFacesAsTheOwnersHunterDoes()
+        {
+            Hunter(host)!.Transform.Position = OpenGround;
+            host.World.Input.PressKey(Key.A);
+            _room.Step(20);
+            Assert.All(clients, c => Assert.True(Hunter(c)!.GameObject.GetComponent<SpriteRenderer>()!.FlipX, "Walking west, every copy faces left."));
+            var started = Hunter(host)!.Transform.Position;
+            _room.Step(30);
+            Assert.All(clients, c => Assert.Equal("Walk", Hunter(c)!.GameObject.GetComponent<Animator>()!.CurrentState));
+            host.World.Input.ReleaseKey(Key.A);
+            _room.Step(20);
+            var walked = Hunter(host)!.Transform.Position;
+            Assert.True(walked.X < started.X - 0.5f, $"the hunter walked west from {started} to {walked}");
+            Assert.All(clients, c => Assert.Equal(0f, Vector3.Distance(walked, Hunter(c)!.Transform.Position), 0.02f));
+        }
     }
 
     [Fact]
