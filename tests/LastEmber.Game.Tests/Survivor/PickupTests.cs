@@ -17,14 +17,15 @@ public class PickupTests
         yard.StepUntil(() => yard.Clients.All(c => c.Find(paper) is not null), "the paper on every client");
         yard.Step(2);
         var taker = GameRoom.Own(yard.Clients[1]);
-        Assert.Equal(1, taker.paperAmount);
+        // The states are numbers: each step says which it checks.
+        Assert.True(taker.paperAmount == 1, $"Touching the paper, the taker's paper state is {taker.paperAmount}, not 1.");
         Assert.Equal("Press E to take the paper", taker.takeTextText!.Text);
 
         // The taker is not the host: its own removal is refused, so it hides the paper until the host's removal arrives.
         yard.Tap(yard.Clients[1], Key.E);
-        Assert.False(yard.Clients[1].Find(paper)!.GameObject.ActiveSelf);
+        Assert.False(yard.Clients[1].Find(paper)!.GameObject.ActiveSelf, "The taker hides the paper at once.");
         yard.StepUntil(() => yard.Clients.All(c => c.Find(paper) is null), "the paper gone on every client");
-        Assert.Equal(2, taker.paperAmount);
+        Assert.True(taker.paperAmount == 2, $"Having taken it, the taker's paper state is {taker.paperAmount}, not 2.");
         Assert.Equal("Paper", taker.handText!.Text);
         Assert.Equal(taker.paper, taker.inventory!.Sprite);
         Assert.Single(taker.notes, page => page.ActiveSelf);
@@ -39,7 +40,7 @@ public class PickupTests
         yard.Put(yard.Clients[1], new Vector3(0, 1.5f, 0));
         yard.Put(yard.Clients[2], Dropped(2).Transform.Position);
         var carrier = GameRoom.Own(yard.Clients[2]);
-        Assert.Equal(1, carrier.paperAmount);
+        Assert.True(carrier.paperAmount == 1, $"Touching the dropped paper, the carrier's paper state is {carrier.paperAmount}, not 1.");
         yard.Tap(yard.Clients[2], Key.E);
         yard.StepUntil(() => yard.Clients.All(c => c.World.Find(SurvivorTemplates.PaperObject + "(Clone)") is null), "the dropped paper gone everywhere");
         Assert.DoesNotContain(carrier.notes, page => page.ActiveSelf);
@@ -50,7 +51,7 @@ public class PickupTests
         Assert.Equal("Press E to use it here", carrier.takeTextText!.Text);
         yard.Tap(yard.Clients[2], Key.E);
         yard.StepUntil(() => yard.Clients.All(c => GameRoom.Notes(c).note == 1), "one note on every client");
-        Assert.Equal(0, carrier.paperAmount);
+        Assert.True(carrier.paperAmount == 0, $"Having handed it in, the carrier's paper state is {carrier.paperAmount}, not 0.");
         Assert.Equal(carrier.hand, carrier.inventory!.Sprite);
         yard.Step(10);
         Assert.All(yard.Clients, c => Assert.Equal(1, GameRoom.Notes(c).note));
