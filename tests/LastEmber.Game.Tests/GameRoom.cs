@@ -1,6 +1,7 @@
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Input;
+using LastEmber.Game.Core;
 using LastEmber.Game.Match;
 using LastEmber.Game.Survivor;
 using LastEmber.Network.Client;
@@ -119,6 +120,21 @@ public sealed class GameRoom
     {
         Clients[0].LoadScene(scene);
         StepUntil(() => Clients.All(c => c.World.ActiveScene == scene), $"every client in {scene}");
+    }
+
+    /// <summary>The client's survivor carries a paper lying on its map to <paramref name="handIn"/>: taken where it lies, used there.</summary>
+    public void HandInAPaper(RoomClient client, Vector3 handIn)
+    {
+        var survivor = Own(client);
+        var paper = client.World.FindWithTag(Tags.Note) ?? client.World.FindWithTag(Tags.NoteNoReeding);
+        Assert.True(paper is not null, "A paper lies on the map to be handed in.");
+        Put(client, paper.Transform.Position);
+        Tap(client);
+        Step();
+        StepUntil(() => paper.IsDestroyed && survivor.paperAmount == 2, "the paper taken");
+        Put(client, handIn);
+        Tap(client);
+        Step();
     }
 
     /// <summary>Steps until every client counts that many notes, then a frame more so each has shown it.</summary>

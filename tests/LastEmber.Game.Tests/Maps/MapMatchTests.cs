@@ -86,7 +86,7 @@ public sealed class MapMatchTests
 
         CollectEightNotes(match, desk, lastBeforeEnd: true);
         Assert.All(match.Clients, c => Assert.Null(c.World.Find("EndPanel")));
-        HandInOne(match, match.Clients[1], desk);
+        match.HandInAPaper(match.Clients[1], desk);
 
         // The frame that counts the eighth note ends the match, with no campfire to light.
         match.StepUntil(() => match.Clients.All(c => GameRoom.Notes(c).note == 8), "eight notes everywhere");
@@ -116,23 +116,10 @@ public sealed class MapMatchTests
                 match.Tap(client);
                 match.Step();
             }
-            else HandInOne(match, client, handIn);
+            else match.HandInAPaper(client, handIn);
             match.StepUntilNotes(count);
             if (count < 8) Assert.All(match.Clients, c => Assert.Equal($"{count}/8", GameRoom.Notes(c).noteDisplay!.Text));
         }
-    }
-
-    private static void HandInOne(GameRoom match, RoomClient client, Vector3 handIn)
-    {
-        var survivor = GameRoom.Own(client);
-        var paper = client.World.FindWithTag(Tags.Note) ?? client.World.FindWithTag(Tags.NoteNoReeding);
-        match.Put(client, paper!.Transform.Position);
-        match.Tap(client);
-        match.Step();
-        match.StepUntil(() => paper.IsDestroyed && survivor.paperAmount == 2, "the paper taken");
-        match.Put(client, handIn);
-        match.Tap(client);
-        match.Step();
     }
 
     /// <summary>

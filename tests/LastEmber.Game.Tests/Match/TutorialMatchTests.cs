@@ -85,14 +85,7 @@ public sealed class TutorialMatchTests
         var campfire = Campfire(guest).Transform.Position;
         for (var handedIn = 1; handedIn <= 8; handedIn++)
         {
-            var paper = guest.World.FindWithTag(Tags.Note) ?? guest.World.FindWithTag(Tags.NoteNoReeding);
-            _room.Put(guest, paper!.Transform.Position);
-            _room.Tap(guest);
-            _room.Step();
-            _room.StepUntil(() => paper.IsDestroyed && survivor.paperAmount == 2, "the paper taken");
-            _room.Put(guest, campfire);
-            _room.Tap(guest);
-            _room.Step();
+            _room.HandInAPaper(guest, campfire);
             _room.StepUntil(() => _clients.All(c => GameRoom.Notes(c).note == handedIn), $"{handedIn} notes everywhere");
         }
         _room.StepUntil(() => Campfire(guest).Tag == Tags.Fire, "the campfire ready");
