@@ -1,6 +1,7 @@
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Animation;
+using LastEmber.Engine.Audio;
 using LastEmber.Engine.Physics;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
@@ -12,7 +13,7 @@ using LastEmber.Network.Client;
 namespace LastEmber.Game.Templates;
 
 /// <summary>Builds one survivor character: its body, look and animation, name tag, light, camera, screen and death.</summary>
-internal sealed class SurvivorTemplate(SpriteSheet survivors, SpriteSheet items, SpriteSheet props, JumpscarePicture jumpscare)
+internal sealed class SurvivorTemplate(SpriteSheet survivors, SpriteSheet items, SpriteSheet props, JumpscarePicture jumpscare, VoiceClips voices)
 {
     /// <summary>Seconds from the fall to the ghost; the jumpscare is over before, since it leaves with the survivor.</summary>
     public const float DyingSeconds = 1.6f;
@@ -56,7 +57,9 @@ internal sealed class SurvivorTemplate(SpriteSheet survivors, SpriteSheet items,
             deadPlayerLeft = DeathTemplates.CorpseLeft(look),
             deadPlayerRight = DeathTemplates.CorpseRight(look),
             ghost = DeathTemplates.Ghost,
+            audio = survivor.AddComponent(new AudioSource()),
         };
+        voices.FillIn(controller);
         controller.nameDisplay = new GameObject(world, "NameTag", survivor).AddComponent(new UiText
         {
             InWorld = true, Offset = new Vector2(0, -50), Size = new Vector2(220, 30), Style = new TextStyle { FontSize = 22, Color = Pale },

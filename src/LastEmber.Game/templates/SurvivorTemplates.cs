@@ -24,7 +24,7 @@ public static class SurvivorTemplates
         var items = SpriteSheet.Load("items");
         var props = SpriteSheet.Load("props");
         var survivors = SpriteSheet.Load("survivors");
-        var survivor = new SurvivorTemplate(survivors, items, props, JumpscarePicture.Load());
+        var survivor = new SurvivorTemplate(survivors, items, props, JumpscarePicture.Load(), VoiceClips.Load());
         for (var character = 0; character < CharacterCount; character++)
         {
             var look = Look(character);
