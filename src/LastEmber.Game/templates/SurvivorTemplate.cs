@@ -24,12 +24,10 @@ internal sealed class SurvivorTemplate(SpriteSheet survivors, SpriteSheet items,
     private const float ViewSize = 4.5f;
     private static Vector2 BodySize => new(0.6f, 0.9f);
     private static Vector3 FeetPosition => new(0, -0.35f, 0);
-    private static Color LightColor => new(255, 196, 140);
-    private static Color Pale => new(216, 212, 196);
 
-    /// <param name="look">The character's frames in the survivors' sheet: "wendel", "corvin" ...</param>
-    public GameObject Build(World world, string look)
+    public GameObject Build(World world, SurvivorCharacter character)
     {
+        var look = character.Look;
         var survivor = new GameObject(world, look) { Tag = Tags.Avatar };
         var view = survivor.AddComponent(new NetworkView());
         survivor.AddComponent(new PositionSync());
@@ -62,10 +60,10 @@ internal sealed class SurvivorTemplate(SpriteSheet survivors, SpriteSheet items,
         voices.FillIn(controller);
         controller.nameDisplay = new GameObject(world, "NameTag", survivor).AddComponent(new UiText
         {
-            InWorld = true, Offset = new Vector2(0, -50), Size = new Vector2(220, 30), Style = new TextStyle { FontSize = 22, Color = Pale },
+            InWorld = true, Offset = new Vector2(0, -50), Size = new Vector2(220, 30), Style = new TextStyle { FontSize = 22, Color = character.TagColor },
         });
         var light = new GameObject(world, "Light", survivor);
-        light.AddComponent(new PointLight { Radius = 3.5f, Color = LightColor, Intensity = 1f });
+        light.AddComponent(new PointLight { Radius = 3.5f, Color = character.LightColor, Intensity = 1f });
         light.SetActive(false);
         controller.lighting = light;
 
