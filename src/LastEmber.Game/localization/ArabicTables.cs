@@ -196,6 +196,16 @@ internal static class ArabicTables
         0x0622, 0xFEF5, 0xFEF6, 0x0623, 0xFEF7, 0xFEF8, 0x0625, 0xFEF9, 0xFEFA, 0x0627, 0xFEFB, 0xFEFC,
     ];
 
+    /// <summary>
+    /// Three values a vowel mark that has spacing forms: the mark, then the mark drawn over a space (after a letter
+    /// that ends its join) and over a tatweel (after a letter that joins on); 0 where a form does not exist.
+    /// </summary>
+    public static ReadOnlySpan<ushort> MarkForms =>
+    [
+        0x064B, 0xFE70, 0xFE71, 0x064C, 0xFE72, 0x0000, 0x064D, 0xFE74, 0x0000, 0x064E, 0xFE76, 0xFE77,
+        0x064F, 0xFE78, 0xFE79, 0x0650, 0xFE7A, 0xFE7B, 0x0651, 0xFE7C, 0xFE7D, 0x0652, 0xFE7E, 0xFE7F,
+    ];
+
     /// <summary>Two values a pair, sorted by the first: a character and its mirror image in right-to-left text.</summary>
     public static ReadOnlySpan<ushort> Mirrors =>
     [
