@@ -1,5 +1,6 @@
 using LastEmber.Engine;
 using LastEmber.Engine.Rendering;
+using LastEmber.Game.Assets;
 using LastEmber.Game.Core;
 
 namespace LastEmber.Game.Templates;
@@ -40,7 +41,7 @@ public static class SurvivorTemplates
         var items = SpriteSheet.Load("items");
         var props = SpriteSheet.Load("props");
         var survivors = SpriteSheet.Load("survivors");
-        var survivor = new SurvivorTemplate(survivors, items, props, JumpscarePicture.Load(), VoiceClips.Load());
+        var survivor = new SurvivorBuilder(survivors, items, props, JumpscarePicture.Load(), VoiceClips.Load());
         for (var number = 0; number < CharacterCount; number++)
         {
             var character = Characters[number];

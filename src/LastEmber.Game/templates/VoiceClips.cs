@@ -1,4 +1,5 @@
 using LastEmber.Engine.Audio;
+using LastEmber.Game.Assets;
 using LastEmber.Game.Survivor;
 
 namespace LastEmber.Game.Templates;

@@ -26,7 +26,7 @@ public sealed class ArabicShaperTests
     [InlineData("Score 12", true, true, "Score \u0661\u0662", "a line that starts in Latin reads left to right")]
     [InlineData("Wendel: باب", true, true, "Wendel: \uFE8F\uFE8E\uFE91", "Arabic inside a left-to-right line is still turned")]
     [InlineData("", true, true, "", "nothing")]
-    public void Shapes_real_words_into_their_presentation_forms_in_display_order(string text, bool marks, bool hinduDigits, string expected, string why)
+    public void ShapesRealWordsIntoTheirPresentationFormsInDisplayOrder(string text, bool marks, bool hinduDigits, string expected, string why)
     {
         Assert.True(expected == ArabicShaper.Shape(text, marks, hinduDigits),
             $"{why}: expected {Codes(expected)}, got {Codes(ArabicShaper.Shape(text, marks, hinduDigits))}");

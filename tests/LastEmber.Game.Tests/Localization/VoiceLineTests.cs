@@ -8,7 +8,7 @@ namespace LastEmber.Game.Tests.Localization;
 public sealed class VoiceLineTests
 {
     [Fact]
-    public void Every_survivor_carries_its_own_recording_of_each_line_in_each_audio_language()
+    public void EverySurvivorCarriesItsOwnRecordingOfEachLineInEachAudioLanguage()
     {
         var world = new World(new WorldOptions { SettingsPath = Path.Combine(Path.GetTempPath(), $"lastember-{Guid.NewGuid():N}.json") });
         GameSetup.Register(world);
@@ -31,7 +31,7 @@ public sealed class VoiceLineTests
     }
 
     [Fact]
-    public void Every_line_has_a_caption_in_every_interface_language()
+    public void EveryLineHasACaptionInEveryInterfaceLanguage()
     {
         var world = new World(new WorldOptions { SettingsPath = Path.Combine(Path.GetTempPath(), $"lastember-{Guid.NewGuid():N}.json") });
         var languages = File.ReadLines(AssetPaths.Phrases()).First().Split('\t').Skip(1).ToList();

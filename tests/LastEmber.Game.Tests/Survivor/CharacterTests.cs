@@ -2,6 +2,7 @@ using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
+using LastEmber.Game.Assets;
 using LastEmber.Game.Templates;
 
 namespace LastEmber.Game.Tests.Survivor;
@@ -9,7 +10,7 @@ namespace LastEmber.Game.Tests.Survivor;
 public sealed class CharacterTests
 {
     [Fact]
-    public void Each_survivor_template_is_drawn_lit_and_tagged_as_its_own_character()
+    public void EachSurvivorTemplateIsDrawnLitAndTaggedAsItsOwnCharacter()
     {
         var world = new World(new WorldOptions { SettingsPath = Path.Combine(Path.GetTempPath(), $"lastember-{Guid.NewGuid():N}.json") });
         GameSetup.Register(world);

@@ -5,15 +5,17 @@ using LastEmber.Engine.Audio;
 using LastEmber.Engine.Physics;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
+using LastEmber.Game.Assets;
+using LastEmber.Game.Characters;
 using LastEmber.Game.Core;
-using LastEmber.Game.Monster;
+using LastEmber.Game.Hud;
 using LastEmber.Game.Survivor;
 using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Templates;
 
 /// <summary>Builds one survivor character: its body, look and animation, name tag, light, camera, screen and death.</summary>
-internal sealed class SurvivorTemplate(SpriteSheet survivors, SpriteSheet items, SpriteSheet props, JumpscarePicture jumpscare, VoiceClips voices)
+internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, SpriteSheet props, JumpscarePicture jumpscare, VoiceClips voices)
 {
     /// <summary>Seconds from the fall to the ghost; the jumpscare is over before, since it leaves with the survivor.</summary>
     public const float DyingSeconds = 1.6f;
