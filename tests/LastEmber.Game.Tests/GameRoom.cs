@@ -1,7 +1,9 @@
 using LastEmber.Engine;
+using LastEmber.Game.Core;
 using LastEmber.Network.Client;
 using LastEmber.Network.Loopback;
 using LastEmber.Network.Server;
+using LastEmber.Network.Transport;
 
 namespace LastEmber.Game.Tests;
 
@@ -27,7 +29,8 @@ public sealed class GameRoom
     public List<RoomClient> Clients { get; } = [];
 
     /// <summary>A new client World with its own settings file; <paramref name="configure"/> may store settings before anything starts.</summary>
-    public RoomClient AddClient(string nick, Platform platform = Platform.Desktop, Action<World>? configure = null)
+    /// <param name="transports">The client's links, the loopback network's own unless told.</param>
+    public RoomClient AddClient(string nick, Platform platform = Platform.Desktop, Action<World>? configure = null, ClientTransportFactory? transports = null)
     {
         var world = new World(new WorldOptions
         {
@@ -37,7 +40,7 @@ public sealed class GameRoom
         });
         _setUp(world);
         configure?.Invoke(world);
-        var client = new RoomClient(world, Network.Connect, new ConnectionSettings()) { NickName = nick };
+        var client = new RoomClient(world, transports ?? Network.Connect, new ConnectionSettings { Calls = Messages.Catalogue }) { NickName = nick };
         Clients.Add(client);
         return client;
     }
