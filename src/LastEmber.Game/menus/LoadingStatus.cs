@@ -12,19 +12,17 @@ public sealed class LoadingStatus : Component
 
     private double _since;
 
-    /// <summary>Every frame: the line for the room service's state, with dots that show it is still at work.</summary>
+    /// <summary>Every frame: what is being done, with dots that show it is still at work.</summary>
     protected override void OnUpdate()
     {
         if (status is null) return;
         var dots = new string('.', 1 + (int)((World.Time.Now - _since) * 2) % 3);
-        var room = World.Room();
-        var offline = World.Settings.GetInt(SettingKeys.Offline);
-        status.Text = room?.State switch
+        var region = World.Room()?.Settings.FixedRegion ?? "";
+        status.Text = World.Settings.GetInt(SettingKeys.Offline) switch
         {
-            _ when offline == 1 => World.Localization.Translate("StartingAlone") + dots,
-            ClientState.Connecting => World.Localization.Translate("ConnectingToRegion").Replace("{0}", room.Settings.FixedRegion, StringComparison.Ordinal) + dots,
-            _ when offline != 0 => World.Localization.Translate("UnknownPlayMode"),
-            _ => World.Localization.Translate("Connected"),
+            1 => World.Localization.Translate("StartingAlone") + dots,
+            0 => World.Localization.Translate("ConnectingToRegion").Replace("{0}", region, StringComparison.Ordinal) + dots,
+            _ => World.Localization.Translate("UnknownPlayMode"),
         };
     }
 

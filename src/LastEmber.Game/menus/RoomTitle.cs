@@ -15,7 +15,7 @@ public sealed class RoomTitle : Component
         if (text is null) return;
         var room = World.Room();
         var name = room?.CurrentRoom?.Name ?? "";
-        text.Text = room is { OfflineMode: true } ? World.Localization.Translate("PlayingAlone")
-            : name.Length > 0 ? name : World.Localization.Translate("UnnamedRoom");
+        // Online the server names a room that was created without a name, so there is always one to show.
+        text.Text = room is { OfflineMode: true } ? World.Localization.Translate("PlayingAlone") : name;
     }
 }

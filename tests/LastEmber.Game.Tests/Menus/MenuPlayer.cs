@@ -1,4 +1,5 @@
 using LastEmber.Engine.UI;
+using LastEmber.Game.Core;
 using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Tests.Menus;
@@ -18,7 +19,7 @@ public sealed class MenuPlayer(RoomClient client, Action<Func<bool>, string> ste
     {
         var links = new CuttableLinks(room.Network);
         var client = room.AddClient(nick, configure: configure, transports: links.Connect);
-        client.World.LoadSceneNow(Core.SceneNames.Home);
+        client.World.LoadSceneNow(SceneNames.Home);
         room.Step();
         return new MenuPlayer(client, (condition, what) => room.StepUntil(condition, what), links);
     }
@@ -50,7 +51,7 @@ public sealed class MenuPlayer(RoomClient client, Action<Func<bool>, string> ste
     public void ToMultiplayerMenu(bool alone = false)
     {
         Press(alone ? "PlayAlone" : "PlayOnline");
-        WaitFor(Core.SceneNames.MultiplayerMenu);
+        WaitFor(SceneNames.MultiplayerMenu);
         // Its first frame chooses between the name entry and the saved name.
         stepUntil(() => World.FindObjectOfType<Game.Menus.MainMenu>() is { start: 1 }, "the multiplayer menu's first frame");
     }
@@ -60,6 +61,6 @@ public sealed class MenuPlayer(RoomClient client, Action<Func<bool>, string> ste
     {
         Type(create ? "CreateInput" : "JoinInput", roomName);
         Press(create ? "Create" : "Join");
-        WaitFor(Core.SceneNames.Lobby);
+        WaitFor(SceneNames.Lobby);
     }
 }
