@@ -1,8 +1,6 @@
 using LastEmber.Engine;
 using LastEmber.Engine.Animation;
-using LastEmber.Engine.Sequences;
 using LastEmber.Game.Core;
-using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Menus;
 
@@ -13,19 +11,5 @@ public sealed class BackToLobby : Component
     public int startfixer;
 
     /// <summary>Runs once, on the host only.</summary>
-    public void BackToLobbyButton()
-    {
-        if (World.Room() is not { IsHost: true, CurrentRoom: { } room } || startfixer != 0) return;
-        startfixer = 1;
-        room.IsOpen = true;
-        room.IsVisible = true;
-        fadeAnimation?.SetTrigger(AnimationParameters.FadeOut);
-        StartSequence(MapLoad());
-    }
-
-    private IEnumerator<Wait?> MapLoad()
-    {
-        yield return Wait.ForSeconds(1);
-        if (World.Room() is { IsHost: true } room) room.LoadScene(SceneNames.Lobby);
-    }
+    public void BackToLobbyButton() => HostSceneChange.Begin(this, ref startfixer, fadeAnimation, open: true, () => SceneNames.Lobby);
 }

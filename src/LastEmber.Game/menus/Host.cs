@@ -1,6 +1,5 @@
 using LastEmber.Engine;
 using LastEmber.Engine.Animation;
-using LastEmber.Engine.Sequences;
 using LastEmber.Engine.UI;
 using LastEmber.Game.Core;
 using LastEmber.Game.Survivor;
@@ -89,21 +88,7 @@ public sealed class Host : Component
     public void Right1() => slide1 = slide1 == 2 ? 0 : slide1 + 1;
 
     /// <summary>The host starts the match once: the room closes and hides, the screen fades, and a second later the map loads for all.</summary>
-    public void ChangeScene()
-    {
-        if (World.Room() is not { IsHost: true, CurrentRoom: { } room } || startfixer != 0) return;
-        startfixer = 1;
-        room.IsOpen = false;
-        room.IsVisible = false;
-        fadeAnimation?.SetTrigger(AnimationParameters.FadeOut);
-        StartSequence(MapLoad());
-    }
-
-    private IEnumerator<Wait?> MapLoad()
-    {
-        yield return Wait.ForSeconds(1);
-        if (World.Room() is { IsHost: true } room) room.LoadScene(map);
-    }
+    public void ChangeScene() => HostSceneChange.Begin(this, ref startfixer, fadeAnimation, open: false, () => map);
 
     private void StoreMode(string phrase, int mode)
     {
