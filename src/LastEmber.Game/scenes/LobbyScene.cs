@@ -63,9 +63,12 @@ public static class LobbyScene
         host.waitForHost = UiLayout.Hidden(side, "WaitForHost");
         Label(host.waitForHost, "Text", T("WaitForHost"), new Vector2(0, 110), new Vector2(360, 60), 26, Pale);
 
-        var bottom = UiLayout.Place(canvas, "Leave", new UiImage { Color = PanelColor }, new Vector2(0, 1), new Vector2(0, 1), new Vector2(16, -16), new Vector2(260, 78)).GameObject;
-        Button(bottom, "LeaveRoom", T("LeaveRoom"), leave.LeaveRoom, new Vector2(0, 12), new Vector2(232, ButtonHeight));
-        Label(canvas, "Hint", T("LobbyHint"), new Vector2(0, 672), new Vector2(700, 30), 20, Muted);
+        // On a touch screen the joystick takes the bottom-left corner, and there are no keys to hint at.
+        var touch = world.Platform == Platform.Mobile;
+        var corner = touch ? Vector2.Zero : new Vector2(0, 1);
+        var leaving = UiLayout.Place(canvas, "Leave", new UiImage { Color = PanelColor }, corner, corner, new Vector2(16, touch ? 12 : -16), new Vector2(260, 78)).GameObject;
+        Button(leaving, "LeaveRoom", T("LeaveRoom"), leave.LeaveRoom, new Vector2(0, 12), new Vector2(232, ButtonHeight));
+        if (!touch) Label(canvas, "Hint", T("LobbyHint"), new Vector2(0, 672), new Vector2(700, 30), 20, Muted);
 
         host.fadeAnimation = Fade(canvas);
     }

@@ -30,6 +30,9 @@ internal static class MatchMenus
             ("Resume", T("Resume"), pause.Toggle),
             ("LeaveRoom", T("LeaveRoom"), leave.LeaveRoom),
             ("LeaveToMenu", T("LeaveToMenu"), leave.LeaveToMenu));
+        // A touch screen has no Escape key: a small button between the progress and the hand opens the same panel.
+        if (world.Platform == Platform.Mobile)
+            Button(canvas, "PauseButton", "II", pause.Toggle, new Vector2(300, 14), new Vector2(64, 52));
         back.fadeAnimation = Fade(canvas);
     }
 }
