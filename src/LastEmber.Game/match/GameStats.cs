@@ -43,7 +43,7 @@ public sealed class GameStats : Component
     /// <summary>Counts the survivors taking part and, while the match runs, shows them and the time.</summary>
     protected override void OnUpdate()
     {
-        players = CountTagged(Tags.Avatar) + CountTagged(Tags.Dead);
+        players = World.CountWithTag(Tags.Avatar) + World.CountWithTag(Tags.Dead);
         if (end != 0) return;
         _playersLine.Show(playersText, World.Localization.Translate(PlayersPhrase), players);
         _timeLine.Show(timeText, World.Localization.Translate(TimePhrase), time);
@@ -57,16 +57,6 @@ public sealed class GameStats : Component
             if (end == 0) time++;
             yield return second;
         }
-    }
-
-    // Walks the World's objects by index: the tag searches build enumerators, and this runs every frame.
-    private int CountTagged(string tag)
-    {
-        var count = 0;
-        var objects = World.Objects;
-        for (var i = 0; i < objects.Count; i++)
-            if (objects[i].Tag == tag && objects[i].ActiveInHierarchy) count++;
-        return count;
     }
 
     /// <summary>One line of the form "caption number", remembering what it shows.</summary>
