@@ -19,6 +19,27 @@ public class FrameTests
     }
 
     [Fact]
+    public void HandlersRunInTheOrderComponentsWereAdded_EvenWhereABaseClassDeclaresThem()
+    {
+        var world = TestWorld.Create();
+        var journal = new List<string>();
+        var first = new GameObject(world, "first");
+        var second = new GameObject(world, "second");
+        second.AddComponent(new Recorder("b", journal));
+        first.AddComponent(new InheritedTicker("a", journal));
+        first.AddComponent(new FixedCounter());
+        first.AddComponent(new Recorder("c", journal));
+
+        world.Step(0.02f);
+        world.Step(0.02f);
+
+        Assert.Equal(
+            ["b.wake", "c.wake", "b.start", "c.start", "b.update@1", "a.update@1", "c.update@1",
+             "b.fixed@2", "a.fixed@2", "c.fixed@2", "b.update@2", "a.update@2", "c.update@2"],
+            journal);
+    }
+
+    [Fact]
     public void RemovalsWaitForTheEndOfTheFrame()
     {
         var world = TestWorld.Create();
@@ -105,6 +126,15 @@ public class FrameTests
     {
         protected internal override void OnUpdate() => target.Destroy();
     }
+
+    private abstract class Ticker(string label, List<string> journal) : Component
+    {
+        protected internal override void OnUpdate() => journal.Add($"{label}.update@{World.Time.FrameCount}");
+
+        protected internal override void OnFixedUpdate() => journal.Add($"{label}.fixed@{World.Time.FrameCount}");
+    }
+
+    private sealed class InheritedTicker(string label, List<string> journal) : Ticker(label, journal);
 
     private sealed class FixedCounter : Component
     {

@@ -70,6 +70,25 @@ public class UiPointerTests
     }
 
     [Fact]
+    public void The_draw_order_follows_the_hierarchy_as_elements_come_go_show_and_hide()
+    {
+        var world = NewWorld();
+        var older = Place(world, new UiImage());
+        var newer = Place(world, new UiText());
+        var hidden = Place(world, new UiImage(), newer.GameObject);
+        hidden.GameObject.SetActive(false);
+        var lateChild = Place(world, new UiText(), older.GameObject);
+        Assert.Equal([older, lateChild, newer], world.Ui.DrawOrder());
+
+        lateChild.Remove();
+        world.Step(Frame);
+        hidden.GameObject.SetActive(true);
+        var second = older.GameObject.AddComponent(new UiText());
+
+        Assert.Equal([older, second, newer, hidden], world.Ui.DrawOrder());
+    }
+
+    [Fact]
     public void A_focused_field_takes_typing_up_to_its_limit_deletes_with_backspace_and_ends_on_enter()
     {
         var world = NewWorld();
