@@ -136,10 +136,17 @@ public sealed class GameObject
 
     private void WakeAll()
     {
+        // Waking runs game code that may add components or children, so it walks copies; hints and panels are shown
+        // and hidden all the time, long after they woke, and then no copy is made.
+        if (!HasUnwoken()) return;
         foreach (var component in _components.ToArray()) Wake(component);
         foreach (var child in _children.ToArray())
             if (child.ActiveInHierarchy) child.WakeAll();
     }
+
+    private bool HasUnwoken() =>
+        _components.Exists(static component => !component.Woken && !component.Removed)
+        || _children.Exists(static child => child.ActiveInHierarchy && child.HasUnwoken());
 
     private static void Wake(Component component)
     {

@@ -1,4 +1,5 @@
 using LastEmber.Engine.Sequences;
+using LastEmber.Engine.UI;
 
 namespace LastEmber.Engine.Tests.Core;
 
@@ -37,6 +38,36 @@ public class FrameTests
             ["b.wake", "c.wake", "b.start", "c.start", "b.update@1", "a.update@1", "c.update@1",
              "b.fixed@2", "a.fixed@2", "c.fixed@2", "b.update@2", "a.update@2", "c.update@2"],
             journal);
+    }
+
+    [Fact]
+    public void FramesThatFindShowHideAndCountMakeNoGarbage()
+    {
+        var world = TestWorld.Create();
+        world.Input.ScreenSize = new(1280, 720);
+        world.Input.PointerPosition = new(640, 360);
+        var hint = new GameObject(world, "hint");
+        new GameObject(world, "label", hint).AddComponent(new UiText());
+        var clock = new GameObject(world, "clock").AddComponent(new UiText());
+        new GameObject(world, "survivor") { Tag = "Avatar" }.AddComponent(new FixedCounter());
+        var seconds = 0;
+        var found = 0;
+        void Frame()
+        {
+            hint.SetActive(!hint.ActiveSelf);
+            clock.ShowNumber("Time", seconds++);
+            if (world.FindWithTag("Avatar") is not null && world.FindObjectOfType<FixedCounter>() is not null) found += world.CountWithTag("Avatar") + world.CountWithTag("Nobody");
+            world.Step(0.02f);
+        }
+        for (var i = 0; i < 5; i++) Frame(); // everything woken, started and indexed once
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) Frame();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(25, found);
+        Assert.Equal("Time 24", clock.Text);
     }
 
     [Fact]
