@@ -4,7 +4,6 @@ using LastEmber.Desktop.Platform;
 using LastEmber.Engine;
 using LastEmber.Game;
 using LastEmber.Game.Menus;
-using LastEmber.Network.Regions;
 using Raylib_cs;
 
 namespace LastEmber.Desktop;

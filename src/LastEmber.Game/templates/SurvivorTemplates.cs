@@ -1,4 +1,5 @@
 using LastEmber.Engine;
+using LastEmber.Game.Assets;
 using LastEmber.Game.Core;
 
 namespace LastEmber.Game.Templates;
@@ -24,7 +25,7 @@ public static class SurvivorTemplates
         var items = SpriteSheet.Load("items");
         var props = SpriteSheet.Load("props");
         var survivors = SpriteSheet.Load("survivors");
-        var survivor = new SurvivorTemplate(survivors, items, props, JumpscarePicture.Load());
+        var survivor = new SurvivorBuilder(survivors, items, props, JumpscarePicture.Load());
         for (var character = 0; character < CharacterCount; character++)
         {
             var look = Look(character);

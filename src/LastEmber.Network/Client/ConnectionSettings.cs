@@ -7,8 +7,8 @@ public sealed class ConnectionSettings
 
     public string ApplicationVersion { get; init; } = NetworkIdentity.ProtocolVersion;
 
-    /// <summary>The region that <see cref="RoomClient.ConnectUsingSettings"/> connects to.</summary>
-    public string FixedRegion { get; set; } = "eu";
+    /// <summary>The region that <see cref="RoomClient.ConnectUsingSettings"/> connects to; the game names its regions.</summary>
+    public string FixedRegion { get; set; } = "";
 
     /// <summary>State-stream and position ticks a second.</summary>
     public float SendRate { get; init; } = 20;

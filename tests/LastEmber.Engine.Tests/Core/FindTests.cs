@@ -9,7 +9,7 @@ public class FindTests
     private static readonly string[] _tags = ["Avatar", "Enemy", GameObject.DefaultTag];
 
     [Fact]
-    public void ARetaggedOlderObjectIsFoundBeforeNewerOnes_AndARemovedOneNeverComesBack()
+    public void ARetaggedOlderObjectIsFoundBeforeNewerOnesAndARemovedOneNeverComesBack()
     {
         var world = TestWorld.Create();
         var older = new GameObject(world, "older");
@@ -32,7 +32,7 @@ public class FindTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void FindsAgreeWithAWalkOfEverything_ThroughAnyMixOfChanges(int seed)
+    public void FindsAgreeWithAWalkOfEverythingThroughAnyMixOfChanges(int seed)
     {
         var world = TestWorld.Create();
         var random = new Random(seed);

@@ -6,7 +6,7 @@ namespace LastEmber.Engine.Tests.Core;
 public class FrameTests
 {
     [Fact]
-    public void StartComesBeforeTheFirstUpdate_AndFixedStepsRunBeforeUpdates()
+    public void StartComesBeforeTheFirstUpdateAndFixedStepsRunBeforeUpdates()
     {
         var world = TestWorld.Create();
         var journal = new List<string>();
@@ -20,7 +20,7 @@ public class FrameTests
     }
 
     [Fact]
-    public void HandlersRunInTheOrderComponentsWereAdded_EvenWhereABaseClassDeclaresThem()
+    public void HandlersRunInTheOrderComponentsWereAddedEvenWhereABaseClassDeclaresThem()
     {
         var world = TestWorld.Create();
         var journal = new List<string>();

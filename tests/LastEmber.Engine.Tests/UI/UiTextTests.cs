@@ -5,7 +5,7 @@ namespace LastEmber.Engine.Tests.UI;
 public class UiTextTests
 {
     [Fact]
-    public void A_numbered_line_and_a_plain_text_replace_each_other_whichever_came_last()
+    public void ANumberedLineAndAPlainTextReplaceEachOtherWhicheverCameLast()
     {
         var text = new UiText();
 

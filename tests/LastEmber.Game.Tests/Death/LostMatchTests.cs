@@ -36,7 +36,7 @@ public sealed class LostMatchTests
     }
 
     [Fact]
-    public void ACaughtSurvivorIsNotShovedAside_FleeingAndBeingCaughtAgainIsTheSecondHit()
+    public void ACaughtSurvivorIsNotShovedAsideFleeingAndBeingCaughtAgainIsTheSecondHit()
     {
         var den = Den.Open(1);
         var standing = new Vector3(-3, 4, 0);

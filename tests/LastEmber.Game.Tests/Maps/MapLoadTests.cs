@@ -11,11 +11,12 @@ namespace LastEmber.Game.Tests.Maps;
 public sealed class MapLoadTests
 {
     [Theory]
-    [InlineData(SceneNames.Forest, ForestScene.MapName, 8, 2, 4, 1, false)]
-    [InlineData(SceneNames.Hospital, HospitalScene.MapName, 8, 0, 2, 1, true)]
-    [InlineData(SceneNames.Tutorial, TutorialScene.MapName, 10, 2, 0, 0, false)]
-    public void TheMapLaysOutItsCountsAlikeOnEveryClient(string scene, string mapName, int papers, int lighters, int mirrors, int openMirrors, bool hospitalRule)
+    [InlineData(SceneNames.Forest, 8, 2, 4, 1, false)]
+    [InlineData(SceneNames.Hospital, 8, 0, 2, 1, true)]
+    [InlineData(SceneNames.Tutorial, 10, 2, 0, 0, false)]
+    public void TheMapLaysOutItsCountsAlikeOnEveryClient(string scene, int papers, int lighters, int mirrors, int openMirrors, bool hospitalRule)
     {
+        var mapName = MapScene.FileName(scene);
         var layout = MapLayout.Load(mapName);
         var paperPlaces = layout.Places(MapCell.FloorPaper).Concat(layout.Places(MapCell.WallPaper)).ToList();
         Assert.True(paperPlaces.Count > papers, $"{mapName} has {paperPlaces.Count} paper places for {papers} papers: every match would look the same.");

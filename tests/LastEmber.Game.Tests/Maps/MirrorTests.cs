@@ -1,10 +1,10 @@
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Rendering;
+using LastEmber.Game.Assets;
 using LastEmber.Game.Core;
 using LastEmber.Game.Match;
 using LastEmber.Game.Scenes;
-using LastEmber.Game.Templates;
 using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Tests.Maps;

@@ -24,7 +24,7 @@ public sealed class EnemyPlayerTests
     {
         get
         {
-            var (min, max) = MapLayout.Load(TutorialScene.MapName).SurvivorArea();
+            var (min, max) = MapLayout.Load("tutorial").SurvivorArea();
             return new Vector3((min + max) / 2, 0);
         }
     }

@@ -15,7 +15,7 @@ namespace LastEmber.Game.Tests.Survivor;
 public class MovementTests
 {
     [Fact]
-    public void Each_survivor_walks_by_physics_on_its_own_client_stops_at_the_wall_and_its_copies_follow()
+    public void EachSurvivorWalksByPhysicsOnItsOwnClientStopsAtTheWallAndItsCopiesFollow()
     {
         var yard = YardRoom.Online(3);
         yard.Hold(0, Key.D);
@@ -48,7 +48,7 @@ public class MovementTests
     }
 
     [Fact]
-    public void A_dead_survivor_with_input_held_is_not_idle_but_does_not_move()
+    public void ADeadSurvivorWithInputHeldIsNotIdleButDoesNotMove()
     {
         var yard = YardRoom.Offline();
         var controller = yard.Controller(0, 0);
@@ -62,7 +62,7 @@ public class MovementTests
     }
 
     [Fact]
-    public void The_facing_streams_to_the_copies_and_both_keys_together_face_right()
+    public void TheFacingStreamsToTheCopiesAndBothKeysTogetherFaceRight()
     {
         var yard = YardRoom.Online(2);
         bool FacesLeft(int client) => yard.On(client, 0).GetComponent<SpriteRenderer>()!.FlipX;
@@ -89,7 +89,7 @@ public class MovementTests
     }
 
     [Fact]
-    public void A_copy_has_no_body_or_solid_box_and_shows_its_owners_name_and_only_the_own_camera_and_light_remain()
+    public void ACopyHasNoBodyOrSolidBoxAndShowsItsOwnersNameAndOnlyTheOwnCameraAndLightRemain()
     {
         var yard = YardRoom.Online(2);
         var copy = yard.On(1, 0);
@@ -118,7 +118,7 @@ public class MovementTests
     }
 
     [Fact]
-    public void On_touch_screens_the_joystick_walks_and_a_released_joystick_faces_left()
+    public void OnTouchScreensTheJoystickWalksAndAReleasedJoystickFacesLeft()
     {
         var yard = YardRoom.Offline(Platform.Mobile);
         var controller = yard.Controller(0, 0);
@@ -149,7 +149,7 @@ public class MovementTests
     [InlineData(Platform.Other, 0, 30)]
     [InlineData(Platform.Desktop, 45, 45)]
     [InlineData(Platform.Mobile, 45, 45)]
-    public void The_frame_rate_comes_from_the_stored_choice_or_the_platform(Platform platform, int stored, int expected)
+    public void TheFrameRateComesFromTheStoredChoiceOrThePlatform(Platform platform, int stored, int expected)
     {
         var world = new World(new WorldOptions
         {

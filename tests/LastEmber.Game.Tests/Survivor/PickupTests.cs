@@ -10,7 +10,7 @@ namespace LastEmber.Game.Tests.Survivor;
 public class PickupTests
 {
     [Fact]
-    public void A_taken_paper_goes_for_everybody_a_dropped_one_can_be_taken_by_another_and_handing_it_in_counts_everywhere()
+    public void ATakenPaperGoesForEverybodyADroppedOneCanBeTakenByAnotherAndHandingItInCountsEverywhere()
     {
         var yard = YardRoom.Online(3);
         var paper = yard.Clients[0].InstantiateRoomObject(Yard.NotePaper, yard.On(0, 1).Transform.Position)!.GetComponent<Network.Client.NetworkView>()!.ViewNumber;
@@ -57,7 +57,7 @@ public class PickupTests
     }
 
     [Fact]
-    public void Two_survivors_taking_one_paper_in_the_same_frame_both_hold_it_and_the_second_removal_finds_nothing()
+    public void TwoSurvivorsTakingOnePaperInTheSameFrameBothHoldItAndTheSecondRemovalFindsNothing()
     {
         var yard = YardRoom.Online(3);
         var between = (yard.On(1, 1).Transform.Position + yard.On(2, 2).Transform.Position) / 2;
@@ -78,7 +78,7 @@ public class PickupTests
     }
 
     [Fact]
-    public void A_lighter_used_at_the_lit_campfire_lights_it_on_every_client()
+    public void ALighterUsedAtTheLitCampfireLightsItOnEveryClient()
     {
         var yard = YardRoom.Online(2);
         yard.Clients[1].Instantiate(SurvivorTemplates.LighterObject, yard.On(1, 0).Transform.Position);
@@ -128,7 +128,7 @@ public class PickupTests
     [InlineData("note Take fireoff Use", 0, 0, 0, "")]
     [InlineData("note Take Drop", 1, 0, 0, "take")]
     [InlineData("lighter Take fire Use", 0, 0, 0, "")]
-    public void The_inventory_follows_its_state_table(string steps, int paper, int lighter, int pages, string offered)
+    public void TheInventoryFollowsItsStateTable(string steps, int paper, int lighter, int pages, string offered)
     {
         var touch = steps.Split(' ').Any(step => step is "Take" or "Drop" or "Use");
         var yard = YardRoom.Offline(touch ? Platform.Mobile : Platform.Desktop, Spots("away"));
@@ -168,7 +168,7 @@ public class PickupTests
     [Theory]
     [InlineData(Platform.Desktop)]
     [InlineData(Platform.Mobile)]
-    public void Standing_at_an_interactable_opens_the_icon_and_the_key_or_the_use_button_interacts(Platform platform)
+    public void StandingAtAnInteractableOpensTheIconAndTheKeyOrTheUseButtonInteracts(Platform platform)
     {
         var yard = YardRoom.Offline(platform);
         var lever = new GameObject(yard.Clients[0].World, "Lever");
@@ -193,7 +193,7 @@ public class PickupTests
     }
 
     [Fact]
-    public void A_timed_removal_takes_a_networked_object_out_of_the_whole_room()
+    public void ATimedRemovalTakesANetworkedObjectOutOfTheWholeRoom()
     {
         var yard = YardRoom.Online(2);
         var ember = yard.Clients[1].Instantiate(Yard.Ember, Vector3.Zero)!.GetComponent<Network.Client.NetworkView>()!.ViewNumber;

@@ -1,7 +1,7 @@
 using LastEmber.Engine;
 using LastEmber.Engine.Physics;
 
-namespace LastEmber.Game.Monster;
+namespace LastEmber.Game.Characters;
 
 /// <summary>
 /// Gives up a copy's rigid body and solid boxes where the object is steered elsewhere: the copy moves only by

@@ -6,7 +6,7 @@ using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
 using LastEmber.Network.Client;
 
-namespace LastEmber.Game.Core;
+namespace LastEmber.Game.Characters;
 
 /// <summary>
 /// How a person steers a character (a survivor, the monster a person plays): the input of the frame, the idle

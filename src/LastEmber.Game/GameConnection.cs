@@ -4,7 +4,7 @@ using LastEmber.Network.Client;
 using LastEmber.Network.Regions;
 using LastEmber.Network.Server;
 
-namespace LastEmber.Game.Menus;
+namespace LastEmber.Game;
 
 /// <summary>
 /// A World's room service over UDP to the servers of a region table, with the room server started inside the game
@@ -12,19 +12,17 @@ namespace LastEmber.Game.Menus;
 /// </summary>
 public sealed class GameConnection : IDisposable
 {
-    private const string DefaultRegion = "eu";
-
     private readonly RegionTransportFactory _transports;
 
     /// <summary>Attaches a room client to the World, for the stored region ("eu" when none is stored).</summary>
     public GameConnection(World world, RegionTable regions, Action<string>? serverLog = null)
     {
         // The application name and protocol version are the network's own defaults, which the dedicated server shares.
-        _transports = new RegionTransportFactory(regions, new RoomServerOptions(), world.Log.Write, serverLog);
+        _transports = new RegionTransportFactory(regions.Find, new RoomServerOptions(), world.Log.Write, serverLog);
         var region = world.Settings.GetString(SettingKeys.Region);
         Client = new RoomClient(world, _transports.Factory, new ConnectionSettings
         {
-            FixedRegion = region.Length > 0 ? region : DefaultRegion,
+            FixedRegion = region.Length > 0 ? region : RegionTable.DefaultRegion,
         });
     }
 

@@ -3,7 +3,7 @@ using System.Text;
 using LastEmber.Engine;
 using LastEmber.Engine.Audio;
 
-namespace LastEmber.Game.Templates;
+namespace LastEmber.Game.Assets;
 
 /// <summary>Clips from WAV files in assets/audio, their length read from the file's own header.</summary>
 public static class WaveClip

@@ -4,15 +4,17 @@ using LastEmber.Engine.Animation;
 using LastEmber.Engine.Physics;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
+using LastEmber.Game.Assets;
+using LastEmber.Game.Characters;
 using LastEmber.Game.Core;
-using LastEmber.Game.Monster;
+using LastEmber.Game.Hud;
 using LastEmber.Game.Survivor;
 using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Templates;
 
 /// <summary>Builds one survivor character: its body, look and animation, name tag, light, camera, screen and death.</summary>
-internal sealed class SurvivorTemplate(SpriteSheet survivors, SpriteSheet items, SpriteSheet props, JumpscarePicture jumpscare)
+internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, SpriteSheet props, JumpscarePicture jumpscare)
 {
     /// <summary>Seconds from the fall to the ghost; the jumpscare is over before, since it leaves with the survivor.</summary>
     public const float DyingSeconds = 1.6f;
@@ -24,7 +26,6 @@ internal sealed class SurvivorTemplate(SpriteSheet survivors, SpriteSheet items,
     private static Vector2 BodySize => new(0.6f, 0.9f);
     private static Vector3 FeetPosition => new(0, -0.35f, 0);
     private static Color LightColor => new(255, 196, 140);
-    private static Color Pale => new(216, 212, 196);
 
     /// <param name="look">The character's frames in the survivors' sheet: "wendel", "corvin" ...</param>
     public GameObject Build(World world, string look)
@@ -59,7 +60,7 @@ internal sealed class SurvivorTemplate(SpriteSheet survivors, SpriteSheet items,
         };
         controller.nameDisplay = new GameObject(world, "NameTag", survivor).AddComponent(new UiText
         {
-            InWorld = true, Offset = new Vector2(0, -50), Size = new Vector2(220, 30), Style = new TextStyle { FontSize = 22, Color = Pale },
+            InWorld = true, Offset = new Vector2(0, -50), Size = new Vector2(220, 30), Style = new TextStyle { FontSize = 22, Color = Palette.Pale },
         });
         var light = new GameObject(world, "Light", survivor);
         light.AddComponent(new PointLight { Radius = 3.5f, Color = LightColor, Intensity = 1f });

@@ -2,9 +2,10 @@ using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
+using LastEmber.Game.Assets;
 using LastEmber.Game.Survivor;
 
-namespace LastEmber.Game.Templates;
+namespace LastEmber.Game.Hud;
 
 /// <summary>
 /// Builds a survivor's own screen: the inventory panel, the desktop hint line, the touch buttons, the joystick, the
@@ -12,8 +13,6 @@ namespace LastEmber.Game.Templates;
 /// </summary>
 internal static class SurvivorHud
 {
-    private static Color Panel => new(12, 14, 24, 215);
-    private static Color Pale => new(216, 212, 196);
     private static Color ButtonColor => new(61, 74, 102);
     private static Vector2 ButtonSize => new(130, 80);
 
@@ -27,7 +26,7 @@ internal static class SurvivorHud
         controller.lighter = items["lighter"];
         var inventoryPanel = UiLayout.Hidden(hud, "Inventory");
         controller.inventoryVisible = inventoryPanel;
-        var backing = UiLayout.Place(inventoryPanel, "Panel", new UiImage { Color = Panel },
+        var backing = UiLayout.Place(inventoryPanel, "Panel", new UiImage { Color = Palette.Panel },
             new Vector2(1, 0), new Vector2(1, 0), new Vector2(-20, 20), new Vector2(240, 88));
         controller.inventory = UiLayout.Place(backing.GameObject, "Item", new UiImage { Sprite = controller.hand },
             new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(64, 64));
@@ -37,7 +36,7 @@ internal static class SurvivorHud
 
         var hint = UiLayout.Hidden(hud, "HintLine");
         controller.takeText = hint;
-        var hintPanel = UiLayout.Place(hint, "Panel", new UiImage { Color = Panel },
+        var hintPanel = UiLayout.Place(hint, "Panel", new UiImage { Color = Palette.Panel },
             new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(560, 50));
         controller.takeTextText = UiLayout.Fill(hintPanel.GameObject, "Text", new UiText { Style = Text(26, TextAlignment.Center) }, hintPanel.Size);
 
@@ -48,7 +47,7 @@ internal static class SurvivorHud
 
         var joystickPanel = UiLayout.Hidden(hud, "Joystick");
         controller.joystickVisible = joystickPanel;
-        controller.joystick = UiLayout.Place(joystickPanel, "Stick", new UiJoystick { Color = Pale },
+        controller.joystick = UiLayout.Place(joystickPanel, "Stick", new UiJoystick { Color = Palette.Pale },
             new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(220, 220));
 
         // The icon floats over the survivor's head rather than sitting on the canvas.
@@ -70,5 +69,5 @@ internal static class SurvivorHud
         return holder;
     }
 
-    private static TextStyle Text(float size, TextAlignment alignment) => new() { FontSize = size, Color = Pale, Alignment = alignment };
+    private static TextStyle Text(float size, TextAlignment alignment) => new() { FontSize = size, Color = Palette.Pale, Alignment = alignment };
 }

@@ -1,12 +1,16 @@
 using System.Text.Json;
+using LastEmber.Network.Regions;
 
-namespace LastEmber.Network.Regions;
+namespace LastEmber.Game;
 
 /// <summary>Which room server serves each region: the game's file, replaced by the user's file or by one address for all regions.</summary>
 public sealed class RegionTable
 {
     /// <summary>The file's name, both in the assets folder and in the user's settings folder.</summary>
     public const string FileName = "regions.json";
+
+    /// <summary>The region a player who never chose one plays in.</summary>
+    public const string DefaultRegion = "eu";
 
     private const int LargestFileBytes = 64 * 1024;
     private const int LongestRegionName = 32;
@@ -56,7 +60,7 @@ public sealed class RegionTable
         }
     }
 
-    /// <summary>The server of a region, or null for a region nobody serves.</summary>
+    /// <summary>The server of a region, or null for a region nobody serves; the network's transports look regions up here.</summary>
     public ServerAddress? Find(string region) => _servers.TryGetValue(region, out var server) ? server : null;
 
     private static bool Damaged(string path, string problem, Action<string> log)

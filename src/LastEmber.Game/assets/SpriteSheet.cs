@@ -4,7 +4,7 @@ using LastEmber.Engine;
 using LastEmber.Engine.Rendering;
 using Rectangle = System.Drawing.Rectangle;
 
-namespace LastEmber.Game.Templates;
+namespace LastEmber.Game.Assets;
 
 /// <summary>
 /// A pixel-art sheet from assets/sprites: NAME.png with equal frames side by side and NAME.json naming them and

@@ -5,7 +5,7 @@ using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
 using LastEmber.Game.Survivor;
 
-namespace LastEmber.Game.Templates;
+namespace LastEmber.Game.Hud;
 
 /// <summary>Builds the eight hidden note pages of a survivor's screen, each with its part of the story and a close control.</summary>
 internal static class NotePages
@@ -14,7 +14,6 @@ internal static class NotePages
     private static Vector2 PageSize => new(400, 500);
     private static Color Ink => new(27, 30, 43);
     private static Color CloseColor => new(122, 31, 31);
-    private static Color Pale => new(216, 212, 196);
 
     /// <summary>Adds the pages under <paramref name="hud"/> and hands them and their images to the controller.</summary>
     public static void Build(GameObject hud, PlayerController controller, Sprite page, Sprite fadedPage)
@@ -34,7 +33,7 @@ internal static class NotePages
                 new Vector2(0, 0), new Vector2(0, 0), new Vector2(40, 60), PageSize - new Vector2(80, 120));
             var close = UiLayout.Place(images[i].GameObject, "Close", new UiButton { Color = CloseColor },
                 new Vector2(1, 0), new Vector2(1, 0), new Vector2(-14, 14), new Vector2(44, 44));
-            UiLayout.Fill(close.GameObject, "Label", new UiText { Text = "X", Style = new TextStyle { FontSize = 26, Color = Pale } }, close.Size);
+            UiLayout.Fill(close.GameObject, "Label", new UiText { Text = "X", Style = new TextStyle { FontSize = 26, Color = Palette.Pale } }, close.Size);
             close.OnClick = () =>
             {
                 pageObject.SetActive(false);

@@ -1,6 +1,7 @@
 using LastEmber.Engine;
+using LastEmber.Game.Core;
 
-namespace LastEmber.Game.Core;
+namespace LastEmber.Game.Characters;
 
 /// <summary>The frame rate a person's character asks for when it wakes: the stored choice, else the platform's default.</summary>
 public static class StoredFrameRate

@@ -3,7 +3,7 @@ using LastEmber.Engine;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
 
-namespace LastEmber.Game.Scenes;
+namespace LastEmber.Game.Hud;
 
 /// <summary>
 /// The match's screen, shared by the maps: the progress line at the top, the three statistics lines in the corner,
@@ -15,32 +15,29 @@ public sealed class MatchHud
     private const string WaitingPhrase = "WaitingForHost";
     private const string RetryPhrase = "Retry";
 
-    private static Color Panel => new(12, 14, 24, 215);
     private static Color Shade => new(5, 5, 10, 200);
-    private static Color Pale => new(216, 212, 196);
-    private static Color Ember => new(242, 193, 78);
     private static Color ButtonColor => new(122, 31, 31);
 
     public MatchHud(World world)
     {
         var canvas = new GameObject(world, "Canvas");
-        Progress = Element(canvas, "Progress", new UiText { Style = Style(32, Ember) },
+        Progress = UiLayout.Place(canvas, "Progress", new UiText { Style = Style(32, Palette.Ember) },
             new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(600, 48));
 
-        var stats = Element(canvas, "Stats", new UiImage { Color = Panel }, Vector2.Zero, Vector2.Zero, new Vector2(16, 16), new Vector2(220, 104)).GameObject;
+        var stats = UiLayout.Place(canvas, "Stats", new UiImage { Color = Palette.Panel }, Vector2.Zero, Vector2.Zero, new Vector2(16, 16), new Vector2(220, 104)).GameObject;
         Time = StatLine(stats, "Time", 0);
         Players = StatLine(stats, "Players", 1);
         Score = StatLine(stats, "Score", 2);
 
-        var end = Element(canvas, "EndPanel", new UiImage { Color = Shade }, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280, 720));
+        var end = UiLayout.Place(canvas, "EndPanel", new UiImage { Color = Shade }, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280, 720));
         EndPanel = end.GameObject;
-        Element(EndPanel, "Title", new UiText { Text = world.Localization.Translate(EndTitlePhrase), Style = Style(48, Ember) },
+        UiLayout.Place(EndPanel, "Title", new UiText { Text = world.Localization.Translate(EndTitlePhrase), Style = Style(48, Palette.Ember) },
             new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(800, 70));
-        WaitingNotice = Element(EndPanel, "WaitingForHost", new UiText { Text = world.Localization.Translate(WaitingPhrase), Style = Style(28, Pale) },
+        WaitingNotice = UiLayout.Place(EndPanel, "WaitingForHost", new UiText { Text = world.Localization.Translate(WaitingPhrase), Style = Style(28, Palette.Pale) },
             new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(800, 50)).GameObject;
-        var retry = Element(EndPanel, "RetryButton", new UiButton { Color = ButtonColor },
+        var retry = UiLayout.Place(EndPanel, "RetryButton", new UiButton { Color = ButtonColor },
             new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(260, 64));
-        Element(retry.GameObject, "Label", new UiText { Text = world.Localization.Translate(RetryPhrase), Style = Style(28, Pale) },
+        UiLayout.Place(retry.GameObject, "Label", new UiText { Text = world.Localization.Translate(RetryPhrase), Style = Style(28, Palette.Pale) },
             new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 64));
         RetryButton = retry.GameObject;
         RetryButton.SetActive(false);
@@ -65,17 +62,9 @@ public sealed class MatchHud
     public GameObject RetryButton { get; }
 
     private static UiText StatLine(GameObject panel, string name, int line) =>
-        Element(panel, name, new UiText { Style = Style(24, Pale) with { Alignment = TextAlignment.Left } },
+        UiLayout.Place(panel, name, new UiText { Style = Style(24, Palette.Pale) with { Alignment = TextAlignment.Left } },
             Vector2.Zero, Vector2.Zero, new Vector2(14, 8 + line * 32), new Vector2(200, 30));
 
     private static TextStyle Style(float size, Color color) => new() { FontSize = size, Color = color };
 
-    private static T Element<T>(GameObject parent, string name, T element, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size) where T : UiElement
-    {
-        element.Anchor = anchor;
-        element.Pivot = pivot;
-        element.Offset = offset;
-        element.Size = size;
-        return new GameObject(parent.World, name, parent).AddComponent(element);
-    }
 }

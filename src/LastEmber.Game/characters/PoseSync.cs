@@ -2,7 +2,7 @@ using LastEmber.Engine;
 using LastEmber.Engine.Animation;
 using LastEmber.Network.Client;
 
-namespace LastEmber.Game.Monster;
+namespace LastEmber.Game.Characters;
 
 /// <summary>
 /// Shares what a game-driven character shows beyond its position: its facing (the sign of its x scale) and the

@@ -2,7 +2,7 @@ using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.UI;
 
-namespace LastEmber.Game.Templates;
+namespace LastEmber.Game.Hud;
 
 /// <summary>Places UI elements on new child objects, so template builders read as a list of what is where.</summary>
 internal static class UiLayout
