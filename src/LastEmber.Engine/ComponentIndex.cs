@@ -42,12 +42,13 @@ internal sealed class ComponentIndex
         foreach (var group in GroupsOf(component.GetType(), membership)) group.Add(component);
     }
 
+    /// <summary>Takes out a component already marked as removed.</summary>
     public void Remove(Component component)
     {
         var membership = MembershipOf(component.GetType());
         if (membership.Updates) Updating.Remove(component);
         if (membership.FixedUpdates) FixedUpdating.Remove(component);
-        foreach (var group in GroupsOf(component.GetType(), membership)) group.Remove(component);
+        foreach (var group in GroupsOf(component.GetType(), membership)) group.Remove();
     }
 
     private Membership MembershipOf(Type kind)

@@ -17,6 +17,8 @@ public class FindTests
         var doomed = new GameObject(world, "doomed") { Tag = "Avatar" };
 
         older.Tag = "Avatar";
+        newer.Tag = "Enemy"; // and back before anyone looked
+        newer.Tag = "Avatar";
         doomed.Destroy();
         world.Step(0.02f);
         doomed.Tag = "Enemy";
