@@ -176,8 +176,10 @@ public sealed class World
     /// <summary>Every active object with that tag, in creation order.</summary>
     public IEnumerable<GameObject> FindObjectsWithTag(string tag)
     {
-        foreach (var tagged in _tags.Of(tag))
-            if (tagged.ActiveInHierarchy) yield return tagged;
+        // By index, and checking the tag again: the caller may retag what it is given while it walks.
+        var tagged = _tags.Of(tag);
+        for (var i = 0; i < tagged.Count; i++)
+            if (tagged[i].Tag == tag && tagged[i].ActiveInHierarchy) yield return tagged[i];
     }
 
     /// <summary>How many active objects carry that tag.</summary>

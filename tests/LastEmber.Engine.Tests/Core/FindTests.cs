@@ -28,6 +28,11 @@ public class FindTests
         Assert.Equal([older, newer], world.FindObjectsWithTag("Avatar"));
         Assert.Null(world.FindWithTag("Enemy"));
         Assert.Equal(0, world.CountWithTag("Nobody has this"));
+        // A walk survives retagging what it finds.
+        var hunter = new GameObject(world, "hunter") { Tag = "Enemy" };
+        foreach (var found in world.FindObjectsWithTag("Enemy")) found.Tag = "Dead";
+        foreach (var found in world.FindObjectsWithTag("Avatar")) found.Tag = "Dead";
+        Assert.Equal([older, newer, hunter], world.FindObjectsWithTag("Dead"));
     }
 
     [Theory]
