@@ -23,7 +23,7 @@ public sealed class MapLoadTests
         Assert.True(layout.Places(MapCell.MonsterSpawn).Length >= 2, "The monster has more than one place to start from.");
         var (spawnMin, spawnMax) = layout.SurvivorArea();
 
-        var match = MapMatch.Open(scene, 2);
+        var match = GameRoom.OpenMap(scene, 2);
         var monster = match.Host.World.FindWithTag(Tags.Enemy)!;
         // It has been walking for a few frames since it started at one of them.
         Assert.Contains(layout.Places(MapCell.MonsterSpawn), start => Vector3.Distance(start, monster.Transform.Position) < 1.5f);
@@ -43,7 +43,7 @@ public sealed class MapLoadTests
                 Assert.True(at == Vector2.Clamp(at, spawnMin, spawnMax), $"A survivor started at {at}, outside the spawn area.");
             });
 
-            var notes = MapMatch.Notes(client);
+            var notes = GameRoom.Notes(client);
             Assert.Equal(8, notes.noteMax);
             Assert.Equal(hospitalRule, notes.NoCampfire);
             Assert.Equal(!hospitalRule, notes.NoHospital);
