@@ -1,6 +1,6 @@
+using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Game.Menus;
-using System.Numerics;
 using static LastEmber.Game.Scenes.MenuLayout;
 
 namespace LastEmber.Game.Scenes;

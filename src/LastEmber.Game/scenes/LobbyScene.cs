@@ -1,14 +1,12 @@
-using LastEmber.Engine.Animation;
+using System.Numerics;
+using LastEmber.Engine;
 using LastEmber.Engine.Physics;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
-using LastEmber.Engine;
 using LastEmber.Game.Assets;
 using LastEmber.Game.Hud;
 using LastEmber.Game.Menus;
 using LastEmber.Game.Templates;
-using LastEmber.Network.Client;
-using System.Numerics;
 using static LastEmber.Game.Scenes.MenuLayout;
 
 namespace LastEmber.Game.Scenes;
@@ -106,10 +104,7 @@ public static class LobbyScene
             wall.Transform.Position = new Vector3(centre, 0);
             wall.AddComponent(new BoxCollider { Size = size });
         }
-        var fire = MapFurniture.Place(world, "Campfire", props["campfire0"], new Vector3(0, -0.4f, 0), order: 5);
-        fire.AddComponent(new Animator(new AnimatorController()
-            .AddState("Burning", new AnimationClip([props["campfire0"], props["campfire1"]], 0.4f, loop: true))));
-        fire.AddComponent(new PointLight { Radius = 6.5f, Color = new Color(255, 176, 96), Intensity = 1f });
+        var fire = TitleBackdrop.BurningFire(world, props, new Vector3(0, -0.4f, 0), lightRadius: 6.5f);
         fire.AddComponent(new BoxCollider { Size = new Vector2(0.7f, 0.5f) });
     }
 }

@@ -1,8 +1,8 @@
-using LastEmber.Engine.UI;
+using System.Numerics;
 using LastEmber.Engine;
+using LastEmber.Engine.UI;
 using LastEmber.Game.Hud;
 using LastEmber.Game.Menus;
-using System.Numerics;
 using static LastEmber.Game.Scenes.MenuLayout;
 
 namespace LastEmber.Game.Scenes;

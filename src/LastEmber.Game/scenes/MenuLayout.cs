@@ -1,10 +1,10 @@
+using System.Numerics;
+using LastEmber.Engine;
 using LastEmber.Engine.Animation;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
-using LastEmber.Engine;
 using LastEmber.Game.Core;
 using LastEmber.Game.Hud;
-using System.Numerics;
 
 namespace LastEmber.Game.Scenes;
 

@@ -1,9 +1,9 @@
-using LastEmber.Engine.UI;
-using LastEmber.Engine;
-using LastEmber.Game.Hud;
-using LastEmber.Game.Core;
-using LastEmber.Game.Menus;
 using System.Numerics;
+using LastEmber.Engine;
+using LastEmber.Engine.UI;
+using LastEmber.Game.Core;
+using LastEmber.Game.Hud;
+using LastEmber.Game.Menus;
 using static LastEmber.Game.Scenes.MenuLayout;
 
 namespace LastEmber.Game.Scenes;

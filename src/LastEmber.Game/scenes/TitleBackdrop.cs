@@ -1,9 +1,9 @@
+using System.Numerics;
+using LastEmber.Engine;
 using LastEmber.Engine.Animation;
 using LastEmber.Engine.Rendering;
-using LastEmber.Engine;
 using LastEmber.Game.Assets;
 using LastEmber.Game.Menus;
-using System.Numerics;
 
 namespace LastEmber.Game.Scenes;
 
@@ -37,10 +37,7 @@ internal static class TitleBackdrop
         // Two pines stand close enough to the fire to catch its light.
         Tree(world, props, new Vector3(FireX - 2.6f, 0.9f, 0), order: 4);
         Tree(world, props, new Vector3(FireX + 2.9f, 0.4f, 0), order: 4);
-        var fire = MapFurniture.Place(world, "Campfire", props["campfire0"], new Vector3(FireX, -0.9f, 0), order: 5);
-        fire.AddComponent(new Animator(new AnimatorController()
-            .AddState("Burning", new AnimationClip([props["campfire0"], props["campfire1"]], 0.4f, loop: true))));
-        fire.AddComponent(new PointLight { Radius = 5f, Color = new Color(255, 176, 96), Intensity = 1f });
+        BurningFire(world, props, new Vector3(FireX, -0.9f, 0), lightRadius: 5f);
 
         var monsters = SpriteSheet.Load("ai-monsters");
         var monster = MapFurniture.Place(world, "Distant monster", monsters["monster-walk0"], new Vector3(-9, 3.2f, 0), order: 3);
@@ -50,6 +47,16 @@ internal static class TitleBackdrop
         // A faint cold glow, so that the eye catches it moving in the dark.
         monster.AddComponent(new PointLight { Radius = 1.4f, Color = new Color(120, 140, 200), Intensity = 0.35f });
         monster.AddComponent(new Prowler { fromX = -11, toX = 11, speed = 0.7f, sprite = monster.GetComponent<SpriteRenderer>() });
+    }
+
+    /// <summary>A campfire that burns from the start, with its warm light: the menus' fire, not a map's goal.</summary>
+    public static GameObject BurningFire(World world, SpriteSheet props, Vector3 position, float lightRadius)
+    {
+        var fire = MapFurniture.Place(world, "Campfire", props["campfire0"], position, order: 5);
+        fire.AddComponent(new Animator(new AnimatorController()
+            .AddState("Burning", new AnimationClip([props["campfire0"], props["campfire1"]], 0.4f, loop: true))));
+        fire.AddComponent(new PointLight { Radius = lightRadius, Color = new Color(255, 176, 96), Intensity = 1f });
+        return fire;
     }
 
     private static void Tree(World world, SpriteSheet props, Vector3 position, int order)
