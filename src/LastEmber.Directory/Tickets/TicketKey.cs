@@ -55,7 +55,7 @@ public sealed class TicketKey
     /// <summary>Never the secret itself, so a key that reaches a log by mistake says nothing.</summary>
     public override string ToString() => "TicketKey(hidden)";
 
-    private static TicketKey? FromBase64(string text, string source, out string? error)
+    internal static TicketKey? FromBase64(string text, string source, out string? error)
     {
         // The reason names where the key came from, never what it held.
         var secret = new byte[MostBytes + 3];
