@@ -1,6 +1,6 @@
 using Microsoft.Extensions.DependencyInjection;
 
-namespace LastEmber.Directory;
+namespace LastEmber.RoomDirectory;
 
 /// <summary>Puts the room directory into an Orleans silo.</summary>
 public static class DirectoryHosting

@@ -1,4 +1,4 @@
-namespace LastEmber.Directory;
+namespace LastEmber.RoomDirectory;
 
 /// <summary>The bounds the directory keeps, whoever asks, so one region's state stays small and every wait ends.</summary>
 public static class DirectoryLimits

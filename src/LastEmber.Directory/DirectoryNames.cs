@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 
-namespace LastEmber.Directory;
+namespace LastEmber.RoomDirectory;
 
 /// <summary>The names the directory accepts: room names, server ids, addresses and regions, non-empty, printable and short.</summary>
 public static class DirectoryNames

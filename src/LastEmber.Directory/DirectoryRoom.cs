@@ -1,4 +1,4 @@
-namespace LastEmber.Directory;
+namespace LastEmber.RoomDirectory;
 
 /// <summary>
 /// One room in a region's directory: what its server last reported, and the seats matchmaking promised to players still

@@ -1,4 +1,4 @@
-namespace LastEmber.Directory;
+namespace LastEmber.RoomDirectory;
 
 /// <summary>One registered room server: who it is, until when its lease runs, and the names of the rooms it holds.</summary>
 internal sealed class DirectoryServer(RoomServerInfo info, DateTimeOffset leaseEnd)

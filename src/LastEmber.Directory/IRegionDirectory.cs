@@ -1,4 +1,4 @@
-namespace LastEmber.Directory;
+namespace LastEmber.RoomDirectory;
 
 /// <summary>
 /// The directory of one region's rooms, keyed by the region's name. Room servers register, report their rooms and

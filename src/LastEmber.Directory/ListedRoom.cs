@@ -1,4 +1,4 @@
-namespace LastEmber.Directory;
+namespace LastEmber.RoomDirectory;
 
 /// <summary>One room as the directory lists it: the server that holds it and what that server last said of it.</summary>
 [GenerateSerializer, Immutable]

@@ -1,6 +1,6 @@
 using LastEmber.Network;
 
-namespace LastEmber.Directory;
+namespace LastEmber.RoomDirectory;
 
 /// <summary>Where matchmaking sends a player: a room and the server that holds it, or the reason it refused.</summary>
 [GenerateSerializer, Immutable]

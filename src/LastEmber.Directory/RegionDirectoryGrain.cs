@@ -1,6 +1,6 @@
 using Microsoft.Extensions.DependencyInjection;
 
-namespace LastEmber.Directory;
+namespace LastEmber.RoomDirectory;
 
 /// <summary>One region's directory as a grain: its calls run one at a time on <see cref="RegionRooms"/>, held in memory.</summary>
 public sealed class RegionDirectoryGrain([FromKeyedServices(DirectoryHosting.ClockKey)] TimeProvider clock) : Grain, IRegionDirectory
@@ -22,7 +22,8 @@ public sealed class RegionDirectoryGrain([FromKeyedServices(DirectoryHosting.Clo
     public Task<TimeSpan> Register(RoomServerInfo server) => Task.FromResult(_rooms.Register(server));
 
     public Task<ReportReply> Report(string serverId, ImmutableArray<RoomListing> changed, ImmutableArray<string> removed) =>
-        Task.FromResult(_rooms.Report(serverId, changed, removed));
+        // An array that came over the cluster unset is an empty one, not a crash of the call.
+        Task.FromResult(_rooms.Report(serverId, changed.IsDefault ? [] : changed, removed.IsDefault ? [] : removed));
 
     public Task Leave(string serverId)
     {

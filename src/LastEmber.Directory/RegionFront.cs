@@ -1,7 +1,7 @@
-using LastEmber.Directory.Tickets;
+using LastEmber.RoomDirectory.Tickets;
 using LastEmber.Network;
 
-namespace LastEmber.Directory;
+namespace LastEmber.RoomDirectory;
 
 /// <summary>A region front's matchmaking: asks the directory where a player goes and signs the ticket that lets them in.</summary>
 public sealed class RegionFront(IRegionDirectory directory, TicketSigner signer)

@@ -1,6 +1,6 @@
 using LastEmber.Network;
 
-namespace LastEmber.Directory;
+namespace LastEmber.RoomDirectory;
 
 /// <summary>
 /// Every room of one region over all its room servers, and matchmaking over them with the refusals one room server
@@ -12,8 +12,6 @@ internal sealed class RegionRooms(TimeProvider clock)
     private readonly Dictionary<string, DirectoryRoom> _rooms = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DirectoryServer> _servers = new(StringComparer.Ordinal);
     private long _listed;
-
-    public int Count => _rooms.Count;
 
     /// <summary>Starts the server's lease afresh, forgetting any rooms an earlier registration listed.</summary>
     public TimeSpan Register(RoomServerInfo server)

@@ -1,4 +1,4 @@
-namespace LastEmber.Directory;
+namespace LastEmber.RoomDirectory;
 
 /// <summary>
 /// The directory's answer to a room server's report: whether it still holds the server's lease (when not, the server

@@ -1,4 +1,4 @@
-namespace LastEmber.Directory;
+namespace LastEmber.RoomDirectory;
 
 /// <summary>What a room server tells the directory of one of its rooms.</summary>
 [GenerateSerializer, Immutable]

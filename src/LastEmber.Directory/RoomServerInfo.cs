@@ -1,4 +1,4 @@
-namespace LastEmber.Directory;
+namespace LastEmber.RoomDirectory;
 
 /// <summary>A room server as it registers: its id for this run, the address clients reach it at, and how many clients it takes.</summary>
 [GenerateSerializer, Immutable]

@@ -1,4 +1,4 @@
-namespace LastEmber.Directory;
+namespace LastEmber.RoomDirectory;
 
 /// <summary>
 /// A room server's tie to its region's directory. The room loop tells it of rooms as they change; it reports them one

@@ -1,9 +1,9 @@
 using System.Security.Cryptography;
-using LastEmber.Directory.Tickets;
+using LastEmber.RoomDirectory.Tickets;
 using Microsoft.Extensions.Time.Testing;
 using Orleans.TestingHost;
 
-namespace LastEmber.Directory.Tests;
+namespace LastEmber.RoomDirectory.Tests;
 
 /// <summary>
 /// One in-process Orleans cluster for every directory test, with a clock the tests move by hand: a lease runs out when a

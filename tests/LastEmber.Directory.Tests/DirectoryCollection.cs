@@ -1,4 +1,4 @@
-namespace LastEmber.Directory.Tests;
+namespace LastEmber.RoomDirectory.Tests;
 
 /// <summary>The tests that share the one cluster; a cluster starts once for them all.</summary>
 [CollectionDefinition(Name)]

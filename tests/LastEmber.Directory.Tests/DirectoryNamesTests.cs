@@ -1,4 +1,4 @@
-namespace LastEmber.Directory.Tests;
+namespace LastEmber.RoomDirectory.Tests;
 
 public sealed class DirectoryNamesTests
 {

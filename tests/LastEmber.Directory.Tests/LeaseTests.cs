@@ -1,7 +1,7 @@
 using System.Collections.Immutable;
 using LastEmber.Network;
 
-namespace LastEmber.Directory.Tests;
+namespace LastEmber.RoomDirectory.Tests;
 
 [Collection(DirectoryCollection.Name)]
 public sealed class LeaseTests(DirectoryCluster cluster)

@@ -1,7 +1,7 @@
-using LastEmber.Directory.Tickets;
+using LastEmber.RoomDirectory.Tickets;
 using LastEmber.Network;
 
-namespace LastEmber.Directory.Tests;
+namespace LastEmber.RoomDirectory.Tests;
 
 [Collection(DirectoryCollection.Name)]
 public sealed class MatchmakingTests(DirectoryCluster cluster)

@@ -1,6 +1,6 @@
-using LastEmber.Directory.Tickets;
+using LastEmber.RoomDirectory.Tickets;
 
-namespace LastEmber.Directory.Tests;
+namespace LastEmber.RoomDirectory.Tests;
 
 /// <summary>
 /// A room server as the directory sees it: rooms with player counts, its link to the directory and its ticket gate.

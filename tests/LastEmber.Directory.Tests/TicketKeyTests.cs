@@ -1,13 +1,13 @@
 using System.Security.Cryptography;
-using LastEmber.Directory.Tickets;
+using LastEmber.RoomDirectory.Tickets;
 
-namespace LastEmber.Directory.Tests;
+namespace LastEmber.RoomDirectory.Tests;
 
 public sealed class TicketKeyTests : IDisposable
 {
-    private readonly string _folder = System.IO.Directory.CreateTempSubdirectory("ticket-key").FullName;
+    private readonly string _folder = Directory.CreateTempSubdirectory("ticket-key").FullName;
 
-    public void Dispose() => System.IO.Directory.Delete(_folder, recursive: true);
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     public static TheoryData<string, string> BadFiles => new()
     {

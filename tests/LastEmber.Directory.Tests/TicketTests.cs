@@ -1,7 +1,7 @@
-using LastEmber.Directory.Tickets;
+using LastEmber.RoomDirectory.Tickets;
 using Microsoft.Extensions.Time.Testing;
 
-namespace LastEmber.Directory.Tests;
+namespace LastEmber.RoomDirectory.Tests;
 
 public sealed class TicketTests
 {

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace LastEmber.Directory.Tickets;
+namespace LastEmber.RoomDirectory.Tickets;
 
 /// <summary>
 /// What a ticket says: this player may enter this room on this server until this time. The id makes each ticket one

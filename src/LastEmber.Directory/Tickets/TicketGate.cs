@@ -1,8 +1,9 @@
-namespace LastEmber.Directory.Tickets;
+namespace LastEmber.RoomDirectory.Tickets;
 
 /// <summary>
 /// A room server's door in a directory region: it admits a player only with a ticket signed by the region's key, for
-/// this server and the room asked for, unexpired, and not shown before. Not thread-safe: one room loop owns it.
+/// this server and the room asked for, unexpired, and not shown before. Every room loop of the server shares one gate,
+/// so a ticket shown twice is caught wherever the second try lands.
 /// </summary>
 public sealed class TicketGate(TicketKey key, string serverId, TimeProvider clock, int memory)
 {
@@ -11,6 +12,7 @@ public sealed class TicketGate(TicketKey key, string serverId, TimeProvider cloc
 
     private readonly TicketSigner _signer = new(key, clock);
     private readonly UsedTickets _used = new(memory);
+    private readonly Lock _lock = new();
 
     /// <summary>Checks a ticket for the room; on <see cref="TicketVerdict.Accepted"/> gives the player it was issued to.</summary>
     public TicketVerdict Admit(ReadOnlySpan<byte> signed, string room, out string player)
@@ -23,7 +25,7 @@ public sealed class TicketGate(TicketKey key, string serverId, TimeProvider cloc
         if (ticket.Expires > now + DirectoryLimits.TicketLifetime + _skew) return TicketVerdict.TooFarAhead;
         if (!string.Equals(ticket.Server, serverId, StringComparison.Ordinal)) return TicketVerdict.WrongServer;
         if (!string.Equals(ticket.Room, room, StringComparison.Ordinal)) return TicketVerdict.WrongRoom;
-        verdict = _used.Take(ticket.Id, ticket.Expires, now);
+        lock (_lock) verdict = _used.Take(ticket.Id, ticket.Expires, now);
         if (verdict == TicketVerdict.Accepted) player = ticket.Player;
         return verdict;
     }

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace LastEmber.Directory.Tickets;
+namespace LastEmber.RoomDirectory.Tickets;
 
 /// <summary>
 /// The secret that fronts sign tickets with and room servers check them by. It comes only from the server's settings,

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace LastEmber.Directory.Tickets;
+namespace LastEmber.RoomDirectory.Tickets;
 
 /// <summary>Signs tickets with the region's key and checks a ticket's signature: HMAC-SHA256 over its fields.</summary>
 public sealed class TicketSigner(TicketKey key, TimeProvider clock)

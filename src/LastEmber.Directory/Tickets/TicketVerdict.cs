@@ -1,4 +1,4 @@
-namespace LastEmber.Directory.Tickets;
+namespace LastEmber.RoomDirectory.Tickets;
 
 /// <summary>What a room server makes of a ticket a client shows it.</summary>
 public enum TicketVerdict : byte

@@ -1,4 +1,4 @@
-namespace LastEmber.Directory.Tickets;
+namespace LastEmber.RoomDirectory.Tickets;
 
 /// <summary>
 /// The ids of tickets a room server has taken, each kept until its ticket expires, and never more than a fixed number:
@@ -9,9 +9,7 @@ internal sealed class UsedTickets(int capacity)
     private readonly HashSet<Guid> _ids = [];
     private readonly PriorityQueue<Guid, DateTimeOffset> _byExpiry = new();
 
-    public int Count => _ids.Count;
-
-    /// <summary>Remembers the id; false for one seen before, or when the memory is full.</summary>
+    /// <summary>Remembers the id: <see cref="TicketVerdict.Reused"/> for one seen before, <see cref="TicketVerdict.Overloaded"/> when full.</summary>
     public TicketVerdict Take(Guid id, DateTimeOffset expires, DateTimeOffset now)
     {
         while (_byExpiry.TryPeek(out var old, out var end) && end <= now)
