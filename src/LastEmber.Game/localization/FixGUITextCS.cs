@@ -52,6 +52,12 @@ public sealed class FixGUITextCS : Component
         if (InterfaceLanguage.IsArabic(World))
         {
             if (_shown is not null && element.Text == _shown) return;
+            if (_shown is not null && element.Text == text)
+            {
+                // The same source written again, as a counter line is every frame: no need to shape it anew.
+                element.Text = _shown;
+                return;
+            }
             if (_shown is null) _ownAlignment = element.Style.Alignment;
             text = element.Text;
             _shown = ArabicShaper.Shape(text, tashkeel, hinduNumbers);
