@@ -45,6 +45,8 @@ public sealed class TranslatedText : Component
         if (element is null) return;
         if (element.GameObject.GetComponent<TranslatedText>() is { } translated)
         {
+            // Hints are shown again every frame: the same phrase in the same language is already there.
+            if (translated._phrase == phrase && translated._translatedFor == element.World.Localization.Changes) return;
             translated._phrase = phrase;
             translated.Translate();
         }
