@@ -26,7 +26,7 @@ public sealed class TranslatedTextTests
         {
             _world.Localization.CurrentLanguage = language;
             _world.Step(0.1f);
-            seen.Add((shown.Text, shown.Style.Alignment));
+            seen.Add((shown.Shown, shown.Style.Alignment));
         }
 
         Assert.Equal(
@@ -50,26 +50,26 @@ public sealed class TranslatedTextTests
         var fix = written.GameObject.AddComponent(new FixGUITextCS { text = "left over from the set-up" });
         written.Text = "ورقة 2";
         _world.Step(0.1f);
-        Assert.Equal("ورقة 2", written.Text);
+        Assert.Equal("ورقة 2", written.Shown);
 
         // Switched to Arabic after it started: it shapes what the element shows, not what it held before.
         _world.Localization.CurrentLanguage = "Arabic";
         _world.Step(0.1f);
-        Assert.Equal(ArabicShaper.Shape("ورقة 2"), written.Text);
+        Assert.Equal((ArabicShaper.Shape("ورقة 2"), "ورقة 2"), (written.Shown, written.Text));
         written.Text = "ولاعة 3";
         _world.Step(0.1f);
-        Assert.Equal(ArabicShaper.Shape("ولاعة 3"), written.Text);
+        Assert.Equal(ArabicShaper.Shape("ولاعة 3"), written.Shown);
         Assert.Equal(TextAlignment.Center, written.Style.Alignment);
 
         fix.hinduNumbers = false;
         fix.tashkeel = false;
         written.Text = "كَتَبَ 4";
         _world.Step(0.1f);
-        Assert.Equal(ArabicShaper.Shape("كَتَبَ 4", showVowelMarks: false, useHinduDigits: false), written.Text);
+        Assert.Equal(ArabicShaper.Shape("كَتَبَ 4", showVowelMarks: false, useHinduDigits: false), written.Shown);
 
         _world.Localization.CurrentLanguage = "French";
         _world.Step(0.1f);
-        Assert.Equal("كَتَبَ 4", written.Text);
+        Assert.Equal("كَتَبَ 4", written.Shown);
     }
 
     [Theory]
