@@ -26,8 +26,8 @@ internal static class LanguagesPage
         var world = page.World;
         var flags = SpriteSheet.Load("flags");
 
-        Caption(page, "InterfaceLanguageLabel", "InterfaceLanguage", 56);
-        var (interfaceName, interfaceFlag) = Row(page, "InterfaceLanguage", 92, out var interfaceLeft, out var interfaceRight);
+        Caption(page, "InterfaceLanguageLabel", "InterfaceLanguage", 70);
+        var (interfaceName, interfaceFlag) = Row(page, "InterfaceLanguage", 104, out var interfaceLeft, out var interfaceRight);
         var interfaceSelector = page.AddComponent(new ChangeTheLanguageText
         {
             flag = interfaceFlag, text = interfaceName,
@@ -37,19 +37,19 @@ internal static class LanguagesPage
         interfaceLeft.OnClick = interfaceSelector.Left;
         interfaceRight.OnClick = interfaceSelector.Right;
 
-        Caption(page, "AudioLanguageLabel", "AudioLanguage", 160);
-        var (audioName, audioFlag) = Row(page, "AudioLanguage", 196, out var audioLeft, out var audioRight);
+        Caption(page, "AudioLanguageLabel", "AudioLanguage", 164);
+        var (audioName, audioFlag) = Row(page, "AudioLanguage", 198, out var audioLeft, out var audioRight);
         UiText Line(string name, Vector2 offset, float width, float size) => Label(page, name, "", offset, new Vector2(width, 26), size, Muted);
         var audioSelector = page.AddComponent(new ChangeTheLanguageAudio
         {
             flag = audioFlag, text = audioName, en = flags["en"], latam = flags["latam"], cz = flags["cz"],
-            dubbing = Line("Dubbing", new Vector2(0, 256), 580, 19),
+            dubbing = Line("Dubbing", new Vector2(0, 258), 580, 19),
             papers = Line("Papers", new Vector2(0, 282), 580, 19),
-            wendel = Line("Wendel", new Vector2(-148, 312), 288, 16),
-            corvin = Line("Corvin", new Vector2(148, 312), 288, 16),
-            radko = Line("Radko", new Vector2(-148, 336), 288, 16),
-            ilsa = Line("Ilsa", new Vector2(148, 336), 288, 16),
-            grubb = Line("Grubb", new Vector2(0, 360), 288, 16),
+            wendel = Line("Wendel", new Vector2(-148, 308), 288, 16),
+            corvin = Line("Corvin", new Vector2(148, 308), 288, 16),
+            radko = Line("Radko", new Vector2(-148, 332), 288, 16),
+            ilsa = Line("Ilsa", new Vector2(148, 332), 288, 16),
+            grubb = Line("Grubb", new Vector2(0, 356), 288, 16),
             enDubbing = "Voices recorded in English", enPapers = "Quick chat: Y, then 1 to 7",
             enWendel = "Wendel: “Over here!”", enCorvin = "Corvin: “Follow me.”", enRadko = "Radko: “Run!”",
             enIlsa = "Ilsa: “I need a lighter.”", enGrubb = "Grubb: “Help!”",
