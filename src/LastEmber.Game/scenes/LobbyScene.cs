@@ -45,7 +45,9 @@ public static class LobbyScene
 
         var canvas = Canvas(world);
         var top = UiLayout.Place(canvas, "RoomBar", new UiImage { Color = PanelColor }, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(460, 84)).GameObject;
+        // Shaped for the Arabic of "playing alone"; the digits of a room's name stay as the player typed them.
         var roomName = Label(top, "RoomName", "", new Vector2(0, 4), new Vector2(440, 40), 30, Ember);
+        roomName.GameObject.AddComponent(new FixGUITextCS { hinduNumbers = false });
         logic.AddComponent(new RoomTitle { text = roomName });
         var count = Label(top, "PlayersCount", "", new Vector2(0, 44), new Vector2(440, 34), 24, Pale);
         logic.AddComponent(new PlayersCount { text = count });
