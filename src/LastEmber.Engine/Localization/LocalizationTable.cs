@@ -37,12 +37,12 @@ public sealed class LocalizationTable
         {
             if (value == _currentLanguage) return;
             _currentLanguage = value;
-            Changes++;
+            LanguageChanged?.Invoke();
         }
     }
 
-    /// <summary>How many times the language has changed; a text that remembers it knows when to translate again.</summary>
-    public int Changes { get; private set; }
+    /// <summary>Raised at once when <see cref="CurrentLanguage"/> takes another value, so texts can translate again in the same frame.</summary>
+    public event Action? LanguageChanged;
 
     /// <summary>The phrase in the current language; the empty string when the phrase or the language has no text.</summary>
     public string Translate(string phrase) =>

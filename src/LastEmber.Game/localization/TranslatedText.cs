@@ -5,14 +5,14 @@ namespace LastEmber.Game.Localization;
 
 /// <summary>
 /// Makes the text element on its object show a phrase: translated when it starts, whenever the phrase is changed and
-/// whenever the interface language changes, and handed at once to the <see cref="FixGUITextCS"/> beside it.
+/// at the moment the interface language changes, and handed at once to the <see cref="FixGUITextCS"/> beside it.
 /// </summary>
 public sealed class TranslatedText : Component
 {
     private string _phrase = "";
-    private int _translatedFor = -1;
     private UiText? _element;
     private FixGUITextCS? _fix;
+    private bool _listening;
 
     /// <summary>The phrase name shown; setting it on a text that has shown one translates at once.</summary>
     public string Phrase
@@ -43,29 +43,38 @@ public sealed class TranslatedText : Component
     public static void Show(UiText? element, string phrase)
     {
         if (element is null) return;
-        if (element.GameObject.GetComponent<TranslatedText>() is { } translated)
+        if (element.GameObject.GetComponent<TranslatedText>() is not { } translated)
         {
-            // Hints are shown again every frame: the same phrase in the same language is already there.
-            if (translated._phrase == phrase && translated._translatedFor == element.World.Localization.Changes) return;
-            translated._phrase = phrase;
-            translated.Translate();
+            element.Text = element.World.Localization.Translate(phrase);
+            return;
         }
-        else element.Text = element.World.Localization.Translate(phrase);
+        // Hints are shown again every frame: the same phrase is already there, in the language of the moment.
+        if (translated._phrase == phrase && translated._element is not null) return;
+        translated._phrase = phrase;
+        translated.Translate();
+    }
+
+    /// <summary>When its object first shows: it listens for changes of the language from now on.</summary>
+    protected override void OnWake()
+    {
+        if (_listening) return;
+        World.Localization.LanguageChanged += Translate;
+        _listening = true;
     }
 
     /// <summary>On start: the phrase in the language now.</summary>
     protected override void OnStart() => Translate();
 
-    /// <summary>Every frame: translated again once the language has changed.</summary>
-    protected override void OnUpdate()
+    /// <summary>When it or its object is removed: it stops listening.</summary>
+    protected override void OnRemoved()
     {
-        if (World.Localization.Changes != _translatedFor) Translate();
+        if (_listening) World.Localization.LanguageChanged -= Translate;
+        _listening = false;
     }
 
     private void Translate()
     {
         if ((_element ??= GameObject.GetComponent<UiText>()) is not { } element) return;
-        _translatedFor = World.Localization.Changes;
         element.Text = World.Localization.Translate(_phrase);
         (_fix ??= GameObject.GetComponent<FixGUITextCS>())?.Refresh();
     }
