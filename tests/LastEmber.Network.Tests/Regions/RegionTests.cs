@@ -4,7 +4,7 @@ using LastEmber.Network.Client;
 using LastEmber.Network.Regions;
 using LastEmber.Network.Server;
 
-namespace LastEmber.Network.Tests.Udp;
+namespace LastEmber.Network.Tests.Regions;
 
 public sealed class RegionTests : IDisposable
 {
@@ -24,7 +24,7 @@ public sealed class RegionTests : IDisposable
     [InlineData("bad host:7777", null, 0)]
     [InlineData("host:77x", null, 0)]
     [InlineData("::1:7777", null, 0)] // an IPv6 address without brackets: its own colons would be taken for the port's
-    public void Addresses_read_as_host_and_port(string text, string? host, int port)
+    public void AddressesReadAsHostAndPort(string text, string? host, int port)
     {
         var parsed = ServerAddress.TryParse(text, out var address);
         Assert.Equal(host is not null, parsed);
@@ -32,7 +32,7 @@ public sealed class RegionTests : IDisposable
     }
 
     [Fact]
-    public void The_games_file_serves_every_region_from_this_machine()
+    public void TheGamesFileServesEveryRegionFromThisMachine()
     {
         var table = RegionTable.Load(Path.Combine(AppContext.BaseDirectory, "assets"), settingsFolder: null, _log.Add);
         foreach (var region in new[] { "us", "sa", "eu", "asia" }) Assert.Equal(new ServerAddress("127.0.0.1", 7777), table.Find(region));
@@ -41,7 +41,7 @@ public sealed class RegionTests : IDisposable
     }
 
     [Fact]
-    public void The_users_file_replaces_the_games_and_a_damaged_one_is_reported_and_skipped()
+    public void TheUsersFileReplacesTheGamesAndADamagedOneIsReportedAndSkipped()
     {
         var game = Folder("game", """{ "eu": "10.0.0.1:7777", "us": "10.0.0.2:7777" }""");
         var user = Folder("user", """{ "eu": "192.168.1.5:8000" }""");
@@ -62,7 +62,7 @@ public sealed class RegionTests : IDisposable
     }
 
     [Fact]
-    public void An_unknown_region_gets_no_link()
+    public void AnUnknownRegionGetsNoLink()
     {
         using var factory = new RegionTransportFactory(RegionTable.Defaults(), new RoomServerOptions(), _log.Add);
         Assert.Null(factory.Factory("moon"));
@@ -70,7 +70,7 @@ public sealed class RegionTests : IDisposable
     }
 
     [Fact]
-    public void The_first_game_on_a_machine_runs_the_server_and_a_second_game_joins_it()
+    public void TheFirstGameOnAMachineRunsTheServerAndASecondGameJoinsIt()
     {
         var table = RegionTable.Everywhere(new ServerAddress("127.0.0.1", FreePort()));
         using var first = new RegionTransportFactory(table, new RoomServerOptions(), _log.Add);
