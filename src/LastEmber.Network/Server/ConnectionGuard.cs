@@ -19,7 +19,7 @@ internal sealed class ConnectionGuard(RoomServerOptions options)
 
     /// <summary>
     /// Whether a handshake from that address may become a connection. When every pending place is taken it still may,
-    /// and <paramref name="evicted"/> names the connection to make room: the oldest of the address holding the most,
+    /// and <paramref name="evicted"/> names the connection to make room: the oldest of the address holding the most (the oldest of all on a tie),
     /// so a burst from a few addresses pushes out its own handshakes rather than a fair newcomer's.
     /// </summary>
     public bool Admits(IPAddress address, out ServerConnection? evicted)
@@ -72,11 +72,10 @@ internal sealed class ConnectionGuard(RoomServerOptions options)
 
     private ServerConnection OldestOfTheMostCrowded()
     {
-        var crowded = _pending[0].Address;
-        foreach (var (address, count) in _pendingByAddress)
-            if (count > _pendingByAddress[crowded]) crowded = address;
+        var most = 0;
+        foreach (var count in _pendingByAddress.Values) most = Math.Max(most, count);
         foreach (var connection in _pending)
-            if (connection.Address.Equals(crowded)) return connection;
+            if (_pendingByAddress[connection.Address] == most) return connection;
         return _pending[0];
     }
 }
