@@ -14,18 +14,30 @@ internal sealed class ConnectionGuard(RoomServerOptions options)
     private readonly Dictionary<IPAddress, int> _pendingByAddress = [];
     private readonly List<(ServerConnection Connection, DisconnectCause Cause)> _expired = [];
 
+    // Handshakes admitted per address in the current second; emptied every second, so it holds no more than a second's worth.
+    private readonly Dictionary<IPAddress, int> _handshakes = [];
+    private double _handshakeSecond = double.NegativeInfinity;
+
     /// <summary>Connections that have not greeted yet.</summary>
     public int Pending => _pending.Count;
 
     /// <summary>
     /// Whether a handshake from that address may become a connection. When every pending place is taken it still may,
     /// and <paramref name="evicted"/> names the connection to make room: the oldest of the address holding the most (the oldest of all on a tie),
-    /// so a burst from a few addresses pushes out its own handshakes rather than a fair newcomer's.
+    /// so a burst from a few addresses pushes out its own handshakes rather than a fair newcomer's. An address that
+    /// keeps handshaking (each pushed-out one straight back) is turned away for the rest of the second.
     /// </summary>
-    public bool Admits(IPAddress address, out ServerConnection? evicted)
+    public bool Admits(IPAddress address, double now, out ServerConnection? evicted)
     {
         evicted = null;
-        if (_pendingByAddress.GetValueOrDefault(address) >= options.PendingPerAddress) return false;
+        if (now - _handshakeSecond >= 1)
+        {
+            _handshakeSecond = now;
+            _handshakes.Clear();
+        }
+        var handshakes = _handshakes.GetValueOrDefault(address);
+        if (handshakes >= options.HandshakesPerSecondPerAddress || _pendingByAddress.GetValueOrDefault(address) >= options.PendingPerAddress) return false;
+        _handshakes[address] = handshakes + 1;
         if (_pending.Count >= options.MaximumPending) evicted = OldestOfTheMostCrowded();
         return true;
     }

@@ -68,7 +68,7 @@ public sealed class RoomServer : IServerTransportListener
 
     DisconnectCause IServerTransportListener.OnClientConnecting(IPAddress address)
     {
-        if (!_guard.Admits(address, out var evicted))
+        if (!_guard.Admits(address, _now, out var evicted))
         {
             _outbox.Log($"refused address={address} cause={DisconnectCause.MaxCcuReached} pending={_guard.Pending}");
             return DisconnectCause.MaxCcuReached;

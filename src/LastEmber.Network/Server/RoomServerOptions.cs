@@ -18,6 +18,9 @@ public sealed record RoomServerOptions
     /// <summary>Connections from one address that may wait to present themselves at once; more handshakes from it are turned away.</summary>
     public int PendingPerAddress { get; init; } = 8;
 
+    /// <summary>Handshakes one address may make in a second; more from it are turned away before they cost anything.</summary>
+    public int HandshakesPerSecondPerAddress { get; init; } = 16;
+
     /// <summary>Connections that may wait to present themselves at once; a handshake beyond this pushes out an older waiting one.</summary>
     public int MaximumPending { get; init; } = 256;
 

@@ -18,12 +18,23 @@ public class ConnectionGuardTests
         var first = Connect(_crowded);
         Connect(_crowded);
         Connect(_crowded);
-        Assert.False(_guard.Admits(_crowded, out _));
-        Assert.True(_guard.Admits(_other, out var evicted));
+        Assert.False(_guard.Admits(_crowded, 0, out _));
+        Assert.True(_guard.Admits(_other, 0, out var evicted));
         Assert.Null(evicted);
 
         _guard.Settled(first);
-        Assert.True(_guard.Admits(_crowded, out _));
+        Assert.True(_guard.Admits(_crowded, 0, out _));
+    }
+
+    [Fact]
+    public void AnAddressThatKeepsHandshakingIsTurnedAwayForTheRestOfTheSecond()
+    {
+        var guard = new ConnectionGuard(new RoomServerOptions { HandshakesPerSecondPerAddress = 2 });
+        Assert.True(guard.Admits(_crowded, 0, out _));
+        Assert.True(guard.Admits(_crowded, 0.5, out _));
+        Assert.False(guard.Admits(_crowded, 0.9, out _));
+        Assert.True(guard.Admits(_other, 0.9, out _));
+        Assert.True(guard.Admits(_crowded, 1.0, out _));
     }
 
     [Fact]
@@ -35,18 +46,18 @@ public class ConnectionGuardTests
         Connect(_crowded);
         Connect(_crowded);
 
-        Assert.True(_guard.Admits(_fair, out var evicted));
+        Assert.True(_guard.Admits(_fair, 0, out var evicted));
         Assert.Same(oldestCrowded, evicted);
 
         _guard.Settled(oldestCrowded);
         Connect(_other);
-        Assert.True(_guard.Admits(_fair, out evicted));
+        Assert.True(_guard.Admits(_fair, 0, out evicted));
         Assert.Same(other, evicted); // two each for two addresses: the older handshake goes
     }
 
     private ServerConnection Connect(IPAddress address)
     {
-        Assert.True(_guard.Admits(address, out var evicted));
+        Assert.True(_guard.Admits(address, 0, out var evicted));
         Assert.Null(evicted);
         var connection = new ServerConnection(++_lastId, address, 0);
         _guard.Connected(connection);
