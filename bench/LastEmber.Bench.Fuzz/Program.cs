@@ -30,8 +30,11 @@ RunFigures Run(bool attack)
     stop.Cancel();
     foreach (var attacker in attackers) attacker.Join();
     var (written, arrived, p99, inRoom) = good.Figures();
+    var memoryAfter = server.MemoryMebibytes();
+    // Long enough for the transport to let go of every link the attack left behind (its disconnect time-out is 5 s).
+    good.Play(TimeSpan.FromSeconds(8));
     return new RunFigures(flood.Sent, hostile.Sent, hostile.Reconnects, server.Alive, server.Faults, good.FaultyFrames, server.LogBytes,
-        memoryBefore, server.MemoryMebibytes(), written, arrived, p99, inRoom);
+        memoryBefore, memoryAfter, server.MemoryMebibytes(), written, arrived, p99, inRoom);
 }
 
 void Report(string name, RunFigures f) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"""
@@ -40,7 +43,7 @@ void Report(string name, RunFigures f) => Console.WriteLine(string.Create(Cultur
       server alive              {(f.Alive ? "yes" : "NO")}
       exceptions                {f.ServerFaults:N0} logged by the server, {f.ClientFaults:N0} frames of the good clients
       log bytes written         {f.LogBytes:N0}
-      server memory             {f.MemoryBefore:F1} MiB before, {f.MemoryAfter:F1} MiB after
+      server memory             {f.MemoryBefore:F1} MiB before, {f.MemoryAfter:F1} MiB at the end, {f.MemorySettled:F1} MiB 8 s later
       good clients' delivery    {f.Arrived:N0} of {f.Written:N0} stream values ({100.0 * f.Arrived / Math.Max(1, f.Written):F2} %), both still in their room: {(f.InRoom ? "yes" : "NO")}
       good clients' p99 latency {f.P99:F1} ms
     """));
