@@ -27,7 +27,7 @@ public sealed class HostilePlayers(int port, int seed)
     public void Run(long payloads, CancellationToken stop)
     {
         _samples.AddRange([
-            Encode(new CallMessage(1001, "Hit", [1, 2f, true, "x"])),
+            Encode(new CallMessage(3, 1001, "Hit", [1, 2f, true, "x"])),
             Encode(new CreateMessage(0, 1005, "Beacon", Vector3.One)),
             Encode(new StreamHeader(2001, true, new Vector3(9, 9, 0))),
             Encode(new RemoveMessage(0, 1001)),

@@ -101,9 +101,12 @@ public sealed class GameObject
     /// <summary>The child with the given name, or null.</summary>
     public GameObject? FindChild(string name) => _children.FirstOrDefault(child => child.Name == name);
 
-    /// <summary>Calls the operation of that name, with those arguments, on every component of this object that has it.</summary>
+    /// <summary>
+    /// Calls the operation of that name, with those arguments, on every component of this object that has it: for
+    /// animation events, whose names come from our own set-up. Nothing from the network comes this way.
+    /// </summary>
     /// <returns>Whether any component had it.</returns>
-    public bool SendMessage(string operation, params object?[] arguments) => World.Operations.Invoke(this, operation, arguments);
+    internal bool SendMessage(string operation, params object?[] arguments) => World.Operations.Invoke(this, operation, arguments);
 
     /// <summary>Asks for the object and its children to be removed at the end of the frame.</summary>
     public void Destroy() => World.Destroy(this);

@@ -6,6 +6,7 @@ using LastEmber.Engine.Physics;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.Sequences;
 using LastEmber.Engine.UI;
+using LastEmber.Game.Characters;
 using LastEmber.Game.Core;
 using LastEmber.Game.Match;
 using LastEmber.Network.Client;

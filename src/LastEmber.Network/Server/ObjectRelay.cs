@@ -14,8 +14,9 @@ internal sealed class ObjectRelay(ServerOutbox outbox, RoomServerOptions options
         CallMessage.Check(ref reader);
         if (!reader.Complete) outbox.Drop();
         else if (sender.Room is not { } room) outbox.Refuse();
-        // The one place a call crosses the server.
-        else outbox.SendToOthers(room, sender, message, Delivery.ReliableOrdered);
+        // The one place a call crosses the server. It vouches for who sent it: whatever number the client wrote is
+        // replaced by its own.
+        else outbox.SendToOthers(room, sender, CallMessage.Stamped(message, sender.Number, stackalloc byte[message.Length]), Delivery.ReliableOrdered);
     }
 
     public void Stream(ServerConnection sender, ref WireReader reader, ReadOnlySpan<byte> message)

@@ -5,7 +5,7 @@ namespace LastEmber.Engine.Tests.Core;
 public class FrameTests
 {
     [Fact]
-    public void StartComesBeforeTheFirstUpdate_AndFixedStepsRunBeforeUpdates()
+    public void StartComesBeforeTheFirstUpdateAndFixedStepsRunBeforeUpdates()
     {
         var world = TestWorld.Create();
         var journal = new List<string>();
