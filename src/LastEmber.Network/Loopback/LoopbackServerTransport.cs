@@ -45,19 +45,6 @@ internal sealed class LoopbackServerTransport(LoopbackNetwork network) : IServer
         }
     }
 
-    private void Admit(IServerTransportListener listener, int connection, LoopbackClientTransport client)
-    {
-        var refusal = listener.OnClientConnecting(IPAddress.Loopback);
-        if (refusal != DisconnectCause.None)
-        {
-            _clients.Remove(connection);
-            client.Enqueue(new LoopbackEvent(LoopbackEventKind.Disconnected, connection, null, 0, refusal, network.DeliveryTime));
-            return;
-        }
-        listener.OnClientConnected(connection, IPAddress.Loopback);
-        client.Accept();
-    }
-
     public void Send(int connection, ReadOnlySpan<byte> message, Delivery delivery)
     {
         if (!_clients.TryGetValue(connection, out var client) || network.Loses(delivery)) return;
@@ -72,4 +59,17 @@ internal sealed class LoopbackServerTransport(LoopbackNetwork network) : IServer
     }
 
     public void Dispose() => _clients.Clear();
+
+    private void Admit(IServerTransportListener listener, int connection, LoopbackClientTransport client)
+    {
+        var refusal = listener.OnClientConnecting(IPAddress.Loopback);
+        if (refusal != DisconnectCause.None)
+        {
+            _clients.Remove(connection);
+            client.Enqueue(new LoopbackEvent(LoopbackEventKind.Disconnected, connection, null, 0, refusal, network.DeliveryTime));
+            return;
+        }
+        listener.OnClientConnected(connection, IPAddress.Loopback);
+        client.Accept();
+    }
 }

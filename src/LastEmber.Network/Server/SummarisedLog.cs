@@ -6,7 +6,7 @@ namespace LastEmber.Network.Server;
 /// A log that a flood cannot fill: of the lines of one kind (their first word) it writes the first of each second and
 /// counts the rest, then writes one summary line with that count. Safe to write from several threads.
 /// </summary>
-public sealed class SummarisedLog
+internal sealed class SummarisedLog
 {
     private const double WindowSeconds = 1;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using LastEmber.Network.Server;
 using LiteNetLib;
 
 namespace LastEmber.Network.Udp;
@@ -43,6 +44,6 @@ internal sealed class LibraryLog : INetLogger
         var end = text.IndexOfAny('\r', '\n');
         if (end >= 0) text = text[..end];
         var what = text.Contains("Exception", StringComparison.Ordinal) ? "error in=transport" : "transport";
-        log(string.Create(CultureInfo.InvariantCulture, $"{what} level={level} message={Server.LogText.Quote(text.ToString())}"));
+        log(string.Create(CultureInfo.InvariantCulture, $"{what} level={level} message={LogText.Quote(text.ToString())}"));
     }
 }
