@@ -43,9 +43,6 @@ public sealed class RoomServer : IServerTransportListener
     /// <summary>Clients connected now, whether or not they have presented themselves yet.</summary>
     public int Connections => _connections.Count;
 
-    /// <summary>Connections that have not presented themselves yet; they hold no client slot.</summary>
-    public int PendingConnections => _guard.Pending;
-
     /// <summary>Rooms that exist now.</summary>
     public int Rooms => _matchmaker.Count;
 

@@ -22,7 +22,7 @@ public sealed record RoomServerOptions
     public int HandshakesPerSecondPerAddress { get; init; } = 16;
 
     /// <summary>Connections that may wait to present themselves at once; a handshake beyond this pushes out an older waiting one.</summary>
-    public int MaximumPending { get; init; } = 1024;
+    public int MaximumPending { get; init; } = 256;
 
     /// <summary>Networked objects one room scene may hold.</summary>
     public int MaximumObjectsPerRoom { get; init; } = 1000;
