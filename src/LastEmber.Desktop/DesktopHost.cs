@@ -26,10 +26,13 @@ public sealed class DesktopHost(LaunchOptions options)
             LogSink = Console.WriteLine,
         });
         GameSetup.Register(world, options.Cheats);
-        var scene = options.Scene ?? GameSetup.FirstScene(world);
-        if (!world.Scenes.Contains(scene))
+        // Scene names are matched whatever their case, so "--scene lobby" works as well.
+        var scene = options.Scene is { } asked
+            ? world.Scenes.Names.FirstOrDefault(name => string.Equals(name, asked, StringComparison.OrdinalIgnoreCase))
+            : GameSetup.FirstScene;
+        if (scene is null)
         {
-            Console.Error.WriteLine($"No scene is named \"{scene}\". Scenes: {string.Join(", ", world.Scenes.Names.Order())}.");
+            Console.Error.WriteLine($"No scene is named \"{options.Scene}\". Scenes: {string.Join(", ", GameSetup.SceneList())}.");
             return ExitCodes.BadCommandLine;
         }
 
@@ -51,7 +54,7 @@ public sealed class DesktopHost(LaunchOptions options)
             var display = new DisplayController(world, StartWidth, StartHeight);
             using var connection = new GameConnection(world, Regions(world), Console.WriteLine);
             // A map needs a room: the start enters one (offline, or the named online room) and then loads it.
-            if (options.RoomName is not null || DirectStart.IsMap(scene)) DirectStart.Begin(world, scene, options.RoomName);
+            if (options.RoomName is not null || DirectStart.NeedsRoom(scene)) DirectStart.Begin(world, scene, options.RoomName);
             else world.LoadSceneNow(scene);
             return Loop(world, renderer, sound, display);
         }
@@ -78,36 +81,42 @@ public sealed class DesktopHost(LaunchOptions options)
     private int Loop(World world, WorldRenderer renderer, SoundPlayer sound, DisplayController display)
     {
         var input = new InputFeeder();
+        var guard = new FrameGuard(Console.Error.WriteLine);
+        var errorScreen = new ErrorScreen();
         var frames = 0;
         string? screenshotError = null;
         var screenshotWritten = false;
         while (!Raylib.WindowShouldClose())
         {
             frames++;
-            input.Feed(world.Input);
-            // The first frame has no previous one to measure.
-            world.Step(frames == 1 ? 0f : Raylib.GetFrameTime());
-            display.Apply();
-            sound.Update();
+            guard.Run(() =>
+            {
+                input.Feed(world.Input);
+                // The first frame has no previous one to measure.
+                world.Step(frames == 1 ? 0f : Raylib.GetFrameTime());
+                display.Apply();
+                sound.Update();
+            });
 
             var last = frames == options.Frames;
             Raylib.BeginDrawing();
-            renderer.Draw(world);
+            if (!guard.Run(() => renderer.Draw(world))) errorScreen.Draw(guard.Failure!);
             if (last && options.ScreenshotPath is { } path)
             {
                 screenshotError = ScreenCapture.Write(path);
                 screenshotWritten = true;
             }
             Raylib.EndDrawing();
-            if (last || display.QuitRequested) break;
+            if (last || display.QuitRequested || (guard.Failure is not null && errorScreen.QuitRequested())) break;
         }
         if (options.ScreenshotPath is { } finalPath && !screenshotWritten)
         {
             Raylib.BeginDrawing();
-            renderer.Draw(world);
+            if (!guard.Run(() => renderer.Draw(world))) errorScreen.Draw(guard.Failure!);
             screenshotError = ScreenCapture.Write(finalPath);
             Raylib.EndDrawing();
         }
+        if (guard.Failure is not null) return ExitCodes.Failure;
         if (screenshotError is null) return ExitCodes.Success;
         Console.Error.WriteLine(screenshotError);
         return ExitCodes.Failure;

@@ -23,6 +23,7 @@ public sealed class GameConnection : IDisposable
         Client = new RoomClient(world, _transports.Factory, new ConnectionSettings
         {
             FixedRegion = region.Length > 0 ? region : RegionTable.DefaultRegion,
+            Calls = Messages.Catalogue,
         });
     }
 

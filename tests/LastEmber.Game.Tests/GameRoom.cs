@@ -7,6 +7,7 @@ using LastEmber.Game.Survivor;
 using LastEmber.Network.Client;
 using LastEmber.Network.Loopback;
 using LastEmber.Network.Server;
+using LastEmber.Network.Transport;
 
 namespace LastEmber.Game.Tests;
 
@@ -86,7 +87,8 @@ public sealed class GameRoom
     }
 
     /// <summary>A new client World with its own settings file; <paramref name="configure"/> may store settings before anything starts.</summary>
-    public RoomClient AddClient(string nick, Platform platform = Platform.Desktop, Action<World>? configure = null)
+    /// <param name="transports">The client's links, the loopback network's own unless told.</param>
+    public RoomClient AddClient(string nick, Platform platform = Platform.Desktop, Action<World>? configure = null, ClientTransportFactory? transports = null)
     {
         var world = new World(new WorldOptions
         {
@@ -96,7 +98,7 @@ public sealed class GameRoom
         });
         _setUp(world);
         configure?.Invoke(world);
-        var client = new RoomClient(world, Network.Connect, new ConnectionSettings()) { NickName = nick };
+        var client = new RoomClient(world, transports ?? Network.Connect, new ConnectionSettings { Calls = Messages.Catalogue }) { NickName = nick };
         Clients.Add(client);
         return client;
     }

@@ -10,7 +10,8 @@ namespace LastEmber.Game.Hud;
 /// <summary>Builds the eight hidden note pages of a survivor's screen, each with its part of the story and a close control.</summary>
 internal static class NotePages
 {
-    private const int LineLength = 30;
+    // Short enough that a line of the widest script the game shows (Cyrillic) stays on the page.
+    private const int LineLength = 26;
     private static Vector2 PageSize => new(400, 500);
     private static Color Ink => new(27, 30, 43);
     private static Color CloseColor => new(122, 31, 31);

@@ -14,7 +14,8 @@ namespace LastEmber.Game.Hud;
 internal static class SurvivorHud
 {
     private static Color ButtonColor => new(61, 74, 102);
-    private static Vector2 ButtonSize => new(130, 80);
+    // Wide enough for the longest translation of a button's word ("Применить").
+    private static Vector2 ButtonSize => new(170, 80);
 
     public static void Build(GameObject survivor, PlayerController controller, Delete delete, SpriteSheet items, Sprite paper)
     {
@@ -27,12 +28,12 @@ internal static class SurvivorHud
         var inventoryPanel = UiLayout.Hidden(hud, "Inventory");
         controller.inventoryVisible = inventoryPanel;
         var backing = UiLayout.Place(inventoryPanel, "Panel", new UiImage { Color = Palette.Panel },
-            new Vector2(1, 0), new Vector2(1, 0), new Vector2(-20, 20), new Vector2(240, 88));
+            new Vector2(1, 0), new Vector2(1, 0), new Vector2(-20, 20), new Vector2(260, 88));
         controller.inventory = UiLayout.Place(backing.GameObject, "Item", new UiImage { Sprite = controller.hand },
             new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(64, 64));
         controller.handText = UiLayout.Place(backing.GameObject, "ItemName",
             new UiText { Text = world.Localization.Translate(SurvivorPhrases.Hand), Style = Text(26, TextAlignment.Left) },
-            new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(140, 40));
+            new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(160, 40));
 
         var hint = UiLayout.Hidden(hud, "HintLine");
         controller.takeText = hint;

@@ -4,6 +4,7 @@ using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
 using LastEmber.Game.Assets;
 using LastEmber.Game.Hud;
+using LastEmber.Game.Localization;
 
 namespace LastEmber.Game.Scenes;
 
@@ -58,7 +59,7 @@ public static class ShowcaseScene
             new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(600, 60));
 
         var notes = UiLayout.Place(canvas, "Notes", new UiImage { Color = Palette.Panel }, Vector2.Zero, Vector2.Zero, new Vector2(20, 20), new Vector2(470, 150));
-        var lines = new[] { "Poznámky 3/8 · Żółć · garçon · niño", "Записки: 3 из 8", "ﺎﺒﺣﺮﻣ" };
+        var lines = new[] { "Poznámky 3/8 · Żółć · garçon · niño", "Записки: 3 из 8", ArabicShaper.Shape("مَرْحَبًا يا Wendel، الأوراق 3/8") };
         for (var i = 0; i < lines.Length; i++)
             UiLayout.Place(notes.GameObject, "Line" + i, new UiText { Text = lines[i], Style = new TextStyle { FontSize = 26, Color = Palette.Pale, Alignment = TextAlignment.Left } },
                 Vector2.Zero, Vector2.Zero, new Vector2(16, 10 + i * 45), new Vector2(440, 40));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Animation;
+using LastEmber.Engine.Audio;
 using LastEmber.Engine.Physics;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
@@ -14,7 +15,7 @@ using LastEmber.Network.Client;
 namespace LastEmber.Game.Templates;
 
 /// <summary>Builds one survivor character: its body, look and animation, name tag, light, camera, screen and death.</summary>
-internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, SpriteSheet props, JumpscarePicture jumpscare)
+internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, SpriteSheet props, JumpscarePicture jumpscare, VoiceClips voices)
 {
     /// <summary>Seconds from the fall to the ghost; the jumpscare is over before, since it leaves with the survivor.</summary>
     public const float DyingSeconds = 1.6f;
@@ -25,11 +26,10 @@ internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, 
     private const float ViewSize = 4.5f;
     private static Vector2 BodySize => new(0.6f, 0.9f);
     private static Vector3 FeetPosition => new(0, -0.35f, 0);
-    private static Color LightColor => new(255, 196, 140);
 
-    /// <param name="look">The character's frames in the survivors' sheet: "wendel", "corvin" ...</param>
-    public GameObject Build(World world, string look)
+    public GameObject Build(World world, SurvivorCharacter character)
     {
+        var look = character.Look;
         var survivor = new GameObject(world, look) { Tag = Tags.Avatar };
         var view = survivor.AddComponent(new NetworkView());
         survivor.AddComponent(new PositionSync());
@@ -57,13 +57,15 @@ internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, 
             deadPlayerLeft = DeathTemplates.CorpseLeft(look),
             deadPlayerRight = DeathTemplates.CorpseRight(look),
             ghost = DeathTemplates.Ghost,
+            audio = survivor.AddComponent(new AudioSource()),
         };
+        voices.FillIn(controller);
         controller.nameDisplay = new GameObject(world, "NameTag", survivor).AddComponent(new UiText
         {
-            InWorld = true, Offset = new Vector2(0, -50), Size = new Vector2(220, 30), Style = new TextStyle { FontSize = 22, Color = Palette.Pale },
+            InWorld = true, Offset = new Vector2(0, -50), Size = new Vector2(220, 30), Style = new TextStyle { FontSize = 22, Color = character.TagColor },
         });
         var light = new GameObject(world, "Light", survivor);
-        light.AddComponent(new PointLight { Radius = 3.5f, Color = LightColor, Intensity = 1f });
+        light.AddComponent(new PointLight { Radius = 3.5f, Color = character.LightColor, Intensity = 1f });
         light.SetActive(false);
         controller.lighting = light;
 
