@@ -19,7 +19,8 @@ internal static class VoiceHud
 
     private const float RowHeight = 34;
     private static Color ButtonColor => new(61, 74, 102);
-    private static Vector2 TouchButtonSize => new(300, 50);
+    private static Vector2 TouchButtonSize => new(300, 44);
+    private const float TouchButtonGap = 6;
 
     public static void Build(GameObject survivor, PlayerController controller)
     {
@@ -48,11 +49,12 @@ internal static class VoiceHud
         return panel;
     }
 
-    // The toggle at the top right, the panel's buttons in a column beneath it, clear of the take, drop and use row.
+    // The toggle under the held item at the top right, the panel's buttons in a column beneath it, above the take,
+    // drop and use row along the bottom.
     private static (GameObject Toggle, GameObject Panel) TouchPanel(GameObject hud, PlayerController controller)
     {
         var toggle = UiLayout.Hidden(hud, "VoiceButton");
-        Button(toggle, "Button", TogglePhrase, controller.VCButton, new Vector2(-20, 20), new Vector2(220, 64));
+        Button(toggle, "Button", TogglePhrase, controller.VCButton, new Vector2(-20, 120), new Vector2(220, 56));
         var panel = UiLayout.Hidden(hud, "VoiceCommandsMobile");
         Action[] presses =
         [
@@ -60,7 +62,7 @@ internal static class VoiceHud
             controller.VC5Button, controller.VC6Button, controller.VC7Button, controller.VC8Button,
         ];
         for (var i = 0; i < presses.Length; i++)
-            Button(panel, "VC" + (i + 1) + "Button", Phrase(i + 1), presses[i], new Vector2(-20, 96 + i * (TouchButtonSize.Y + 8)), TouchButtonSize);
+            Button(panel, "VC" + (i + 1) + "Button", Phrase(i + 1), presses[i], new Vector2(-20, 186 + i * (TouchButtonSize.Y + TouchButtonGap)), TouchButtonSize);
         return (toggle, panel);
     }
 
