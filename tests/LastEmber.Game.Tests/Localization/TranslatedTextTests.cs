@@ -41,6 +41,12 @@ public sealed class TranslatedTextTests
         hidden.SetActive(true);
         _world.Step(0.1f);
         Assert.Equal(In("Russian", "Take"), later.Text);
+
+        // A text removed with its scene stops listening: the language it was last shown in stays on the dead element.
+        later.GameObject.Destroy();
+        _world.Step(0.1f);
+        _world.Localization.CurrentLanguage = "Polish";
+        Assert.Equal(In("Russian", "Take"), later.Text);
     }
 
     [Fact]
