@@ -5,17 +5,8 @@ namespace LastEmber.RoomDirectory;
 /// leave; a front asks it where to send a player. It holds no stored state: after a restart the room servers' next
 /// reports are answered "unknown" and they register again with every room, so the directory rebuilds itself.
 /// </summary>
-public interface IRegionDirectory : IGrainWithStringKey
+public interface IRegionDirectory : IGrainWithStringKey, IRoomServerDirectory
 {
-    /// <summary>Starts a room server's lease, replacing an earlier registration of the same id; gives the lease's length.</summary>
-    Task<TimeSpan> Register(RoomServerInfo server);
-
-    /// <summary>Renews a server's lease and takes the rooms it changed or closed since its last report.</summary>
-    Task<ReportReply> Report(string serverId, ImmutableArray<RoomListing> changed, ImmutableArray<string> removed);
-
-    /// <summary>Takes a stopping server and all its rooms off the directory.</summary>
-    Task Leave(string serverId);
-
     /// <summary>Places a new room on the server with the most free seats; an empty name gets one no room has.</summary>
     Task<Placement> Create(string name, int maxPlayers, bool open, bool visible);
 

@@ -5,7 +5,7 @@ namespace LastEmber.RoomDirectory;
 /// call at a time, changes made meanwhile folded into the next call, renews the lease on a steady beat, registers again
 /// with every room when the directory has lost the lease, and takes the server off the directory when it stops.
 /// </summary>
-public sealed class RoomServerLink(IRegionDirectory directory, RoomServerInfo server, Action<string> log) : IAsyncDisposable
+public sealed class RoomServerLink(IRoomServerDirectory directory, RoomServerInfo server, Action<string> log) : IAsyncDisposable
 {
     // Room changes come from the room loop's thread; the calls go out from the link's own task.
     private readonly Lock _lock = new();

@@ -73,6 +73,28 @@ public sealed class LeaseTests(DirectoryCluster cluster)
     }
 
     [Fact]
+    public async Task AReportThatDidNotArriveGoesAgainWithTheRoomsLatestState()
+    {
+        var region = cluster.NewRegion();
+        var failing = new FailingDirectory(region);
+        var log = new List<string>();
+        await using var link = new RoomServerLink(failing, new RoomServerInfo("server-a", "127.0.0.1:7001", 100), log.Add);
+        link.Update(new RoomListing("night", true, true, 1, 4));
+        link.Update(new RoomListing("fog", true, true, 1, 4));
+        await link.FlushAsync();
+
+        failing.FailingReports = 2;
+        link.Update(new RoomListing("night", true, true, 2, 4));
+        link.Remove("fog");
+        await Assert.ThrowsAsync<TimeoutException>(() => link.FlushAsync());
+        link.Update(new RoomListing("night", false, true, 3, 4));
+        await Assert.ThrowsAsync<TimeoutException>(() => link.FlushAsync());
+        await link.FlushAsync();
+
+        Assert.Equal([new RoomListing("night", false, true, 3, 4)], (await region.Rooms()).Select(listed => listed.Room));
+    }
+
+    [Fact]
     public async Task AServerCannotListMoreThanItsClientsOrARoomThatBreaksTheLimits()
     {
         var region = cluster.NewRegion();
