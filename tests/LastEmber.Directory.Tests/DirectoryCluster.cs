@@ -20,9 +20,7 @@ public sealed class DirectoryCluster : IAsyncLifetime
 
     public InProcessTestCluster Cluster => _cluster ?? throw new InvalidOperationException("The cluster has not started.");
 
-    public IRegionDirectory NewRegion() => Cluster.Client.GetGrain<IRegionDirectory>("region-" + Interlocked.Increment(ref _regions));
-
-    public RegionFront Front(IRegionDirectory region) => new(region, new TicketSigner(Key, Clock));
+    internal TestRegion NewRegion() => new(this, Cluster.Client.GetGrain<IRegionDirectory>("region-" + Interlocked.Increment(ref _regions)));
 
     /// <summary>Lets time pass while the given servers keep renewing their leases, as live servers do.</summary>
     internal async Task PassAsync(TimeSpan time, params TestRoomServer[] alive)

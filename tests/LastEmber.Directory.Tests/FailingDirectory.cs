@@ -1,5 +1,3 @@
-using System.Collections.Immutable;
-
 namespace LastEmber.RoomDirectory.Tests;
 
 /// <summary>A region's directory whose next reports fail on the way, as when the cluster is out of reach for a moment.</summary>

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using LastEmber.Network;
 
 namespace LastEmber.RoomDirectory.Tests;
@@ -11,56 +10,50 @@ public sealed class LeaseTests(DirectoryCluster cluster)
     [InlineData(false)]
     public async Task AStoppedServerLeavesNoRoomAndNobodyIsSentToIt(bool stopsCleanly)
     {
-        var region = cluster.NewRegion();
-        var front = cluster.Front(region);
-        await using var a = await TestRoomServer.StartAsync(cluster, region, "server-a");
-        var b = await TestRoomServer.StartAsync(cluster, region, "server-b");
-        await a.CreateAsync(await front.CreateAsync("p0", "night", 4, open: true, visible: true));
-        await b.CreateAsync(await front.CreateAsync("p1", "fog", 4, open: true, visible: true));
+        await using var region = cluster.NewRegion();
+        var a = await region.StartServerAsync("server-a");
+        var b = await region.StartServerAsync("server-b");
+        await region.CreateAsync("p0", "night");
+        await region.CreateAsync("p1", "fog");
 
-        if (stopsCleanly)
+        await b.StopAsync(stopsCleanly);
+        if (!stopsCleanly)
         {
-            await b.Link.LeaveAsync();
-        }
-        else
-        {
-            await b.DisposeAsync();
             // Until the lease runs out a silent server may only be slow; a moment before, its room is still listed.
-            await cluster.PassAsync(DirectoryLimits.Lease - TimeSpan.FromMilliseconds(1), a);
-            Assert.Contains(await region.Rooms(), listed => listed.Server == "server-b");
-            await cluster.PassAsync(TimeSpan.FromMilliseconds(1), a);
+            await region.PassAsync(DirectoryLimits.Lease - TimeSpan.FromMilliseconds(1));
+            Assert.Contains(await region.RoomsAsync(), listed => listed.Server == "server-b");
+            await region.PassAsync(TimeSpan.FromMilliseconds(1));
         }
 
-        Assert.Equal(["night"], (await region.Rooms()).Select(listed => listed.Room.Name));
-        Assert.Equal(RoomFailure.NotFound, (await front.JoinAsync("p2", "fog")).Failure);
-        Assert.Equal("night", (await front.JoinRandomAsync("p3", 0)).Room);
-        Assert.Equal(a.Address, (await front.CreateAsync("p4", "dawn", 4, open: true, visible: true)).Address);
+        Assert.Equal(["night"], (await region.RoomsAsync()).Select(listed => listed.Room.Name));
+        Assert.Equal(RoomFailure.NotFound, (await region.Front.JoinAsync("p2", "fog")).Failure);
+        Assert.Equal("night", await region.JoinRandomAsync("p3"));
+        Assert.Same(a, await region.CreateAsync("p4", "dawn"));
     }
 
     [Fact]
     public async Task AServerTheDirectoryForgotRegistersAgainWithEveryRoom()
     {
-        var region = cluster.NewRegion();
-        var front = cluster.Front(region);
-        await using var a = await TestRoomServer.StartAsync(cluster, region, "server-a");
-        await a.CreateAsync(await front.CreateAsync("p0", "night", 4, open: true, visible: true));
-        await a.CreateAsync(await front.CreateAsync("p1", "fog", 4, open: false, visible: true), open: false);
+        await using var region = cluster.NewRegion();
+        var a = await region.StartServerAsync("server-a");
+        await region.CreateAsync("p0", "night");
+        await a.CreateAsync(await region.Front.CreateAsync("p1", "fog", 4, open: false, visible: true), open: false);
 
         // The grain's memory goes, as when the silo that held it fails; the next renewal hears "unknown".
-        await cluster.Cluster.DeactivateAsync(region);
-        Assert.Empty(await region.Rooms());
+        await cluster.Cluster.DeactivateAsync(region.Directory);
+        Assert.Empty(await region.RoomsAsync());
         await a.Link.FlushAsync();
 
         Assert.Contains("directory lost the lease server=\"server-a\"; registering again", a.Log);
-        Assert.Equal([("fog", false), ("night", true)], (await region.Rooms()).Select(listed => (listed.Room.Name, listed.Room.Open)).Order());
-        Assert.Equal(RoomFailure.Closed, (await front.JoinAsync("p2", "fog")).Failure);
+        Assert.Equal([("fog", false), ("night", true)], (await region.RoomsAsync()).Select(listed => (listed.Room.Name, listed.Room.Open)).Order());
+        Assert.Equal(RoomFailure.Closed, (await region.Front.JoinAsync("p2", "fog")).Failure);
     }
 
     [Fact]
     public async Task ALinkReportsChangesAndClosedRoomsByItself()
     {
-        var region = cluster.NewRegion();
-        await using var link = new RoomServerLink(region, new RoomServerInfo("server-a", "127.0.0.1:7001", 100), _ => { });
+        await using var region = cluster.NewRegion();
+        await using var link = new RoomServerLink(region.Directory, new RoomServerInfo("server-a", "127.0.0.1:7001", 100), _ => { });
         link.Start();
 
         link.Update(new RoomListing("night", true, true, 1, 4));
@@ -75,10 +68,9 @@ public sealed class LeaseTests(DirectoryCluster cluster)
     [Fact]
     public async Task AReportThatDidNotArriveGoesAgainWithTheRoomsLatestState()
     {
-        var region = cluster.NewRegion();
-        var failing = new FailingDirectory(region);
-        var log = new List<string>();
-        await using var link = new RoomServerLink(failing, new RoomServerInfo("server-a", "127.0.0.1:7001", 100), log.Add);
+        await using var region = cluster.NewRegion();
+        var failing = new FailingDirectory(region.Directory);
+        await using var link = new RoomServerLink(failing, new RoomServerInfo("server-a", "127.0.0.1:7001", 100), _ => { });
         link.Update(new RoomListing("night", true, true, 1, 4));
         link.Update(new RoomListing("fog", true, true, 1, 4));
         await link.FlushAsync();
@@ -91,34 +83,34 @@ public sealed class LeaseTests(DirectoryCluster cluster)
         await Assert.ThrowsAsync<TimeoutException>(() => link.FlushAsync());
         await link.FlushAsync();
 
-        Assert.Equal([new RoomListing("night", false, true, 3, 4)], (await region.Rooms()).Select(listed => listed.Room));
+        Assert.Equal([new RoomListing("night", false, true, 3, 4)], (await region.RoomsAsync()).Select(listed => listed.Room));
     }
 
     [Fact]
     public async Task AServerCannotListMoreThanItsClientsOrARoomThatBreaksTheLimits()
     {
-        var region = cluster.NewRegion();
-        await using var a = await TestRoomServer.StartAsync(cluster, region, "server-a", capacity: 1);
+        await using var region = cluster.NewRegion();
+        var a = await region.StartServerAsync("server-a", capacity: 1);
         await a.OpenAsync(new RoomListing("one", true, true, 1, 4));
         await a.OpenAsync(new RoomListing("two", true, true, 1, 4));
         await a.OpenAsync(new RoomListing("crowded", true, true, 5, 4));
         await a.OpenAsync(new RoomListing("bad\u0000name", true, true, 1, 4));
 
-        Assert.Equal(["one"], (await region.Rooms()).Select(listed => listed.Room.Name));
+        Assert.Equal(["one"], (await region.RoomsAsync()).Select(listed => listed.Room.Name));
         Assert.Equal(3, a.Log.Count(line => line.StartsWith("directory refused", StringComparison.Ordinal)));
-        await Assert.ThrowsAsync<ArgumentException>(() => region.Register(new RoomServerInfo("server\tb", "b:1", 10)));
-        await Assert.ThrowsAsync<ArgumentException>(() => region.Register(new RoomServerInfo("server-b", "b:1", 0)));
+        await Assert.ThrowsAsync<ArgumentException>(() => region.Directory.Register(new RoomServerInfo("server\tb", "b:1", 10)));
+        await Assert.ThrowsAsync<ArgumentException>(() => region.Directory.Register(new RoomServerInfo("server-b", "b:1", 0)));
     }
 
-    private static async Task Eventually(IRegionDirectory region, Func<ImmutableArray<ListedRoom>, bool> condition)
+    private static async Task Eventually(TestRegion region, Func<ImmutableArray<ListedRoom>, bool> condition)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-        var rooms = await region.Rooms();
+        var rooms = await region.RoomsAsync();
         while (!condition(rooms))
         {
             Assert.True(DateTime.UtcNow < deadline, "The directory never listed: " + string.Join(", ", rooms));
             await Task.Delay(20);
-            rooms = await region.Rooms();
+            rooms = await region.RoomsAsync();
         }
     }
 }

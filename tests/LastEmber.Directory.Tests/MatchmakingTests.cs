@@ -1,5 +1,5 @@
-using LastEmber.RoomDirectory.Tickets;
 using LastEmber.Network;
+using LastEmber.RoomDirectory.Tickets;
 
 namespace LastEmber.RoomDirectory.Tests;
 
@@ -9,70 +9,60 @@ public sealed class MatchmakingTests(DirectoryCluster cluster)
     [Fact]
     public async Task RandomJoinFillsTheFullestRoomOfEveryServerFirstTheOldestOnATie()
     {
-        var region = cluster.NewRegion();
-        var front = cluster.Front(region);
-        await using var a = await TestRoomServer.StartAsync(cluster, region, "server-a");
-        await using var b = await TestRoomServer.StartAsync(cluster, region, "server-b");
+        await using var region = cluster.NewRegion();
+        var a = await region.StartServerAsync("server-a");
+        var b = await region.StartServerAsync("server-b");
         // Each new room goes to the server with the most free seats: a1 to a (a tie, broken by id), b1 to b, a2 to a.
-        Assert.Equal(TicketVerdict.Accepted, await a.CreateAsync(await front.CreateAsync("p0", "a1", 4, open: true, visible: true)));
-        Assert.Equal(TicketVerdict.Accepted, await b.CreateAsync(await front.CreateAsync("p1", "b1", 4, open: true, visible: true)));
-        Assert.Equal(TicketVerdict.Accepted, await b.JoinAsync(await front.JoinAsync("p2", "b1")));
-        Assert.Equal(TicketVerdict.Accepted, await a.CreateAsync(await front.CreateAsync("p3", "a2", 4, open: true, visible: true)));
+        Assert.Same(a, await region.CreateAsync("p0", "a1"));
+        Assert.Same(b, await region.CreateAsync("p1", "b1"));
+        await region.JoinAsync("p2", "b1");
+        Assert.Same(a, await region.CreateAsync("p3", "a2"));
 
-        var servers = new[] { a, b }.ToDictionary(server => server.Address);
         var joined = new List<string>();
-        for (var player = 4; player < 12; player++)
-        {
-            var handover = await front.JoinRandomAsync("p" + player, 0);
-            Assert.Equal(TicketVerdict.Accepted, await servers[handover.Address].JoinAsync(handover));
-            joined.Add(handover.Room);
-        }
+        for (var player = 4; player < 12; player++) joined.Add(await region.JoinRandomAsync("p" + player));
 
         Assert.Equal(["b1", "b1", "a1", "a1", "a1", "a2", "a2", "a2"], joined);
-        Assert.Equal(RoomFailure.NoMatch, (await front.JoinRandomAsync("p12", 0)).Failure);
-        Assert.Equal([("a1", 4), ("a2", 4)], new[] { "a1", "a2" }.Select(room => (room, a.Players(room))));
-        Assert.Equal(4, b.Players("b1"));
+        Assert.Equal(RoomFailure.NoMatch, (await region.Front.JoinRandomAsync("p12", 0)).Failure);
+        Assert.Equal([4, 4, 4], [a.Players("a1"), a.Players("a2"), b.Players("b1")]);
     }
 
     [Fact]
     public async Task ManyPlayersAskingAtOnceGetEverySeatOnceAndNoMore()
     {
-        var region = cluster.NewRegion();
-        var front = cluster.Front(region);
-        await using var a = await TestRoomServer.StartAsync(cluster, region, "server-a");
-        await using var b = await TestRoomServer.StartAsync(cluster, region, "server-b");
-        await a.CreateAsync(await front.CreateAsync("host-a", "night", 4, open: true, visible: true));
-        await b.CreateAsync(await front.CreateAsync("host-b", "fog", 3, open: true, visible: true), maxPlayers: 3);
+        await using var region = cluster.NewRegion();
+        await region.StartServerAsync("server-a");
+        await region.StartServerAsync("server-b");
+        await region.CreateAsync("host-a", "night", maxPlayers: 4);
+        await region.CreateAsync("host-b", "fog", maxPlayers: 3);
 
         // Five seats are free; twenty players ask before any arrives, so only the promised seats keep the count.
-        var handovers = await Task.WhenAll(Enumerable.Range(0, 20).Select(player => front.JoinRandomAsync("p" + player, 0)));
+        var handovers = await Task.WhenAll(Enumerable.Range(0, 20).Select(player => region.Front.JoinRandomAsync("p" + player, 0)));
 
         var sent = handovers.Where(handover => handover.Failure is null).ToList();
         Assert.Equal(5, sent.Count);
         Assert.All(handovers.Except(sent), handover => Assert.Equal(RoomFailure.NoMatch, handover.Failure));
         Assert.Equal(3, sent.Count(handover => handover.Room == "night"));
-        foreach (var handover in sent) Assert.Equal(TicketVerdict.Accepted, await (handover.Room == "night" ? a : b).JoinAsync(handover));
+        foreach (var handover in sent) Assert.Equal(TicketVerdict.Accepted, await region.At(handover).JoinAsync(handover));
         // Seats taken by arrivals stay taken once the promises would have expired.
-        await cluster.PassAsync(DirectoryLimits.TicketLifetime, a, b);
-        Assert.Equal(RoomFailure.NoMatch, (await front.JoinRandomAsync("late", 0)).Failure);
+        await region.PassAsync(DirectoryLimits.TicketLifetime);
+        Assert.Equal(RoomFailure.NoMatch, (await region.Front.JoinRandomAsync("late", 0)).Failure);
     }
 
     [Fact]
     public async Task ARoomNameIsTheWholeRegionsAcrossServers()
     {
-        var region = cluster.NewRegion();
-        var front = cluster.Front(region);
-        await using var a = await TestRoomServer.StartAsync(cluster, region, "server-a");
-        await using var b = await TestRoomServer.StartAsync(cluster, region, "server-b");
-        await a.CreateAsync(await front.CreateAsync("host", "night", 4, open: true, visible: true));
+        await using var region = cluster.NewRegion();
+        var a = await region.StartServerAsync("server-a");
+        var b = await region.StartServerAsync("server-b");
+        await region.CreateAsync("host", "night");
 
-        Assert.Equal(RoomFailure.NameTaken, (await front.CreateAsync("rival", "night", 4, open: true, visible: true)).Failure);
+        Assert.Equal(RoomFailure.NameTaken, (await region.Front.CreateAsync("rival", "night", 4, open: true, visible: true)).Failure);
         // A room of the same name that b opened by itself is not listed, and b hears so.
         await b.OpenAsync(new RoomListing("night", true, true, 1, 4));
         Assert.Contains("directory refused room=\"night\" server=\"server-b\"", b.Log);
-        var listed = Assert.Single(await region.Rooms());
+        var listed = Assert.Single(await region.RoomsAsync());
         Assert.Equal(new ListedRoom("server-a", new RoomListing("night", true, true, 1, 4)), listed);
-        Assert.Equal(a.Address, (await front.JoinAsync("guest", "night")).Address);
+        Assert.Equal(a.Address, (await region.Front.JoinAsync("guest", "night")).Address);
     }
 
     public static TheoryData<string, bool, bool, RoomFailure?, bool> Flags => new()
@@ -88,26 +78,23 @@ public sealed class MatchmakingTests(DirectoryCluster cluster)
     [MemberData(nameof(Flags))]
     public async Task JoinsFindOnlyOpenRoomsAndRandomJoinOnlyVisibleOnes(string name, bool open, bool visible, RoomFailure? byName, bool byRandom)
     {
-        var region = cluster.NewRegion();
-        var front = cluster.Front(region);
-        await using var a = await TestRoomServer.StartAsync(cluster, region, "server-a");
-        await a.CreateAsync(await front.CreateAsync("host", name, 4, open: true, visible: true));
-        await a.SetFlagsAsync(name, open, visible);
+        await using var region = cluster.NewRegion();
+        await region.StartServerAsync("server-a");
+        await (await region.CreateAsync("host", name)).SetFlagsAsync(name, open, visible);
 
-        Assert.Equal(byName, (await front.JoinAsync("guest", name)).Failure);
-        Assert.Equal(byRandom ? null : RoomFailure.NoMatch, (await front.JoinRandomAsync("stranger", 0)).Failure);
+        Assert.Equal(byName, (await region.Front.JoinAsync("guest", name)).Failure);
+        Assert.Equal(byRandom ? null : RoomFailure.NoMatch, (await region.Front.JoinRandomAsync("stranger", 0)).Failure);
     }
 
     [Fact]
     public async Task RefusalsAreTheRoomServersOwn()
     {
-        var region = cluster.NewRegion();
-        var front = cluster.Front(region);
+        await using var region = cluster.NewRegion();
+        var front = region.Front;
         Assert.Equal(RoomFailure.ServerFull, (await front.CreateAsync("p", "alone", 4, open: true, visible: true)).Failure);
-        await using var a = await TestRoomServer.StartAsync(cluster, region, "server-a", capacity: 2);
-        var pair = await front.CreateAsync("host", "pair", 2, open: true, visible: true);
-        await a.CreateAsync(pair, maxPlayers: 2);
-        await a.JoinAsync(await front.JoinAsync("guest", "pair"));
+        await region.StartServerAsync("server-a", capacity: 2);
+        await region.CreateAsync("host", "pair", maxPlayers: 2);
+        await region.JoinAsync("guest", "pair");
 
         Assert.Equal(RoomFailure.NotFound, (await front.JoinAsync("p", "nowhere")).Failure);
         Assert.Equal(RoomFailure.Full, (await front.JoinAsync("p", "pair")).Failure);
@@ -122,32 +109,30 @@ public sealed class MatchmakingTests(DirectoryCluster cluster)
     [Fact]
     public async Task RandomJoinWithALimitFindsOnlyRoomsOfThatLimitAndAnUnnamedRoomGetsAFreshName()
     {
-        var region = cluster.NewRegion();
-        var front = cluster.Front(region);
-        await using var a = await TestRoomServer.StartAsync(cluster, region, "server-a");
-        var unnamed = await front.CreateAsync("host", "", 0, open: true, visible: true);
+        await using var region = cluster.NewRegion();
+        var a = await region.StartServerAsync("server-a");
+        var unnamed = await region.Front.CreateAsync("host", "", 0, open: true, visible: true);
         await a.CreateAsync(unnamed);
-        await a.CreateAsync(await front.CreateAsync("host-2", "duo", 2, open: true, visible: true), maxPlayers: 2);
+        await region.CreateAsync("host-2", "duo", maxPlayers: 2);
 
         Assert.StartsWith("Room", unnamed.Room);
-        Assert.Equal("duo", (await front.JoinRandomAsync("p", 2)).Room);
-        Assert.Equal(unnamed.Room, (await front.JoinRandomAsync("q", 4)).Room);
-        Assert.Equal(RoomFailure.NoMatch, (await front.JoinRandomAsync("r", 3)).Failure);
+        Assert.Equal("duo", (await region.Front.JoinRandomAsync("p", 2)).Room);
+        Assert.Equal(unnamed.Room, (await region.Front.JoinRandomAsync("q", 4)).Room);
+        Assert.Equal(RoomFailure.NoMatch, (await region.Front.JoinRandomAsync("r", 3)).Failure);
     }
 
     [Fact]
     public async Task ARoomWhoseCreatorNeverArrivesIsFreedWhenTheTicketWouldHaveExpired()
     {
-        var region = cluster.NewRegion();
-        var front = cluster.Front(region);
-        await using var a = await TestRoomServer.StartAsync(cluster, region, "server-a");
-        var first = await front.CreateAsync("slow", "lantern", 4, open: true, visible: true);
-        Assert.Equal(RoomFailure.NameTaken, (await front.CreateAsync("other", "lantern", 4, open: true, visible: true)).Failure);
+        await using var region = cluster.NewRegion();
+        var a = await region.StartServerAsync("server-a");
+        var first = await region.Front.CreateAsync("slow", "lantern", 4, open: true, visible: true);
+        Assert.Equal(RoomFailure.NameTaken, (await region.Front.CreateAsync("other", "lantern", 4, open: true, visible: true)).Failure);
 
-        await cluster.PassAsync(DirectoryLimits.TicketLifetime, a);
+        await region.PassAsync(DirectoryLimits.TicketLifetime);
 
-        Assert.Empty(await region.Rooms());
+        Assert.Empty(await region.RoomsAsync());
         Assert.Equal(TicketVerdict.Expired, await a.CreateAsync(first));
-        Assert.Equal(TicketVerdict.Accepted, await a.CreateAsync(await front.CreateAsync("other", "lantern", 4, open: true, visible: true)));
+        await region.CreateAsync("other", "lantern");
     }
 }

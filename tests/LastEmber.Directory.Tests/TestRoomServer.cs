@@ -6,7 +6,7 @@ namespace LastEmber.RoomDirectory.Tests;
 /// A room server as the directory sees it: rooms with player counts, its link to the directory and its ticket gate.
 /// Players arrive with the front's handover, the way a client that follows the hand-over would.
 /// </summary>
-internal sealed class TestRoomServer : IAsyncDisposable
+internal sealed class TestRoomServer
 {
     private readonly Dictionary<string, RoomListing> _rooms = new(StringComparer.Ordinal);
     private readonly TicketGate _gate;
@@ -47,11 +47,18 @@ internal sealed class TestRoomServer : IAsyncDisposable
 
     public int Players(string room) => _rooms[room].Players;
 
-    public ValueTask DisposeAsync() => Link.DisposeAsync();
+    public bool Stopped { get; private set; }
+
+    /// <summary>Stops the server: cleanly it leaves the directory, otherwise it goes silent as a server that dies.</summary>
+    public async Task StopAsync(bool cleanly)
+    {
+        Stopped = true;
+        if (cleanly) await Link.LeaveAsync();
+        else await Link.DisposeAsync();
+    }
 
     private async Task<TicketVerdict> ArriveAsync(Handover handover, RoomListing? room)
     {
-        Assert.Null(handover.Failure);
         Assert.Equal(Address, handover.Address);
         var verdict = _gate.Admit(handover.Ticket, handover.Room, out _);
         if (verdict != TicketVerdict.Accepted) return verdict;
