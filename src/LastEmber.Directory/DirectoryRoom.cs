@@ -4,12 +4,12 @@ namespace LastEmber.RoomDirectory;
 /// One room in a region's directory: what its server last reported, and the seats matchmaking promised to players still
 /// on their way there, each held until their ticket would expire.
 /// </summary>
-internal sealed class DirectoryRoom(RoomServerInfo server, RoomListing listing, long order, bool reported)
+internal sealed class DirectoryRoom(DirectoryServer host, RoomListing listing, long order, bool reported)
 {
     // Every promise lives as long as a ticket, so the oldest expires first.
     private readonly Queue<DateTimeOffset> _promised = new();
 
-    public RoomServerInfo Server { get; } = server;
+    public DirectoryServer Host { get; } = host;
 
     public RoomListing Listing { get; private set; } = listing;
 
@@ -18,6 +18,9 @@ internal sealed class DirectoryRoom(RoomServerInfo server, RoomListing listing, 
 
     /// <summary>Whether its server has reported it yet; a room matchmaking created waits for its creator to arrive.</summary>
     public bool Reported { get; private set; } = reported;
+
+    /// <summary>The seats taken as last counted into the region's order and its server's load; unchanged between counts.</summary>
+    public int Counted { get; set; }
 
     /// <summary>The players in the room plus those promised a seat whose ticket has not expired.</summary>
     public int Occupied(DateTimeOffset now)

@@ -10,12 +10,6 @@ public sealed class RegionDirectoryGrain([FromKeyedServices(DirectoryHosting.Clo
     public override Task OnActivateAsync(CancellationToken cancellationToken)
     {
         if (!DirectoryNames.IsValid(this.GetPrimaryKeyString())) throw new ArgumentException("A region is named by a valid name.");
-        // Lapsed servers go at the next question anyway; the sweep frees rooms whose creator never came.
-        this.RegisterGrainTimer(() =>
-        {
-            _rooms.Sweep();
-            return Task.CompletedTask;
-        }, DirectoryLimits.TicketLifetime, DirectoryLimits.TicketLifetime);
         return Task.CompletedTask;
     }
 

@@ -91,10 +91,10 @@ public sealed class LeaseTests(DirectoryCluster cluster)
     {
         await using var region = cluster.NewRegion();
         var a = await region.StartServerAsync("server-a", capacity: 1);
-        await a.OpenAsync(new RoomListing("one", true, true, 1, 4));
-        await a.OpenAsync(new RoomListing("two", true, true, 1, 4));
-        await a.OpenAsync(new RoomListing("crowded", true, true, 5, 4));
-        await a.OpenAsync(new RoomListing("bad\u0000name", true, true, 1, 4));
+        await a.ReportAsync(new RoomListing("one", true, true, 1, 4));
+        await a.ReportAsync(new RoomListing("two", true, true, 1, 4));
+        await a.ReportAsync(new RoomListing("crowded", true, true, 5, 4));
+        await a.ReportAsync(new RoomListing("bad\u0000name", true, true, 1, 4));
 
         Assert.Equal(["one"], (await region.RoomsAsync()).Select(listed => listed.Room.Name));
         Assert.Equal(3, a.Log.Count(line => line.StartsWith("directory refused", StringComparison.Ordinal)));

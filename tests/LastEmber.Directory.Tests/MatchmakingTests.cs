@@ -58,7 +58,7 @@ public sealed class MatchmakingTests(DirectoryCluster cluster)
 
         Assert.Equal(RoomFailure.NameTaken, (await region.Front.CreateAsync("rival", "night", 4, open: true, visible: true)).Failure);
         // A room of the same name that b opened by itself is not listed, and b hears so.
-        await b.OpenAsync(new RoomListing("night", true, true, 1, 4));
+        await b.ReportAsync(new RoomListing("night", true, true, 1, 4));
         Assert.Contains("directory refused room=\"night\" server=\"server-b\"", b.Log);
         var listed = Assert.Single(await region.RoomsAsync());
         Assert.Equal(new ListedRoom("server-a", new RoomListing("night", true, true, 1, 4)), listed);
@@ -84,6 +84,23 @@ public sealed class MatchmakingTests(DirectoryCluster cluster)
 
         Assert.Equal(byName, (await region.Front.JoinAsync("guest", name)).Failure);
         Assert.Equal(byRandom ? null : RoomFailure.NoMatch, (await region.Front.JoinRandomAsync("stranger", 0)).Failure);
+    }
+
+    [Fact]
+    public async Task ARoomComesBackToRandomJoinWhenItOpensAgainOrASeatFrees()
+    {
+        await using var region = cluster.NewRegion();
+        await region.StartServerAsync("server-a");
+        var a = await region.CreateAsync("host", "night", maxPlayers: 2);
+        await a.SetFlagsAsync("night", open: false, visible: true);
+        Assert.Equal(RoomFailure.NoMatch, (await region.Front.JoinRandomAsync("p", 0)).Failure);
+
+        await a.SetFlagsAsync("night", open: true, visible: true);
+        Assert.Equal("night", await region.JoinRandomAsync("guest"));
+        Assert.Equal(RoomFailure.NoMatch, (await region.Front.JoinRandomAsync("p", 0)).Failure);
+
+        await a.ReportAsync(new RoomListing("night", true, true, 1, 2));
+        Assert.Equal("night", (await region.Front.JoinRandomAsync("p", 2)).Room);
     }
 
     [Fact]

@@ -42,8 +42,8 @@ internal sealed class TestRoomServer
     /// <summary>The host changes the room's flags, as the room server would tell the directory.</summary>
     public Task SetFlagsAsync(string room, bool open, bool visible) => ChangeAsync(_rooms[room] with { Open = open, Visible = visible });
 
-    /// <summary>A room appears here that the directory did not place, as after the directory lost its memory.</summary>
-    public Task OpenAsync(RoomListing room) => ChangeAsync(room);
+    /// <summary>The server sets a room as given and reports it: one the directory did not place, or players who left.</summary>
+    public Task ReportAsync(RoomListing room) => ChangeAsync(room);
 
     public int Players(string room) => _rooms[room].Players;
 
