@@ -76,9 +76,10 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
         using var game = Start("--frames", "5", "--screenshot", shot);
 
         Assert.True(game.WaitForExit(ExitLimit) == 0, game.Output);
-        // This machine and the CI machines have no sound card; where one exists the line is simply absent.
-        var lines = game.Output.Split('\n').Count(line => line.Contains("no sound device"));
-        Assert.True(lines <= 1, game.Output);
+        // This machine and the CI machines have no sound card; where one exists the line is simply absent. Nothing
+        // else is printed: the sound library's own complaints stay off the console.
+        var lines = game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length <= 1 && lines.All(line => line.Contains("no sound device")), game.Output);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
