@@ -4,7 +4,6 @@ using LastEmber.Desktop.Platform;
 using LastEmber.Engine;
 using LastEmber.Game;
 using LastEmber.Game.Menus;
-using LastEmber.Network.Regions;
 using Raylib_cs;
 
 namespace LastEmber.Desktop;
@@ -79,36 +78,42 @@ public sealed class DesktopHost(LaunchOptions options)
     private int Loop(World world, WorldRenderer renderer, SoundPlayer sound, DisplayController display)
     {
         var input = new InputFeeder();
+        var guard = new FrameGuard(Console.Error.WriteLine);
+        var errorScreen = new ErrorScreen();
         var frames = 0;
         string? screenshotError = null;
         var screenshotWritten = false;
         while (!Raylib.WindowShouldClose())
         {
             frames++;
-            input.Feed(world.Input);
-            // The first frame has no previous one to measure.
-            world.Step(frames == 1 ? 0f : Raylib.GetFrameTime());
-            display.Apply();
-            sound.Update();
+            guard.Run(() =>
+            {
+                input.Feed(world.Input);
+                // The first frame has no previous one to measure.
+                world.Step(frames == 1 ? 0f : Raylib.GetFrameTime());
+                display.Apply();
+                sound.Update();
+            });
 
             var last = frames == options.Frames;
             Raylib.BeginDrawing();
-            renderer.Draw(world);
+            if (!guard.Run(() => renderer.Draw(world))) errorScreen.Draw(guard.Failure!);
             if (last && options.ScreenshotPath is { } path)
             {
                 screenshotError = ScreenCapture.Write(path);
                 screenshotWritten = true;
             }
             Raylib.EndDrawing();
-            if (last || display.QuitRequested) break;
+            if (last || display.QuitRequested || (guard.Failure is not null && errorScreen.QuitRequested())) break;
         }
         if (options.ScreenshotPath is { } finalPath && !screenshotWritten)
         {
             Raylib.BeginDrawing();
-            renderer.Draw(world);
+            if (!guard.Run(() => renderer.Draw(world))) errorScreen.Draw(guard.Failure!);
             screenshotError = ScreenCapture.Write(finalPath);
             Raylib.EndDrawing();
         }
+        if (guard.Failure is not null) return ExitCodes.Failure;
         if (screenshotError is null) return ExitCodes.Success;
         Console.Error.WriteLine(screenshotError);
         return ExitCodes.Failure;

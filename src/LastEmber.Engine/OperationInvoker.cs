@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace LastEmber.Engine;
 
-/// <summary>Calls operations of components by name (animation events, networked calls), with a per-World cache.</summary>
+/// <summary>Calls operations of components by name for animation events (names from our own set-up), with a per-World cache.</summary>
 internal sealed class OperationInvoker
 {
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
@@ -46,7 +46,7 @@ internal sealed class OperationInvoker
         return found;
     }
 
-    // Arguments come from the network too: a call whose values do not match the handler is skipped, not thrown.
+    // A call whose values do not match the handler is skipped, not thrown.
     private static bool Fits(MethodInfo method, object?[] arguments)
     {
         var parameters = method.GetParameters();

@@ -18,9 +18,7 @@ public static class GameSetup
         // of shoving the survivor across the map.
         world.Physics.IgnoreCollisions(PhysicsLayers.Survivors, PhysicsLayers.Monsters);
         world.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
-        world.Scenes.Register(SceneNames.Tutorial, w => TutorialScene.Build(w, cheats));
-        world.Scenes.Register(SceneNames.Forest, w => ForestScene.Build(w, cheats));
-        world.Scenes.Register(SceneNames.Hospital, w => HospitalScene.Build(w, cheats));
+        foreach (var map in MapScene.Scenes) world.Scenes.Register(map, w => MapScene.Build(w, map, cheats));
         MapPickups.Register(world);
         SurvivorTemplates.Register(world);
         MonsterTemplates.Register(world);

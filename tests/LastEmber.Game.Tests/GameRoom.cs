@@ -1,13 +1,19 @@
+using System.Numerics;
 using LastEmber.Engine;
+using LastEmber.Engine.Input;
+using LastEmber.Game.Core;
+using LastEmber.Game.Match;
+using LastEmber.Game.Survivor;
 using LastEmber.Network.Client;
 using LastEmber.Network.Loopback;
 using LastEmber.Network.Server;
+using LastEmber.Network.Transport;
 
 namespace LastEmber.Game.Tests;
 
 /// <summary>
 /// A headless room: the room server on the loopback network and client Worlds of the game, stepped together one
-/// frame at a time on the test thread.
+/// frame at a time on the test thread, with the few things a script does to a survivor and asks of a client.
 /// </summary>
 public sealed class GameRoom
 {
@@ -26,8 +32,63 @@ public sealed class GameRoom
     public List<string> ServerLog { get; } = [];
     public List<RoomClient> Clients { get; } = [];
 
+    /// <summary>The client that created the room.</summary>
+    public RoomClient Host => Clients[0];
+
+    /// <summary>
+    /// <paramref name="players"/> clients of the game gathered in one room, which the host takes to
+    /// <paramref name="scene"/>; <paramref name="setUp"/> registers test scenes and templates after the game's own.
+    /// </summary>
+    public static GameRoom Open(string scene, int players, Action<World>? setUp = null)
+    {
+        var room = new GameRoom(world =>
+        {
+            GameSetup.Register(world);
+            setUp?.Invoke(world);
+        });
+        room.Gather(players);
+        room.LoadForRoom(scene);
+        return room;
+    }
+
+    /// <summary>A room of the game on one of its maps, once every survivor, paper, lighter and the monster is everywhere.</summary>
+    public static GameRoom OpenMap(string scene, int players)
+    {
+        var room = Open(scene, players);
+        room.StepUntil(() => room.Clients.All(c => c.World.FindObjectsOfType<PlayerController>().Count() == players), "every survivor everywhere");
+        room.Step(10);
+        return room;
+    }
+
+    /// <summary>The survivor that this client steers.</summary>
+    public static PlayerController Own(RoomClient client) =>
+        client.World.FindObjectsOfType<PlayerController>().Single(p => p.GameObject.GetComponent<NetworkView>()!.IsMine);
+
+    /// <summary><paramref name="owner"/>'s survivor as <paramref name="seenBy"/> has it: the owner's own, or a copy.</summary>
+    public static GameObject Copy(RoomClient owner, RoomClient seenBy) =>
+        seenBy.Find(Own(owner).GameObject.GetComponent<NetworkView>()!.ViewNumber)!.GameObject;
+
+    /// <summary>The client's note system.</summary>
+    public static NoteSystem Notes(RoomClient client) => client.World.FindObjectOfType<NoteSystem>()!;
+
+    /// <summary>Presses a key on one client for one frame.</summary>
+    public void Tap(RoomClient client, Key key = Key.E)
+    {
+        client.World.Input.PressKey(key);
+        Step();
+        client.World.Input.ReleaseKey(key);
+    }
+
+    /// <summary>Moves the client's own survivor there at once, as a teleport would, and lets its contacts begin.</summary>
+    public void Put(RoomClient client, Vector3 at, int frames = 3)
+    {
+        Own(client).Transform.Position = at;
+        Step(frames);
+    }
+
     /// <summary>A new client World with its own settings file; <paramref name="configure"/> may store settings before anything starts.</summary>
-    public RoomClient AddClient(string nick, Platform platform = Platform.Desktop, Action<World>? configure = null)
+    /// <param name="transports">The client's links, the loopback network's own unless told.</param>
+    public RoomClient AddClient(string nick, Platform platform = Platform.Desktop, Action<World>? configure = null, ClientTransportFactory? transports = null)
     {
         var world = new World(new WorldOptions
         {
@@ -37,7 +98,7 @@ public sealed class GameRoom
         });
         _setUp(world);
         configure?.Invoke(world);
-        var client = new RoomClient(world, Network.Connect, new ConnectionSettings()) { NickName = nick };
+        var client = new RoomClient(world, transports ?? Network.Connect, new ConnectionSettings { Calls = Messages.Catalogue }) { NickName = nick };
         Clients.Add(client);
         return client;
     }
@@ -61,6 +122,28 @@ public sealed class GameRoom
     {
         Clients[0].LoadScene(scene);
         StepUntil(() => Clients.All(c => c.World.ActiveScene == scene), $"every client in {scene}");
+    }
+
+    /// <summary>The client's survivor carries a paper lying on its map to <paramref name="handIn"/>: taken where it lies, used there.</summary>
+    public void HandInAPaper(RoomClient client, Vector3 handIn)
+    {
+        var survivor = Own(client);
+        var paper = client.World.FindWithTag(Tags.Note) ?? client.World.FindWithTag(Tags.NoteNoReeding);
+        Assert.True(paper is not null, "A paper lies on the map to be handed in.");
+        Put(client, paper.Transform.Position);
+        Tap(client);
+        Step();
+        StepUntil(() => paper.IsDestroyed && survivor.paperAmount == 2, "the paper taken");
+        Put(client, handIn);
+        Tap(client);
+        Step();
+    }
+
+    /// <summary>Steps until every client counts that many notes, then a frame more so each has shown it.</summary>
+    public void StepUntilNotes(int count)
+    {
+        StepUntil(() => Clients.All(c => Notes(c).note == count), $"{count} notes everywhere");
+        Step();
     }
 
     /// <summary>Runs frames: the server handles what arrived, then each World steps.</summary>

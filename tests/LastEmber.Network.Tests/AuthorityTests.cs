@@ -8,7 +8,7 @@ namespace LastEmber.Network.Tests;
 public class AuthorityTests
 {
     /// <summary>Two fair clients in room "r" (the first is host, owning a survivor) and a raw client that joins as player 3.</summary>
-    private static (TestRoom Room, List<Client.RoomClient> Clients, RawClient Raw) RoomWithIntruder(RoomServerOptions? options = null)
+    internal static (TestRoom Room, List<Client.RoomClient> Clients, RawClient Raw) RoomWithIntruder(RoomServerOptions? options = null)
     {
         var room = new TestRoom(options: options);
         var clients = room.Gather(2);
@@ -58,7 +58,7 @@ public class AuthorityTests
 
         Assert.Equal(DisconnectCause.DisconnectByOperationLimit, raw.Cause);
         Assert.All(clients, c => Assert.Equal(["player left 3"], Seen(c).TakeLast(1)));
-        clients[0].Find(1001)!.Call("Ring");
+        clients[0].Find(1001)!.Call(ProbeCalls.Ring);
         room.Step(3);
         Assert.Equal(["Ring"], Probe(Object(clients[1], 1001)!).Calls);
         Assert.Equal(2, room.Network.Server.Connections);
@@ -69,7 +69,7 @@ public class AuthorityTests
     {
         var (room, clients, raw) = RoomWithIntruder(ServerOptions with { MessagesPerSecond = 1_000_000 });
         var random = new Random(5);
-        var call = WireEncoder.Encode(new CallMessage(1001, "Hit", [1, 2f, true, "x"]), new byte[WireLimits.MessageBytes]).ToArray();
+        var call = WireEncoder.Encode(new CallMessage(0, 1001, "Hit", [1, 2f, true, "x"]), new byte[WireLimits.MessageBytes]).ToArray();
         for (var i = 0; i < 2000; i++)
         {
             var noise = new byte[random.Next(0, 64)];
@@ -81,7 +81,7 @@ public class AuthorityTests
         room.Step(3);
 
         Assert.True(room.Network.Server.DroppedMessages > call.Length);
-        clients[1].Find(1001)!.Call("Hit", 4, 5f, false, "fair");
+        clients[1].Find(1001)!.Send(ProbeCalls.Hit, [4, 5f, false, "fair"]);
         room.Step(3);
         Assert.Equal("Hit 4 5 False fair", Probe(Object(clients[0], 1001)!).Calls.Last());
         Assert.All(clients, c => Assert.True(c.InRoom));

@@ -30,6 +30,10 @@ public sealed class CallProbe : Component, INetworkObserved
 
     public void Ring() => Calls.Add("Ring");
 
+    public void Own() => Calls.Add("Own");
+
+    public void Fail() => throw new InvalidOperationException("the probe fails on purpose");
+
     public void Hit(int amount, float force, bool fatal, string by) => Calls.Add($"Hit {amount} {force} {fatal} {by}");
 
     public void OnStreamWrite(StateStream stream)

@@ -34,7 +34,7 @@ public class RelayAllocationTests
             Feed(connection, new CreateMessage(0, connection * 1000 + 1, "Survivor", Vector3.Zero));
         }
         var streams = Enumerable.Range(1, 4).Select(n => WireEncoder.Encode(new StreamHeader(n * 1000 + 1, true, Vector3.One), new byte[64]).ToArray()).ToArray();
-        var call = WireEncoder.Encode(new CallMessage(1001, "Speed3", []), new byte[64]).ToArray();
+        var call = WireEncoder.Encode(new CallMessage(0, 1001, "Speed3", []), new byte[64]).ToArray();
 
         void Round(int frame)
         {

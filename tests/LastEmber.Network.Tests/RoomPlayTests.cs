@@ -16,7 +16,7 @@ public class RoomPlayTests
         var view = survivor.GetComponent<NetworkView>()!.ViewNumber;
         room.StepUntil(() => clients.All(c => c.Find(view) is not null), "the survivor on every client");
 
-        survivor.GetComponent<NetworkView>()!.Call("Hit", 3, 1.5f, true, "p2");
+        survivor.GetComponent<NetworkView>()!.Send(ProbeCalls.Hit, [3, 1.5f, true, "p2"]);
         Assert.Equal(["Hit 3 1.5 True p2"], Probe(survivor).Calls);
         Assert.All(new[] { clients[0], clients[2] }, c => Assert.Empty(Probe(Object(c, view)!).Calls));
 
@@ -24,8 +24,8 @@ public class RoomPlayTests
         Assert.All(clients, c => Assert.Equal(["Hit 3 1.5 True p2"], Probe(Object(c, view)!).Calls));
 
         // A scene object answers calls from anyone; a call for a view a client lacks is dropped there.
-        clients[2].Find(SceneView)!.Call("Ring");
-        clients[0].Find(SceneView)!.Call("Hit", 1, 2f, false, "p1");
+        clients[2].Find(SceneView)!.Call(ProbeCalls.Ring);
+        clients[0].Find(SceneView)!.Send(ProbeCalls.Hit, [1, 2f, false, "p1"]);
         World(clients[1]).Destroy(Object(clients[1], SceneView)!);
         room.Step(5);
         Assert.Equal(["Hit 1 2 False p1", "Ring"], Probe(Object(clients[0], SceneView)!).Calls);
@@ -223,7 +223,7 @@ public class RoomPlayTests
         Assert.True(offline.InRoom && offline.IsHost);
         var survivor = offline.Instantiate("Survivor", Vector3.One)!;
         Assert.True(survivor.GetComponent<NetworkView>()!.IsMine);
-        survivor.GetComponent<NetworkView>()!.Call("Ring");
+        survivor.GetComponent<NetworkView>()!.Call(ProbeCalls.Ring);
         Assert.Equal(["Ring"], Probe(survivor).Calls);
         offline.LoadScene("Lobby");
         world.Step(Frame);

@@ -26,7 +26,7 @@ public sealed class TestRoom
     /// <summary>A new client on the loopback network, in a World of <see cref="NewWorld"/>.</summary>
     public RoomClient AddClient(string nick = "", string version = NetworkIdentity.ProtocolVersion)
     {
-        var client = new RoomClient(NewWorld(), Network.Connect, new ConnectionSettings { ApplicationVersion = version }) { NickName = nick };
+        var client = new RoomClient(NewWorld(), Network.Connect, new ConnectionSettings { ApplicationVersion = version, Calls = ProbeCalls.Catalogue }) { NickName = nick };
         Clients.Add(client);
         return client;
     }

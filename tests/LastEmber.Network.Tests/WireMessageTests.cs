@@ -14,7 +14,7 @@ public class WireMessageTests
         new JoinRandomMessage(4),
         new RoomFlagsMessage(false, true),
         new SceneMessage("Forest", 255),
-        new CallMessage(2001, "Hit", [7, -1.5f, true, "p1", ""]),
+        new CallMessage(2, 2001, "Hit", [7, -1.5f, true, "p1", ""]),
         new StreamHeader(1003, true, new Vector3(1.5f, -2, 0.25f)),
         new CreateMessage(3, 1999, "Survivor", new Vector3(-4, 8, 0)),
         new RemoveMessage(9, 501),
@@ -55,10 +55,10 @@ public class WireMessageTests
     public void ValuesTheNetworkCannotCarryAreRefusedAtTheSender()
     {
         var buffer = new byte[WireLimits.MessageBytes];
-        Assert.True(WireEncoder.Encode(new CallMessage(1, "Hit", [new object()]), buffer).IsEmpty);
-        Assert.True(WireEncoder.Encode(new CallMessage(1, "Hit", new object?[WireLimits.Arguments + 1]), buffer).IsEmpty);
+        Assert.True(WireEncoder.Encode(new CallMessage(1, 1, "Hit", [new object()]), buffer).IsEmpty);
+        Assert.True(WireEncoder.Encode(new CallMessage(1, 1, "Hit", new object?[WireLimits.Arguments + 1]), buffer).IsEmpty);
         Assert.True(WireEncoder.Encode(new NameMessage(MessageType.JoinRoom, new string('x', WireLimits.NameBytes + 1)), buffer).IsEmpty);
-        Assert.True(WireEncoder.Encode(new CallMessage(1, "Say", [.. Enumerable.Repeat(new string('x', WireLimits.TextBytes), 5)]), buffer).IsEmpty);
+        Assert.True(WireEncoder.Encode(new CallMessage(1, 1, "Say", [.. Enumerable.Repeat(new string('x', WireLimits.TextBytes), 5)]), buffer).IsEmpty);
     }
 
     private static byte[] Encode(IWireMessage message)

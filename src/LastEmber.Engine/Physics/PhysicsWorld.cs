@@ -21,7 +21,6 @@ public sealed class PhysicsWorld
     /// <summary>Changes whenever static solid shapes may have come or gone, so walkable grids and shadows know to rebuild.</summary>
     public int StaticLayout { get; private set; }
 
-    /// <summary>Every collider, triggers included, whose shape touches the box.</summary>
     /// <summary>How many collision layers there are.</summary>
     public const int LayerCount = 32;
 
@@ -35,6 +34,7 @@ public sealed class PhysicsWorld
             if (collider.Fixture is { IsSensor: false } fixture) fixture.CollidesWith = _meets[collider.Layer];
     }
 
+    /// <summary>Every collider, triggers included, whose shape touches the box.</summary>
     public IReadOnlyList<Collider> OverlapBox(Vector2 center, Vector2 size)
     {
         Synchronize();

@@ -33,7 +33,7 @@ public sealed class Mirror : Interactable
         // Whichever survivor the search finds first, not necessarily the one at the mirror.
         World.FindWithTag(Tags.Avatar)?.GetComponent<PlayerController>()?.CloseInteractableIcon();
         if (view is not null) view.Call(Messages.Break);
-        else GameObject.SendMessage(Messages.Break);
+        else Messages.Break.RunHere(GameObject);
     }
 
     /// <summary>Handler of "Break" on every client: the broken picture for good, no more reaction to survivors, and the sound.</summary>

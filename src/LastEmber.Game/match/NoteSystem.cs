@@ -5,6 +5,7 @@ using LastEmber.Engine.UI;
 using LastEmber.Game.Core;
 using LastEmber.Game.Monster;
 using LastEmber.Network.Client;
+using LastEmber.Network.Client.Calls;
 
 namespace LastEmber.Game.Match;
 
@@ -184,10 +185,10 @@ public sealed class NoteSystem : Component
         _shownNote = -1;
     }
 
-    private void Send(string call)
+    private void Send(NetworkCall<NoteSystem> call)
     {
         // Without its identity there is no room to reach; the call still counts here.
         if (view is not null) view.Call(call);
-        else GameObject.SendMessage(call);
+        else call.RunHere(GameObject);
     }
 }

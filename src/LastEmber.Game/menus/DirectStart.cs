@@ -1,5 +1,6 @@
 using LastEmber.Engine;
 using LastEmber.Game.Core;
+using LastEmber.Game.Scenes;
 using LastEmber.Network;
 using LastEmber.Network.Client;
 
@@ -28,7 +29,7 @@ public sealed class DirectStart : Component, IRoomListener
     public string? RoomName { get; init; }
 
     /// <summary>Whether a scene is a map, which needs a room before it loads.</summary>
-    public static bool IsMap(string scene) => scene is SceneNames.Tutorial or SceneNames.Forest or SceneNames.Hospital;
+    public static bool IsMap(string scene) => MapScene.Scenes.Contains(scene);
 
     /// <summary>Adds the start to a World whose room service is attached; it survives the load of the map.</summary>
     public static void Begin(World world, string scene, string? roomName)

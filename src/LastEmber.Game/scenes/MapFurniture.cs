@@ -4,9 +4,9 @@ using LastEmber.Engine.Animation;
 using LastEmber.Engine.Audio;
 using LastEmber.Engine.Physics;
 using LastEmber.Engine.Rendering;
+using LastEmber.Game.Assets;
 using LastEmber.Game.Core;
 using LastEmber.Game.Match;
-using LastEmber.Game.Templates;
 using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Scenes;

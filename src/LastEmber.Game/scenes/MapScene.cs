@@ -2,6 +2,9 @@ using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Physics;
 using LastEmber.Engine.Rendering;
+using LastEmber.Game.Core;
+using LastEmber.Game.Assets;
+using LastEmber.Game.Hud;
 using LastEmber.Game.Match;
 using LastEmber.Game.Templates;
 using LastEmber.Network.Client;
@@ -22,8 +25,17 @@ public static class MapScene
 
     private const float StandInViewSize = 4.5f;
 
+    /// <summary>The maps, each a scene of that name built from its files in assets/maps.</summary>
+    public static IReadOnlyList<string> Scenes => [SceneNames.Tutorial, SceneNames.Forest, SceneNames.Hospital];
+
+    /// <summary>The name of a map scene's files in assets/maps ("tutorial" for the Tutorial), without extension.</summary>
+    public static string FileName(string scene) => scene.ToLowerInvariant();
+
+    /// <summary>Builds the map scene of that name from its files.</summary>
     /// <param name="cheats">Whether the host's test keys create bots and monsters; off in the shipped game.</param>
-    public static void Build(World world, MapDefinition definition, bool cheats)
+    public static void Build(World world, string scene, bool cheats) => Build(world, MapFile.Load(FileName(scene)), cheats);
+
+    private static void Build(World world, MapDefinition definition, bool cheats)
     {
         var map = MapLayout.Load(definition.MapName);
         var art = definition.Art;

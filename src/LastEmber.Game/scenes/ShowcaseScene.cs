@@ -2,7 +2,9 @@ using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
-using LastEmber.Game.Templates;
+using LastEmber.Game.Assets;
+using LastEmber.Game.Hud;
+using LastEmber.Game.Localization;
 
 namespace LastEmber.Game.Scenes;
 
@@ -13,10 +15,6 @@ namespace LastEmber.Game.Scenes;
 public static class ShowcaseScene
 {
     public const string Name = "Showcase";
-
-    private static Color Panel => new(12, 14, 24, 215);
-    private static Color Pale => new(216, 212, 196);
-    private static Color Ember => new(242, 193, 78);
 
     public static void Build(World world)
     {
@@ -57,35 +55,35 @@ public static class ShowcaseScene
     private static void BuildCanvas(World world)
     {
         var canvas = new GameObject(world, "Canvas");
-        Element(canvas, "Title", new UiText { Text = "Last Ember", Style = new TextStyle { FontSize = 44, Color = Ember } },
+        UiLayout.Place(canvas, "Title", new UiText { Text = "Last Ember", Style = new TextStyle { FontSize = 44, Color = Palette.Ember } },
             new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(600, 60));
 
-        var notes = Element(canvas, "Notes", new UiImage { Color = Panel }, Vector2.Zero, Vector2.Zero, new Vector2(20, 20), new Vector2(470, 150));
-        var lines = new[] { "Poznámky 3/8 · Żółć · garçon · niño", "Записки: 3 из 8", "ﺎﺒﺣﺮﻣ" };
+        var notes = UiLayout.Place(canvas, "Notes", new UiImage { Color = Palette.Panel }, Vector2.Zero, Vector2.Zero, new Vector2(20, 20), new Vector2(470, 150));
+        var lines = new[] { "Poznámky 3/8 · Żółć · garçon · niño", "Записки: 3 из 8", ArabicShaper.Shape("مَرْحَبًا يا Wendel، الأوراق 3/8") };
         for (var i = 0; i < lines.Length; i++)
-            Element(notes.GameObject, "Line" + i, new UiText { Text = lines[i], Style = new TextStyle { FontSize = 26, Color = Pale, Alignment = TextAlignment.Left } },
+            UiLayout.Place(notes.GameObject, "Line" + i, new UiText { Text = lines[i], Style = new TextStyle { FontSize = 26, Color = Palette.Pale, Alignment = TextAlignment.Left } },
                 Vector2.Zero, Vector2.Zero, new Vector2(16, 10 + i * 45), new Vector2(440, 40));
 
-        var menu = Element(canvas, "Menu", new UiImage { Color = Panel }, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-20, 100), new Vector2(360, 400));
+        var menu = UiLayout.Place(canvas, "Menu", new UiImage { Color = Palette.Panel }, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-20, 100), new Vector2(360, 400));
         var buttonColor = new Color(61, 74, 102);
         Button(menu.GameObject, "Play", "Play", buttonColor, 20, interactable: true);
         Button(menu.GameObject, "Online", "Online", buttonColor, 90, interactable: false);
-        var nick = Element(menu.GameObject, "Nick", new UiTextInput { Placeholder = "Nick name", Text = "Wendel", Color = new Color(27, 30, 43), Style = new TextStyle { FontSize = 26, Color = Pale } },
+        var nick = UiLayout.Place(menu.GameObject, "Nick", new UiTextInput { Placeholder = "Nick name", Text = "Wendel", Color = new Color(27, 30, 43), Style = new TextStyle { FontSize = 26, Color = Palette.Pale } },
             new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(320, 54));
         nick.Focus();
-        var map = Element(menu.GameObject, "Map", new UiDropdown { Color = buttonColor, Style = new TextStyle { FontSize = 26, Color = Pale } },
+        var map = UiLayout.Place(menu.GameObject, "Map", new UiDropdown { Color = buttonColor, Style = new TextStyle { FontSize = 26, Color = Palette.Pale } },
             new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 245), new Vector2(320, 54));
         map.SetOptions(["Tutorial", "Forest", "Hospital"]);
         map.Value = 1;
-        Element(menu.GameObject, "Volume", new UiSlider { MinValue = -80, MaxValue = 0, Value = -20, Color = Ember },
+        UiLayout.Place(menu.GameObject, "Volume", new UiSlider { MinValue = -80, MaxValue = 0, Value = -20, Color = Palette.Ember },
             new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 310), new Vector2(300, 30));
-        Element(menu.GameObject, "Full screen", new UiToggle { IsOn = true, Color = Ember },
+        UiLayout.Place(menu.GameObject, "Full screen", new UiToggle { IsOn = true, Color = Palette.Ember },
             new Vector2(0, 0), new Vector2(0, 0), new Vector2(20, 350), new Vector2(32, 32));
-        Element(menu.GameObject, "Full screen label", new UiText { Text = "Full screen", Style = new TextStyle { FontSize = 24, Color = Pale, Alignment = TextAlignment.Left } },
+        UiLayout.Place(menu.GameObject, "Full screen label", new UiText { Text = "Full screen", Style = new TextStyle { FontSize = 24, Color = Palette.Pale, Alignment = TextAlignment.Left } },
             new Vector2(0, 0), new Vector2(0, 0), new Vector2(66, 350), new Vector2(240, 32));
 
         if (world.Platform != Engine.Platform.Mobile) return;
-        Element(canvas, "Joystick", new UiJoystick { Color = Pale }, new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(220, 220));
+        UiLayout.Place(canvas, "Joystick", new UiJoystick { Color = Palette.Pale }, new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(220, 220));
         Button(canvas, "Take", "E", new Color(122, 31, 31), -125, interactable: true, corner: true);
         Button(canvas, "Use", "Use", new Color(122, 31, 31), -30, interactable: true, corner: true);
     }
@@ -102,7 +100,7 @@ public static class ShowcaseScene
     private static void NameTag(GameObject owner, string name)
     {
         var tag = new GameObject(owner.World, "NameTag", owner);
-        tag.AddComponent(new UiText { Text = name, InWorld = true, Offset = new Vector2(0, -58), Size = new Vector2(200, 30), Style = new TextStyle { FontSize = 22, Color = Pale } });
+        tag.AddComponent(new UiText { Text = name, InWorld = true, Offset = new Vector2(0, -58), Size = new Vector2(200, 30), Style = new TextStyle { FontSize = 22, Color = Palette.Pale } });
     }
 
     private static void Button(GameObject parent, string name, string label, Color color, float top, bool interactable, bool corner = false)
@@ -111,18 +109,10 @@ public static class ShowcaseScene
             ? (new Vector2(1, 1), new Vector2(-40, top), new Vector2(130, 80))
             : (new Vector2(0.5f, 0), new Vector2(0, top), new Vector2(320, 56));
         var pivot = corner ? new Vector2(1, 1) : new Vector2(0.5f, 0);
-        var button = Element(parent, name, new UiButton { Color = color, Interactable = interactable }, anchor, pivot, offset, size);
+        var button = UiLayout.Place(parent, name, new UiButton { Color = color, Interactable = interactable }, anchor, pivot, offset, size);
         button.OnClick = () => parent.World.Log.Write($"Showcase: {name} pressed.");
-        Element(button.GameObject, "Label", new UiText { Text = label, Style = new TextStyle { FontSize = 28, Color = Pale } },
+        UiLayout.Place(button.GameObject, "Label", new UiText { Text = label, Style = new TextStyle { FontSize = 28, Color = Palette.Pale } },
             new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
     }
 
-    private static T Element<T>(GameObject parent, string name, T element, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size) where T : UiElement
-    {
-        element.Anchor = anchor;
-        element.Pivot = pivot;
-        element.Offset = offset;
-        element.Size = size;
-        return new GameObject(parent.World, name, parent).AddComponent(element);
-    }
 }

@@ -5,6 +5,7 @@ using LastEmber.Engine.Physics;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.Sequences;
 using LastEmber.Engine.UI;
+using LastEmber.Game.Characters;
 using LastEmber.Game.Core;
 using LastEmber.Network.Client;
 

@@ -7,6 +7,7 @@ using LastEmber.Engine.Physics;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.Sequences;
 using LastEmber.Engine.UI;
+using LastEmber.Game.Characters;
 using LastEmber.Game.Core;
 using LastEmber.Game.Match;
 using LastEmber.Network.Client;
@@ -15,15 +16,12 @@ namespace LastEmber.Game.Survivor;
 
 /// <summary>
 /// The survivor a person steers: on the owning client it reads the keys or the joystick, walks by physics, faces
-/// the walking direction, runs the inventory, takes the monster's hits and dies into a ghost; every other client's
-/// copy shows the owner's name and facing and leaves a corpse where the survivor died.
+/// the walking direction, runs the inventory (<see cref="SurvivorInventory"/>), takes the monster's hits and dies into
+/// a ghost (<see cref="SurvivorDeath"/>); every other client's copy shows the owner's name and facing and leaves a
+/// corpse where the survivor died. The fields are the survivor's whole state, which those two work on.
 /// </summary>
 public sealed class PlayerController : Component, INetworkObserved
 {
-    // The jumpscare belongs to the game-driven monster alone: the name its created object bears.
-    private const string GameDrivenMonster = "Monster(Clone)";
-    private const string SelfKillLine = "spáchal sebevřaždu";
-
     public GameObject? joystickVisible;
     public float speed;
     public float moveSpeed;
@@ -78,8 +76,16 @@ public sealed class PlayerController : Component, INetworkObserved
     public GameObject? InteractIcon;
     public Vector2 boxSize = new(0.1f, 1.0f);
 
+    private readonly SurvivorInventory _inventory;
+    private readonly SurvivorDeath _death;
+
+    public PlayerController()
+    {
+        _inventory = new SurvivorInventory(this);
+        _death = new SurvivorDeath(this);
+    }
+
     private bool OnDesktop => World.Platform == Platform.Desktop;
-    private bool OnMobile => World.Platform == Platform.Mobile;
     private bool IsMine => view?.IsMine ?? true;
 
     /// <summary>On creation, on every copy: the frame rate comes from the stored choice or the platform's default.</summary>
@@ -117,9 +123,9 @@ public sealed class PlayerController : Component, INetworkObserved
         if (World.Input.GetKeyDown(Key.E)) CheckInteraction();
         UpdateIdle();
         PersonSteering.Face(World, spriteRenderer, joystick);
-        TestDeath();
-        ReadSelfKill();
-        UpdateInventory();
+        _death.Test();
+        _death.ReadSelfKill();
+        _inventory.Update();
     }
 
     /// <summary>Every fixed step, on the owner only: walks the body and sets its velocity from the input.</summary>
@@ -133,7 +139,7 @@ public sealed class PlayerController : Component, INetworkObserved
     {
         // A copy keeps a hurt box for the monsters steered here, but its contacts are its owner's business.
         if (!IsMine) return;
-        if (other.Tag == Tags.Enemy) Hit();
+        if (other.Tag == Tags.Enemy) _death.Hit();
         if (PickupRules.IsPaper(other.Tag) && paperAmount == 0) paperActive = other.Tag == Tags.Note;
         PickupRules.Enter(other.Tag, ref paperAmount, ref lighterAmount);
     }
@@ -163,25 +169,16 @@ public sealed class PlayerController : Component, INetworkObserved
     }
 
     /// <summary>The take button: a touched paper (revealing a page the other way round from the key), else a touched lighter.</summary>
-    public void PaperTake()
-    {
-        if (paperAmount == 1 && lighterAmount == 0) TakePaper(byKey: false);
-        if (paperAmount == 0 && lighterAmount == 1) TakeLighter();
-    }
+    public void PaperTake() => _inventory.Take();
 
     /// <summary>The drop button: drops the held paper or lighter at the survivor's feet.</summary>
-    public void PaperDrop()
-    {
-        if (paperAmount == 2) DropPaper();
-        if (lighterAmount == 2) DropLighter();
-    }
+    public void PaperDrop() => _inventory.Drop();
 
     /// <summary>The use button: the interaction query, then the held item where it can be used.</summary>
     public void PaperUse()
     {
         CheckInteraction();
-        if (paperAmount == 3) UsePaper();
-        if (lighterAmount == 3) UseLighter();
+        _inventory.Use();
     }
 
     /// <summary>Bound to a page's close control: the next key take of a readable paper reveals no page until a new contact.</summary>
@@ -219,68 +216,16 @@ public sealed class PlayerController : Component, INetworkObserved
     /// The end of dying, bound to the end of the death animation (so it runs on the owner alone): a corpse on every
     /// client on the side the survivor faces, the held paper or lighter dropped, and the ghost in the survivor's place.
     /// </summary>
-    public void Dead()
-    {
-        var facesLeft = spriteRenderer?.FlipX ?? false;
-        if (facesLeft) view?.Call(Messages.DeadLeft);
-        if (!facesLeft) view?.Call(Messages.DeadRight);
-        // An item held inside the campfire's zone (state 3) is not dropped: it ends with the survivor.
-        if (paperAmount == 2) DropPaper();
-        if (lighterAmount == 2) DropLighter();
-        if (IsMine) Ghost();
-    }
+    public void Dead() => _death.End(_inventory);
 
     /// <summary>On the owner: the ghost is created where the survivor stands, then the survivor leaves the room.</summary>
-    public void Ghost()
-    {
-        if (!IsMine || World.Room() is not { } room) return;
-        if (ghost is not null) room.Instantiate(ghost, Transform.Position);
-        room.Destroy(GameObject);
-    }
+    public void Ghost() => _death.BecomeGhost();
 
     /// <summary>Handler of "DeadLeftRPC" on every client: a corpse of its own, facing left, where the survivor is.</summary>
-    public void DeadLeftRPC() => LeaveCorpse(deadPlayerLeft);
+    public void DeadLeftRPC() => _death.LeaveCorpse(deadPlayerLeft);
 
     /// <summary>Handler of "DeadRightRPC" on every client: a corpse of its own, facing right, where the survivor is.</summary>
-    public void DeadRightRPC() => LeaveCorpse(deadPlayerRight);
-
-    private void Hit()
-    {
-        var room = World.Room();
-        if (bloodEffect is not null) room?.Instantiate(bloodEffect, Transform.Position);
-        if (blood.Length > 0)
-            room?.Instantiate(blood[World.Random.Range(0, blood.Length)], (bloodPosition ?? GameObject).Transform.Position);
-        // Hits go on counting after death; only the first to bring health below 1 matters.
-        health--;
-    }
-
-    private void TestDeath()
-    {
-        if (health >= 1) return;
-        dead = 1;
-        if (jumpscareTime == 0)
-        {
-            jumpscareTime = 1;
-            if (World.Find(GameDrivenMonster) is not null) jumpscare?.SetActive(true);
-        }
-        animator?.SetBool(AnimationParameters.Dead, true);
-    }
-
-    // Counted on release, each step on what the one before left; other keys never undo the progress.
-    private void ReadSelfKill()
-    {
-        var input = World.Input;
-        if (kill == 0 && input.GetKeyUp(Key.K)) kill = 1;
-        if (kill == 1 && input.GetKeyUp(Key.I)) kill = 2;
-        if (kill != 2 || !input.GetKeyUp(Key.L)) return;
-        World.Log.Write(SelfKillLine);
-        health = 0;
-    }
-
-    private void LeaveCorpse(string? template)
-    {
-        if (template is not null) World.Instantiate(template, Transform.Position);
-    }
+    public void DeadRightRPC() => _death.LeaveCorpse(deadPlayerRight);
 
     private void ReadInput()
     {
@@ -295,143 +240,6 @@ public sealed class PlayerController : Component, INetworkObserved
         var page = standing ? noteNormal : noteTransparent;
         foreach (var image in (ReadOnlySpan<UiImage?>)[note1, note2, note3, note4, note5, note6, note7, note8])
             if (image is not null) image.Sprite = page;
-    }
-
-    private void UpdateInventory()
-    {
-        var input = World.Input;
-        if (paperAmount == 1 && lighterAmount == 0)
-        {
-            OfferTake(SurvivorPhrases.TakeTextPaper);
-            if (input.GetKeyDown(Key.E)) TakePaper(byKey: true);
-        }
-        if (paperAmount == 2)
-        {
-            OfferDrop(SurvivorPhrases.DropTextPaper);
-            if (input.GetKeyDown(Key.R)) DropPaper();
-        }
-        if (paperAmount == 3)
-        {
-            OfferUse();
-            if (input.GetKeyDown(Key.E)) UsePaper();
-        }
-        if (paperAmount == 0 && lighterAmount == 1)
-        {
-            OfferTake(SurvivorPhrases.TakeTextLighter);
-            if (input.GetKeyDown(Key.E)) TakeLighter();
-        }
-        if (lighterAmount == 2)
-        {
-            OfferDrop(SurvivorPhrases.DropTextLighter);
-            if (input.GetKeyDown(Key.R)) DropLighter();
-        }
-        if (lighterAmount == 3)
-        {
-            OfferUse();
-            if (input.GetKeyDown(Key.E)) UseLighter();
-        }
-        if (paperAmount == 0 && lighterAmount == 0)
-        {
-            if (OnDesktop) takeText?.SetActive(false);
-            else if (OnMobile) Buttons(showTake: false, showDrop: false, showUse: false);
-        }
-    }
-
-    private void OfferTake(string hint)
-    {
-        if (OnDesktop) Hint(hint);
-        else if (OnMobile) take?.SetActive(true);
-    }
-
-    private void OfferDrop(string hint)
-    {
-        if (OnDesktop) Hint(hint);
-        else if (OnMobile) Buttons(showTake: false, showDrop: true, showUse: false);
-    }
-
-    private void OfferUse()
-    {
-        if (OnDesktop) Hint(SurvivorPhrases.UseText);
-        else if (OnMobile)
-        {
-            drop?.SetActive(false);
-            use?.SetActive(true);
-        }
-    }
-
-    private void Hint(string phrase)
-    {
-        takeText?.SetActive(true);
-        if (takeTextText is not null) takeTextText.Text = World.Localization.Translate(phrase);
-    }
-
-    private void Buttons(bool showTake, bool showDrop, bool showUse)
-    {
-        take?.SetActive(showTake);
-        drop?.SetActive(showDrop);
-        use?.SetActive(showUse);
-    }
-
-    private void TakePaper(bool byKey)
-    {
-        paperAmount = 2;
-        Hold(paper, SurvivorPhrases.Paper);
-        // The key reveals a page for a readable paper, the take button for the other kind.
-        if (paperActive != byKey) return;
-        RevealPage();
-        paperActive = false;
-    }
-
-    private void TakeLighter()
-    {
-        lighterAmount = 2;
-        Hold(lighter, SurvivorPhrases.Lighter);
-    }
-
-    private void RevealPage()
-    {
-        if (noteList.Count == 0) return;
-        notespocet = World.Random.Range(0, noteList.Count);
-        noteList[notespocet].SetActive(true);
-        noteList.RemoveAt(notespocet);
-    }
-
-    private void DropPaper()
-    {
-        paperAmount = 0;
-        Drop(paperObject);
-    }
-
-    private void DropLighter()
-    {
-        lighterAmount = 0;
-        Drop(lighterObject);
-    }
-
-    private void Drop(string? template)
-    {
-        Hold(hand, SurvivorPhrases.Hand);
-        if (template is not null) World.Room()?.Instantiate(template, Transform.Position);
-    }
-
-    private void UsePaper()
-    {
-        noteScript?.TakeNote();
-        paperAmount = 0;
-        Hold(hand, SurvivorPhrases.Hand);
-    }
-
-    private void UseLighter()
-    {
-        view?.Call(Messages.FireCampfire);
-        lighterAmount = 0;
-        Hold(hand, SurvivorPhrases.Hand);
-    }
-
-    private void Hold(Sprite? picture, string name)
-    {
-        if (inventory is not null) inventory.Sprite = picture;
-        if (handText is not null) handText.Text = World.Localization.Translate(name);
     }
 
     private void SetName(string? nickName)

@@ -5,6 +5,8 @@ using LastEmber.Engine.Audio;
 using LastEmber.Engine.Navigation;
 using LastEmber.Engine.Physics;
 using LastEmber.Engine.Rendering;
+using LastEmber.Game.Assets;
+using LastEmber.Game.Characters;
 using LastEmber.Game.Core;
 using LastEmber.Game.Monster;
 using LastEmber.Network.Client;

@@ -6,7 +6,10 @@ using LastEmber.Engine.Navigation;
 using LastEmber.Engine.Physics;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
+using LastEmber.Game.Assets;
+using LastEmber.Game.Characters;
 using LastEmber.Game.Core;
+using LastEmber.Game.Hud;
 using LastEmber.Game.Match;
 using LastEmber.Game.Monster;
 using LastEmber.Network.Client;
@@ -32,7 +35,6 @@ public static class BotTemplate
     private static Vector2 FeetSize => new(0.25f, 0.15f);
     private static Vector2 FeetOffset => new(0, -0.17f);
     private static Vector2 ReachSize => new(0.35f, 0.45f);
-    private static Color Pale => new(216, 212, 196);
 
     /// <summary>Registers the template with a World; its sheet is read once here and shared by every creation.</summary>
     public static void Register(World world)
@@ -62,7 +64,7 @@ public static class BotTemplate
         nameTag.AddComponent(new UiText
         {
             Text = NameTag, InWorld = true, Offset = new Vector2(0, -50), Size = new Vector2(220, 30),
-            Style = new TextStyle { FontSize = 22, Color = Pale },
+            Style = new TextStyle { FontSize = 22, Color = Palette.Pale },
         });
         var light = new GameObject(world, "Light", bot);
         light.AddComponent(new PointLight { Radius = 1.6f, Color = new Color(122, 31, 31), Intensity = 0.8f });

@@ -4,7 +4,9 @@ using LastEmber.Engine.Animation;
 using LastEmber.Engine.Physics;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
+using LastEmber.Game.Assets;
 using LastEmber.Game.Core;
+using LastEmber.Game.Hud;
 using LastEmber.Game.Survivor;
 using LastEmber.Network.Client;
 
@@ -41,7 +43,6 @@ public static class DeathTemplates
     private static Vector2 GhostSize => new(0.6f, 0.8f);
     private static Color GhostTint => new(255, 255, 255, 190);
     private static Color GhostGlow => new(159, 214, 255);
-    private static Color Pale => new(216, 212, 196);
 
     /// <summary>The splat of that number, from 0 to <see cref="SplatCount"/> − 1.</summary>
     public static string Splat(int number) => "blood" + number;
@@ -124,7 +125,7 @@ public static class DeathTemplates
         var hud = new GameObject(world, "Hud", ghost);
         var joystickPanel = UiLayout.Hidden(hud, "Joystick");
         controller.joystickVisible = joystickPanel;
-        controller.joystick = UiLayout.Place(joystickPanel, "Stick", new UiJoystick { Color = Pale },
+        controller.joystick = UiLayout.Place(joystickPanel, "Stick", new UiJoystick { Color = Palette.Pale },
             new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(220, 220));
         ghost.AddComponent(controller);
 

@@ -5,7 +5,10 @@ using LastEmber.Engine.Audio;
 using LastEmber.Engine.Physics;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
+using LastEmber.Game.Assets;
+using LastEmber.Game.Characters;
 using LastEmber.Game.Core;
+using LastEmber.Game.Hud;
 using LastEmber.Game.Monster;
 using LastEmber.Game.Survivor;
 using LastEmber.Network.Client;
@@ -33,7 +36,6 @@ public static class EnemyPlayerTemplate
     private static Vector2 FeetSize => new(0.7f, 0.4f);
     private static Vector2 FeetOffset => new(0, -0.5f);
     private static Vector2 ReachSize => new(0.9f, 1.3f);
-    private static Color Pale => new(216, 212, 196);
 
     /// <summary>Registers the template with a World; its sheet is read once here and shared by every creation.</summary>
     public static void Register(World world)
@@ -69,7 +71,7 @@ public static class EnemyPlayerTemplate
 
         var hud = new GameObject(world, "Hud", hunter);
         var joystickPanel = UiLayout.Hidden(hud, "Joystick");
-        var joystick = UiLayout.Place(joystickPanel, "Stick", new UiJoystick { Color = Pale },
+        var joystick = UiLayout.Place(joystickPanel, "Stick", new UiJoystick { Color = Palette.Pale },
             new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(220, 220));
 
         hunter.AddComponent(new EnemyPlayer

@@ -3,6 +3,8 @@ using LastEmber.Engine;
 using LastEmber.Engine.Animation;
 using LastEmber.Engine.Audio;
 using LastEmber.Engine.UI;
+using LastEmber.Game.Assets;
+using LastEmber.Game.Hud;
 using LastEmber.Game.Survivor;
 
 namespace LastEmber.Game.Templates;

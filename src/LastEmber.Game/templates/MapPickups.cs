@@ -1,4 +1,5 @@
 using LastEmber.Engine;
+using LastEmber.Game.Assets;
 using LastEmber.Game.Core;
 
 namespace LastEmber.Game.Templates;

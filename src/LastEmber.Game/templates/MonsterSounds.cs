@@ -1,4 +1,5 @@
 using LastEmber.Engine.Audio;
+using LastEmber.Game.Assets;
 
 namespace LastEmber.Game.Templates;
 

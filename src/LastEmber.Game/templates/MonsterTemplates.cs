@@ -1,5 +1,6 @@
 using LastEmber.Engine;
 using LastEmber.Engine.Rendering;
+using LastEmber.Game.Assets;
 
 namespace LastEmber.Game.Templates;
 

@@ -1,4 +1,6 @@
 using LastEmber.Engine;
+using LastEmber.Engine.Rendering;
+using LastEmber.Game.Assets;
 using LastEmber.Game.Core;
 
 namespace LastEmber.Game.Templates;
@@ -12,8 +14,23 @@ public static class SurvivorTemplates
     /// <summary>The template a dropped lighter is created from.</summary>
     public const string LighterObject = "lighterObject";
 
-    /// <summary>How many characters there are, numbered from 0 as the stored "Player" numbers them.</summary>
-    public const int CharacterCount = 5;
+    /// <summary>
+    /// The characters, numbered from 0 as the stored "Player" numbers them. Each differs from the others in outline,
+    /// clothes, light and name tag: Wendel tall in a pale coat under a cold white lamp, Corvin under a wide hat with
+    /// an amber glow, Radko broad in brown leather with a red torch, Ilsa fair-haired in plum with a violet light,
+    /// Grubb short and round in ochre with a sickly green one.
+    /// </summary>
+    public static IReadOnlyList<SurvivorCharacter> Characters { get; } =
+    [
+        new("Wendel", "wendel", new Color(205, 225, 255), new Color(170, 205, 255)),
+        new("Corvin", "corvin", new Color(255, 186, 104), new Color(240, 200, 120)),
+        new("Radko", "radko", new Color(255, 132, 88), new Color(255, 150, 120)),
+        new("Ilsa", "ilsa", new Color(222, 160, 255), new Color(225, 175, 255)),
+        new("Grubb", "grubb", new Color(196, 236, 140), new Color(190, 230, 140)),
+    ];
+
+    /// <summary>How many characters there are.</summary>
+    public static int CharacterCount => Characters.Count;
 
     /// <summary>The template of a character: "player0" (Wendel) … "player4" (Grubb).</summary>
     public static string Player(int character) => "player" + character;
@@ -24,23 +41,14 @@ public static class SurvivorTemplates
         var items = SpriteSheet.Load("items");
         var props = SpriteSheet.Load("props");
         var survivors = SpriteSheet.Load("survivors");
-        var survivor = new SurvivorTemplate(survivors, items, props, JumpscarePicture.Load());
-        for (var character = 0; character < CharacterCount; character++)
+        var survivor = new SurvivorBuilder(survivors, items, props, JumpscarePicture.Load(), VoiceClips.Load());
+        for (var number = 0; number < CharacterCount; number++)
         {
-            var look = Look(character);
-            world.Templates.Register(Player(character), w => survivor.Build(w, look));
+            var character = Characters[number];
+            world.Templates.Register(Player(number), w => survivor.Build(w, character));
         }
-        DeathTemplates.Register(world, survivors, Enumerable.Range(0, CharacterCount).Select(Look));
+        DeathTemplates.Register(world, survivors, Characters.Select(character => character.Look));
         world.Templates.Register(PaperObject, w => PickupTemplates.Build(w, PaperObject, Tags.NoteNoReeding, props["paper"]));
         world.Templates.Register(LighterObject, w => PickupTemplates.Build(w, LighterObject, Tags.Lighter, items["lighter"]));
     }
-
-    private static string Look(int character) => character switch
-    {
-        0 => "wendel",
-        1 => "corvin",
-        2 => "radko",
-        3 => "ilsa",
-        _ => "grubb",
-    };
 }

@@ -1,19 +1,22 @@
 using System.Numerics;
 using LastEmber.Engine;
-using LastEmber.Network.Protocol;
 
 namespace LastEmber.Network.Client;
 
-/// <summary>A client's networked objects by view number: the numbering of its own creations and the state-stream tick.</summary>
-internal sealed class ClientViews(World world)
+/// <summary>A client's networked objects by view number: finding them, making and removing them, and the numbering of its own creations.</summary>
+internal sealed class ClientViews(World world, RoomClient client)
 {
+    /// <summary>The most networked objects a room's creations make here, as many as the server keeps for a room by default.</summary>
+    public const int MostCreated = 1000;
+
     private readonly Dictionary<int, NetworkView> _views = [];
-    private readonly List<NetworkView> _snapshot = [];
-    private readonly StateStream _stream = new();
     private int _nextOwn = 1;
     private int _nextRoom = ViewNumbers.FirstRoomCreation;
 
     public NetworkView? Find(int viewNumber) => _views.GetValueOrDefault(viewNumber);
+
+    /// <summary>How many objects here were made by networked creation (counted only at a creation, which is rare).</summary>
+    public int CreatedCount => _views.Values.Count(view => view.Created);
 
     public void Register(NetworkView view)
     {
@@ -56,14 +59,14 @@ internal sealed class ClientViews(World world)
     }
 
     /// <summary>Builds the object from its template here and gives it its networked identity.</summary>
-    public GameObject Spawn(RoomClient room, int viewNumber, string template, Vector3 position)
+    public GameObject Spawn(int viewNumber, string template, Vector3 position)
     {
         var created = world.Instantiate(template, position);
         var view = created.GetComponent<NetworkView>() ?? created.AddComponent(new NetworkView());
         view.Created = true;
         view.ViewNumber = viewNumber;
         // A template built inactive never wakes its view, yet messages must still find it.
-        view.Bind(room);
+        view.Bind(client);
         return created;
     }
 
@@ -81,43 +84,10 @@ internal sealed class ClientViews(World world)
             if (view.Created && (owner is null || view.OwnerNumber == owner)) Remove(view);
     }
 
-    /// <summary>Writes and sends the stream of every object this client steers that has something to stream.</summary>
-    public void SendStreams(RoomClient room)
+    /// <summary>Fills <paramref name="views"/> (cleared first) with every networked object here.</summary>
+    public void CopyTo(List<NetworkView> views)
     {
-        foreach (var view in Snapshot())
-        {
-            if (!view.IsActiveAndEnabled || !room.IsOwner(view)) continue;
-            var sync = view.GameObject.GetComponent<PositionSync>();
-            if (sync is null && view.Observed.Count == 0) continue;
-            var header = WireEncoder.Encode(new StreamHeader(view.ViewNumber, sync is not null, sync?.Transform.Position ?? default), _stream.Buffer);
-            _stream.BeginWrite(header.Length);
-            // By index: a foreach over the read-only list would box its enumerator at every tick.
-            var observed = view.Observed;
-            for (var i = 0; i < observed.Count; i++) observed[i].OnStreamWrite(_stream);
-            if (_stream.Failed) world.Log.Write($"The state stream of view {view.ViewNumber} does not fit in a message; it was not sent.");
-            else room.SendStream(_stream.Written);
-        }
-    }
-
-    /// <summary>Applies an owner's stream to the copy here.</summary>
-    public void ReceiveStream(RoomClient room, StreamHeader header, ReadOnlySpan<byte> values)
-    {
-        if (Find(header.View) is not { } view || room.IsOwner(view)) return;
-        if (header.HasPosition) view.GameObject.GetComponent<PositionSync>()?.Receive(header.Position);
-        _stream.BeginRead(values);
-        var observed = view.Observed;
-        for (var i = 0; i < observed.Count; i++)
-        {
-            observed[i].OnStreamRead(_stream);
-            if (_stream.Failed) return;
-        }
-    }
-
-    // Stream writers may create or remove objects while the tick is under way: walk a copy, kept to spare garbage.
-    private List<NetworkView> Snapshot()
-    {
-        _snapshot.Clear();
-        _snapshot.AddRange(_views.Values);
-        return _snapshot;
+        views.Clear();
+        views.AddRange(_views.Values);
     }
 }

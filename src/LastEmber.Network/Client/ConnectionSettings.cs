@@ -1,18 +1,26 @@
+using LastEmber.Network.Client.Calls;
+
 namespace LastEmber.Network.Client;
 
-/// <summary>The project's connection settings: who this client is to the server, where it connects and how often it streams.</summary>
+/// <summary>
+/// The project's connection settings: who this client is to the server, where it connects, how often it streams and
+/// which networked calls it answers.
+/// </summary>
 public sealed class ConnectionSettings
 {
     public string ApplicationName { get; init; } = NetworkIdentity.ApplicationName;
 
     public string ApplicationVersion { get; init; } = NetworkIdentity.ProtocolVersion;
 
-    /// <summary>The region that <see cref="RoomClient.ConnectUsingSettings"/> connects to.</summary>
-    public string FixedRegion { get; set; } = "eu";
+    /// <summary>The region that <see cref="RoomClient.ConnectUsingSettings"/> connects to; the game names its regions.</summary>
+    public string FixedRegion { get; set; } = "";
 
     /// <summary>State-stream and position ticks a second.</summary>
     public float SendRate { get; init; } = 20;
 
     /// <summary>Seconds without sending after which a keep-alive goes out, so the server does not drop an idle client.</summary>
     public float KeepAliveSeconds { get; init; } = 1;
+
+    /// <summary>The game's declared calls: the only ones that arrive and run; none unless the game gives its own.</summary>
+    public CallCatalogue Calls { get; init; } = CallCatalogue.None;
 }

@@ -3,14 +3,14 @@ namespace LastEmber.Network.Client;
 /// <summary>The room this client is in, as the server last described it. Only the host may open, close, show or hide it.</summary>
 public sealed class NetworkRoom
 {
-    private readonly RoomClient _client;
+    private readonly RoomSession _session;
     private readonly List<NetworkPlayer> _players = [];
     private bool _isOpen;
     private bool _isVisible;
 
-    internal NetworkRoom(RoomClient client, string name, int maxPlayers, bool isOpen, bool isVisible, bool removeLeaversObjects)
+    internal NetworkRoom(RoomSession session, string name, int maxPlayers, bool isOpen, bool isVisible, bool removeLeaversObjects)
     {
-        _client = client;
+        _session = session;
         Name = name;
         MaxPlayers = maxPlayers;
         _isOpen = isOpen;
@@ -36,14 +36,14 @@ public sealed class NetworkRoom
     public bool IsOpen
     {
         get => _isOpen;
-        set => _client.SetRoomFlags(value, _isVisible);
+        set => _session.SetRoomFlags(value, _isVisible);
     }
 
     /// <summary>Whether random matchmaking finds the room; set by the host only (ignored elsewhere).</summary>
     public bool IsVisible
     {
         get => _isVisible;
-        set => _client.SetRoomFlags(_isOpen, value);
+        set => _session.SetRoomFlags(_isOpen, value);
     }
 
     public NetworkPlayer? Find(int number)

@@ -1,4 +1,5 @@
 using LastEmber.Engine;
+using LastEmber.Network.Client.Calls;
 
 namespace LastEmber.Network.Client;
 
@@ -45,11 +46,18 @@ public sealed class NetworkView : Component
         if (!_observed.Contains(component)) _observed.Add(component);
     }
 
-    /// <summary>Runs the handler of that name on this object's components here at once, and on every other client of the room.</summary>
-    public void Call(string handler, params object?[] arguments)
+    /// <summary>Runs the call's handler on this object here at once, and on every other client of the room.</summary>
+    public void Call<TComponent>(NetworkCall<TComponent> call) where TComponent : class => Send(call, []);
+
+    /// <summary>Runs the call's handler with <paramref name="argument"/> on this object here at once, and on every other client of the room.</summary>
+    public void Call<TComponent, TArgument>(NetworkCall<TComponent, TArgument> call, TArgument argument)
+        where TComponent : class where TArgument : notnull => Send(call, [argument]);
+
+    internal void Send(NetworkCall call, object?[] arguments)
     {
-        if (World.Room() is { } room) room.Call(this, handler, arguments);
-        else GameObject.SendMessage(handler, arguments);
+        // Without a room service the call only runs here, as offline mode does.
+        if (World.Room() is { } room) room.Call(this, call, arguments);
+        else call.Run(GameObject, arguments);
     }
 
     /// <summary>Registers with the World's room service, so that messages find the object.</summary>

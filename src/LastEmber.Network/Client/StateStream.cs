@@ -86,10 +86,11 @@ public sealed class StateStream
     /// <summary>Starts reading values from a received message.</summary>
     internal void BeginRead(ReadOnlySpan<byte> values)
     {
-        values.CopyTo(_buffer);
         _position = 0;
-        _length = values.Length;
-        Failed = false;
+        // Values longer than any fair message are read as nothing at all: a failed stream, not an overrun.
+        Failed = values.Length > _buffer.Length;
+        _length = Failed ? 0 : values.Length;
+        if (!Failed) values.CopyTo(_buffer);
     }
 
     internal Span<byte> Buffer => _buffer;

@@ -12,9 +12,10 @@ namespace LastEmber.Network.Regions;
 /// yet, it first starts the room server inside the game, so online play works out of the box and a second game window
 /// on the same machine joins the same server. Disposing it stops that server.
 /// </summary>
+/// <param name="findServer">The server of a region, or null for a region nobody serves: the game's region table.</param>
 /// <param name="log">The game's log, written on the caller's thread.</param>
 /// <param name="serverLog">The in-game server's own lines, written on that server's thread (so never the World's log).</param>
-public sealed class RegionTransportFactory(RegionTable regions, RoomServerOptions localServer, Action<string> log, Action<string>? serverLog = null) : IDisposable
+public sealed class RegionTransportFactory(Func<string, ServerAddress?> findServer, RoomServerOptions localServer, Action<string> log, Action<string>? serverLog = null) : IDisposable
 {
     private RoomServerLoop? _localServer;
 
@@ -27,7 +28,7 @@ public sealed class RegionTransportFactory(RegionTable regions, RoomServerOption
     /// <summary>A link to the region's server, not yet connecting; null for a region nobody serves.</summary>
     public IClientTransport? Create(string region)
     {
-        if (regions.Find(region) is not { } server) return null;
+        if (findServer(region) is not { } server) return null;
         if (_localServer is null && LocalAddress(server.Host) is { } local && PortIsFree(local, server.Port)) StartLocalServer(local, server.Port);
         return new UdpClientTransport(server.Host, server.Port);
     }

@@ -155,7 +155,8 @@ public sealed class RoomServer : IServerTransportListener
         CallMessage.Check(ref reader);
         if (!reader.Complete) Drop();
         else if (sender.Room is not { } room) Refuse();
-        else SendToOthers(room, sender, message, Delivery.ReliableOrdered);
+        // The server vouches for who sent a call: whatever number the client wrote is replaced by its own.
+        else SendToOthers(room, sender, CallMessage.Stamped(message, sender.Number, stackalloc byte[message.Length]), Delivery.ReliableOrdered);
     }
 
     private void RelayStream(ServerConnection sender, ref WireReader reader, ReadOnlySpan<byte> message)

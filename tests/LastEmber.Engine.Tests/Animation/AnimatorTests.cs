@@ -12,7 +12,7 @@ public class AnimatorTests
     private static Sprite Walking => new("test.png", new Rectangle(16, 0, 16, 16));
 
     [Fact]
-    public void Takes_transitions_on_bools_and_triggers_and_shows_the_state_frames()
+    public void TakesTransitionsOnBoolsAndTriggersAndShowsTheStateFrames()
     {
         var controller = new AnimatorController()
             .AddBool("Idle", initial: true)
@@ -53,7 +53,7 @@ public class AnimatorTests
     [InlineData(true, true, false, 5)]  // 0.5 s of a 0.1 s loop: once a pass
     [InlineData(false, false, false, 0)] // another client steers the object: its events run there, not here
     [InlineData(false, false, true, 1)]  // an event for every client (a sound, say) runs on a copy too
-    public void Fires_an_event_at_the_clip_end_once_a_pass_where_the_object_is_owned(bool loop, bool owned, bool everyClient, int expected)
+    public void FiresAnEventAtTheClipEndOnceAPassWhereTheObjectIsOwned(bool loop, bool owned, bool everyClient, int expected)
     {
         var controller = new AnimatorController()
             .AddBool("Dead")

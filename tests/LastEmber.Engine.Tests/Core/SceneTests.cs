@@ -41,7 +41,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void FindingSeesOnlyActiveObjects_AndChildrenFollowTheirParent()
+    public void FindingSeesOnlyActiveObjectsAndChildrenFollowTheirParent()
     {
         var world = TestWorld.Create();
         var parent = new GameObject(world, "panel") { Tag = "UI" };
@@ -77,7 +77,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void MessagesReachEveryComponentWithThatOperation_AndSkipMismatchedArguments()
+    public void MessagesReachEveryComponentWithThatOperationAndSkipMismatchedArguments()
     {
         var world = TestWorld.Create();
         var journal = new List<string>();

@@ -19,7 +19,7 @@ public class UiPointerTests
 
     [Theory]
     [MemberData(nameof(Clicks))]
-    public void A_button_is_clicked_by_pointer_down_and_up_on_it(Vector2 down, Vector2 up, int expected)
+    public void AButtonIsClickedByPointerDownAndUpOnIt(Vector2 down, Vector2 up, int expected)
     {
         var world = NewWorld();
         var clicks = 0;
@@ -32,7 +32,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void A_toggle_flips_on_each_click_and_reports_the_new_state()
+    public void AToggleFlipsOnEachClickAndReportsTheNewState()
     {
         var world = NewWorld();
         var reported = new List<bool>();
@@ -48,7 +48,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void A_hidden_panel_or_a_panel_on_top_keeps_the_button_from_being_clicked()
+    public void AHiddenPanelOrAPanelOnTopKeepsTheButtonFromBeingClicked()
     {
         var world = NewWorld();
         var clicks = 0;
@@ -70,7 +70,26 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void A_focused_field_takes_typing_up_to_its_limit_deletes_with_backspace_and_ends_on_enter()
+    public void TheDrawOrderFollowsTheHierarchyAsElementsComeGoShowAndHide()
+    {
+        var world = NewWorld();
+        var older = Place(world, new UiImage());
+        var newer = Place(world, new UiText());
+        var hidden = Place(world, new UiImage(), newer.GameObject);
+        hidden.GameObject.SetActive(false);
+        var lateChild = Place(world, new UiText(), older.GameObject);
+        Assert.Equal([older, lateChild, newer], world.Ui.DrawOrder());
+
+        lateChild.Remove();
+        world.Step(Frame);
+        hidden.GameObject.SetActive(true);
+        var second = older.GameObject.AddComponent(new UiText());
+
+        Assert.Equal([older, second, newer, hidden], world.Ui.DrawOrder());
+    }
+
+    [Fact]
+    public void AFocusedFieldTakesTypingUpToItsLimitDeletesWithBackspaceAndEndsOnEnter()
     {
         var world = NewWorld();
         var ended = 0;
@@ -120,7 +139,7 @@ public class UiPointerTests
 
     [Theory]
     [MemberData(nameof(JoystickDrags))]
-    public void The_joystick_gives_the_drag_from_its_centre_in_the_unit_disc_and_zero_once_released(Vector2 to, Vector2 expected)
+    public void TheJoystickGivesTheDragFromItsCentreInTheUnitDiscAndZeroOnceReleased(Vector2 to, Vector2 expected)
     {
         var world = NewWorld();
         var joystick = Place(world, new UiJoystick { Size = new(200, 200), Anchor = new(0, 1), Pivot = new(0.5f, 0.5f), Offset = new(200, -200) });
@@ -141,7 +160,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void A_drop_down_opens_on_click_chooses_on_press_and_a_press_beside_it_only_closes_it()
+    public void ADropDownOpensOnClickChoosesOnPressAndAPressBesideItOnlyClosesIt()
     {
         var world = NewWorld();
         var chosen = new List<int>();
@@ -173,7 +192,7 @@ public class UiPointerTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void The_canvas_fits_the_screen_with_its_aspect_kept_and_the_pointer_follows(Vector2 screen, float scale, Vector2 origin)
+    public void TheCanvasFitsTheScreenWithItsAspectKeptAndThePointerFollows(Vector2 screen, float scale, Vector2 origin)
     {
         var world = NewWorld();
         world.Input.ScreenSize = screen;
@@ -190,7 +209,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void A_name_tag_in_the_world_sits_where_the_camera_shows_its_object()
+    public void ANameTagInTheWorldSitsWhereTheCameraShowsItsObject()
     {
         var world = NewWorld();
         world.Input.ScreenSize = new(1920, 720);

@@ -17,106 +17,128 @@ public sealed class DeathTests
 {
     private const string GameDrivenMonster = "Monster(Clone)";
 
-    private readonly Graveyard _graveyard = new(YardRoom.Online(3));
+    private readonly Graveyard _graveyard = new(YardMap.Online(3));
 
-    private YardRoom Yard => _graveyard.Yard;
-    private GameRoom Room => Yard.Room;
+    private GameRoom Room => _graveyard.Room;
 
     [Fact]
     public void TwoHitsKillWithBloodForEverybodyAJumpscareWithTheMonsterAndOneCorpseAPaperAndAGhostAtTheEnd()
     {
-        var dying = Yard.Controller(1, 1);
+        // Each step is a local function, so a failure's stack names the step it failed in.
+        var victim = Room.Clients[1];
+        var dying = GameRoom.Own(victim);
         Room.Step(70);
 
-        // The first touch: blood for everybody, one hit left, and the survivor walks on.
-        _graveyard.Claw(1);
-        Assert.Equal(1, dying.health);
-        Assert.Equal(0, dying.dead);
-        Room.StepUntil(() => Enumerable.Range(0, 3).All(c => _graveyard.Created(c, DeathTemplates.BloodEffect).Count == 1), "the spray on every client");
-        for (var client = 0; client < 3; client++)
+        FirstHitSpraysBloodForEverybodyAndTheSurvivorWalksOn();
+        TakesAPaperWhereItStands();
+        var deathPlace = SecondHitKillsWithTheJumpscareAndTheBodyStaysPut();
+        LeavesOneCorpseThePaperAndANamedGhostOnEveryClient(deathPlace);
+        OnlyTheOwnerSteersItsGhostAndTheOthersWatchItDrift(deathPlace);
+
+        void FirstHitSpraysBloodForEverybodyAndTheSurvivorWalksOn()
         {
-            var splat = Assert.Single(Enumerable.Range(0, DeathTemplates.SplatCount).SelectMany(n => _graveyard.Created(client, DeathTemplates.Splat(n))));
-            Assert.Equal(dying.bloodPosition!.Transform.Position, splat.Transform.Position);
+            _graveyard.Claw(1);
+            Assert.Equal(1, dying.health);
+            Assert.Equal(0, dying.dead);
+            Room.StepUntil(() => Enumerable.Range(0, 3).All(c => _graveyard.Created(c, DeathTemplates.BloodEffect).Count == 1), "the spray on every client");
+            for (var client = 0; client < 3; client++)
+            {
+                var splats = Enumerable.Range(0, DeathTemplates.SplatCount).SelectMany(n => _graveyard.Created(client, DeathTemplates.Splat(n))).ToList();
+                Assert.True(splats.Count == 1, $"Client {client} has {splats.Count} splats, not one.");
+                Assert.Equal(dying.bloodPosition!.Transform.Position, splats[0].Transform.Position);
+            }
+            var from = dying.Transform.Position;
+            victim.World.Input.PressKey(Key.A);
+            Room.Step(20);
+            victim.World.Input.ReleaseKey(Key.A);
+            Assert.True(dying.Transform.Position.X < from.X - 0.5f, "The survivor walks on after the first hit.");
+            Assert.True(dying.spriteRenderer!.FlipX, "Walking west, the survivor faces left.");
         }
-        var from = Yard.On(1, 1).Transform.Position;
-        Yard.Hold(1, Key.A);
-        Room.Step(20);
-        Yard.Release(1, Key.A);
-        Assert.True(Yard.On(1, 1).Transform.Position.X < from.X - 0.5f, "The survivor walks on after the first hit.");
-        Assert.True(dying.spriteRenderer!.FlipX);
 
-        // It picks up a paper where it stands.
-        Yard.Clients[1].Instantiate(YardMap.NotePaper, Yard.On(1, 1).Transform.Position);
-        Room.Step(3);
-        Yard.Tap(1, Key.E);
-        Assert.Equal(2, dying.paperAmount);
-
-        // The game-driven monster is in the scene, far off, so the dying player is scared.
-        Yard.Clients[0].InstantiateRoomObject(MonsterTemplates.Monster, new Vector3(-60, 40, 0));
-        Room.StepUntil(() => Yard.Clients.All(c => c.World.Find(GameDrivenMonster) is not null), "the monster on every client");
-        _graveyard.Claw(1);
-        Assert.Equal(1, dying.dead);
-        Assert.True(dying.jumpscare!.ActiveSelf);
-        Assert.Contains(Yard.Clients[1].World.Audio.Played, p => p.ClipName == "jumpscare");
-        Assert.False(Yard.Controller(0, 1).jumpscare!.ActiveSelf);
-        var deathPlace = Yard.On(1, 1).Transform.Position;
-        Yard.Hold(1, Key.D);
-        Room.Step(10);
-        Assert.Equal(deathPlace, Yard.On(1, 1).Transform.Position);
-        Yard.Release(1, Key.A);
-        Yard.Release(1, Key.D);
-        Yard.Hold(1, Key.A);
-
-        Room.StepUntil(() => _graveyard.GoneEverywhere(1), "the dead survivor gone from every client", maximumFrames: 240);
-        Yard.Release(1, Key.A);
-        Room.Step(10);
-        for (var client = 0; client < 3; client++)
+        void TakesAPaperWhereItStands()
         {
-            var corpse = Assert.Single(_graveyard.Created(client, DeathTemplates.CorpseLeft("corvin")));
-            Assert.Empty(_graveyard.Created(client, DeathTemplates.CorpseRight("corvin")));
-            Assert.True(corpse.GetComponent<SpriteRenderer>()!.FlipX);
-            Assert.Equal(0f, Vector3.Distance(deathPlace, corpse.Transform.Position), 0.05f);
-            var paper = Assert.Single(_graveyard.Created(client, SurvivorTemplates.PaperObject));
-            Assert.Equal(0f, Vector3.Distance(deathPlace, paper.Transform.Position), 0.05f);
-            var ghost = _graveyard.GhostOf(1, client);
-            Assert.NotNull(ghost);
-            Assert.Equal("p2", ghost.nameDisplay!.Text);
-            Assert.NotEqual(Tags.Avatar, ghost.GameObject.Tag);
-            Assert.Single(_graveyard.Ghosts(client));
+            victim.Instantiate(YardMap.NotePaper, dying.Transform.Position);
+            Room.Step(3);
+            Room.Tap(victim, Key.E);
+            Assert.Equal(2, dying.paperAmount);
         }
-        Assert.Equal(DeathTemplates.Ghost + "(Clone)", _graveyard.GhostOf(1, 1)!.GameObject.Name);
 
-        // Only the owner steers its ghost and looks through its camera; the others watch it drift, named.
-        var own = _graveyard.GhostOf(1, 1)!;
-        Assert.True(own.ghostLight!.ActiveSelf);
-        Assert.Single(Yard.Clients[1].World.FindObjectsOfType<Camera>(), camera => camera.GameObject.Parent == own.GameObject);
-        Assert.Null(_graveyard.GhostOf(1, 0)!.GameObject.GetComponent<LastEmber.Engine.Physics.RigidBody>());
-        Assert.False(_graveyard.GhostOf(1, 0)!.ghostLight!.ActiveSelf);
-        Assert.DoesNotContain(Yard.Clients[0].World.FindObjectsOfType<Camera>(), camera => camera.GameObject.Parent == _graveyard.GhostOf(1, 0)!.GameObject);
-        Yard.Hold(1, Key.W);
-        Room.Step(60);
-        Yard.Release(1, Key.W);
-        Room.Step(30);
-        Assert.True(own.Transform.Position.Y > deathPlace.Y + 2, $"The ghost walked north from {deathPlace} to {own.Transform.Position}.");
-        Assert.Equal(0f, Vector3.Distance(own.Transform.Position, _graveyard.GhostOf(1, 2)!.Transform.Position), 0.05f);
-        Assert.Equal("Idle", own.GameObject.GetComponent<Animator>()!.CurrentState);
-        Assert.Equal(0, own.speed);
+        Vector3 SecondHitKillsWithTheJumpscareAndTheBodyStaysPut()
+        {
+            // The game-driven monster is in the scene, far off, so the dying player is scared.
+            Room.Host.InstantiateRoomObject(MonsterTemplates.Monster, new Vector3(-60, 40, 0));
+            Room.StepUntil(() => Room.Clients.All(c => c.World.Find(GameDrivenMonster) is not null), "the monster on every client");
+            _graveyard.Claw(1);
+            Assert.Equal(1, dying.dead);
+            Assert.True(dying.jumpscare!.ActiveSelf, "The dying player sees the jumpscare.");
+            Assert.Contains(victim.World.Audio.Played, p => p.ClipName == "jumpscare");
+            Assert.False(GameRoom.Copy(victim, Room.Host).GetComponent<PlayerController>()!.jumpscare!.ActiveSelf, "Only the dying player is scared.");
+            var deathPlace = dying.Transform.Position;
+            victim.World.Input.PressKey(Key.D);
+            Room.Step(10);
+            Assert.Equal(deathPlace, dying.Transform.Position);
+            victim.World.Input.ReleaseKey(Key.A);
+            victim.World.Input.ReleaseKey(Key.D);
+            victim.World.Input.PressKey(Key.A);
+            Room.StepUntil(() => _graveyard.GoneEverywhere(1), "the dead survivor gone from every client", maximumFrames: 240);
+            victim.World.Input.ReleaseKey(Key.A);
+            Room.Step(10);
+            return deathPlace;
+        }
+
+        void LeavesOneCorpseThePaperAndANamedGhostOnEveryClient(Vector3 deathPlace)
+        {
+            for (var client = 0; client < 3; client++)
+            {
+                var corpse = Assert.Single(_graveyard.Created(client, DeathTemplates.CorpseLeft("corvin")));
+                Assert.Empty(_graveyard.Created(client, DeathTemplates.CorpseRight("corvin")));
+                Assert.True(corpse.GetComponent<SpriteRenderer>()!.FlipX, $"Client {client}'s corpse faces left, as the survivor did.");
+                Assert.Equal(0f, Vector3.Distance(deathPlace, corpse.Transform.Position), 0.05f);
+                var paper = Assert.Single(_graveyard.Created(client, SurvivorTemplates.PaperObject));
+                Assert.Equal(0f, Vector3.Distance(deathPlace, paper.Transform.Position), 0.05f);
+                var ghost = _graveyard.GhostOf(1, client);
+                Assert.True(ghost is not null, $"Client {client} has the dead player's ghost.");
+                Assert.Equal("p2", ghost.nameDisplay!.Text);
+                Assert.NotEqual(Tags.Avatar, ghost.GameObject.Tag);
+                Assert.Single(_graveyard.Ghosts(client));
+            }
+            Assert.Equal(DeathTemplates.Ghost + "(Clone)", _graveyard.GhostOf(1, 1)!.GameObject.Name);
+        }
+
+        void OnlyTheOwnerSteersItsGhostAndTheOthersWatchItDrift(Vector3 deathPlace)
+        {
+            var own = _graveyard.GhostOf(1, 1)!;
+            var seen = _graveyard.GhostOf(1, 0)!;
+            Assert.True(own.ghostLight!.ActiveSelf, "The owner's ghost has its light.");
+            Assert.Single(victim.World.FindObjectsOfType<Camera>(), camera => camera.GameObject.Parent == own.GameObject);
+            Assert.Null(seen.GameObject.GetComponent<LastEmber.Engine.Physics.RigidBody>());
+            Assert.False(seen.ghostLight!.ActiveSelf, "A copy of the ghost has no light of its own.");
+            Assert.DoesNotContain(Room.Host.World.FindObjectsOfType<Camera>(), camera => camera.GameObject.Parent == seen.GameObject);
+            victim.World.Input.PressKey(Key.W);
+            Room.Step(60);
+            victim.World.Input.ReleaseKey(Key.W);
+            Room.Step(30);
+            Assert.True(own.Transform.Position.Y > deathPlace.Y + 2, $"The ghost walked north from {deathPlace} to {own.Transform.Position}.");
+            Assert.Equal(0f, Vector3.Distance(own.Transform.Position, _graveyard.GhostOf(1, 2)!.Transform.Position), 0.05f);
+            Assert.Equal("Idle", own.GameObject.GetComponent<Animator>()!.CurrentState);
+            Assert.Equal(0, own.speed);
+        }
     }
 
     [Fact]
     public void TheSelfKillKeysWithOthersBetweenKillWithoutBloodOrJumpscareAndAPaperHeldAtTheCampfireIsLost()
     {
-        var dying = Yard.Controller(2, 2);
-        Yard.Clients[2].Instantiate(YardMap.NotePaper, Yard.On(2, 2).Transform.Position);
+        var dying = GameRoom.Own(Room.Clients[2]);
+        Room.Clients[2].Instantiate(YardMap.NotePaper, GameRoom.Own(Room.Clients[2]).Transform.Position);
         Room.Step(3);
-        Yard.Tap(2, Key.E);
-        Yard.Put(2, YardMap.Campfire);
+        Room.Tap(Room.Clients[2], Key.E);
+        Room.Put(Room.Clients[2], YardMap.Campfire);
         Assert.Equal(3, dying.paperAmount);
 
         _graveyard.Type(2, Key.K, Key.W, Key.I, Key.K, Key.Y, Key.L);
         // The sequence sets health; the death test of the next frame kills.
         Room.Step();
-        Assert.Contains("spáchal sebevřaždu", Yard.Clients[2].World.Log.Lines);
+        Assert.Contains("spáchal sebevřaždu", Room.Clients[2].World.Log.Lines);
         Assert.Equal(1, dying.dead);
         Assert.Equal(2, dying.kill);
         Assert.False(dying.jumpscare!.ActiveSelf);
@@ -131,6 +153,6 @@ public sealed class DeathTests
             Assert.Empty(_graveyard.Created(client, SurvivorTemplates.PaperObject));
             Assert.NotNull(_graveyard.GhostOf(2, client));
         }
-        Assert.DoesNotContain(Yard.Clients[2].World.Audio.Played, p => p.ClipName == "jumpscare");
+        Assert.DoesNotContain(Room.Clients[2].World.Audio.Played, p => p.ClipName == "jumpscare");
     }
 }

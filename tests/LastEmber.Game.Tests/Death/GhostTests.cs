@@ -9,34 +9,34 @@ using LastEmber.Game.Tests.Survivor;
 
 namespace LastEmber.Game.Tests.Death;
 
-/// <summary>The ghost its owner steers, playing alone: standing, facing by keys and by the joystick's own threshold, the frame rate.</summary>
+/// <summary>The ghost its owner steers, playing alone: standing, facing by keys and by the joystick's own threshold.</summary>
 public sealed class GhostTests
 {
-    private static Ghost Haunt(YardRoom yard)
+    private static Ghost Haunt(GameRoom yard)
     {
         var ghost = yard.Clients[0].Instantiate(DeathTemplates.Ghost, Vector3.Zero)!.GetComponent<Ghost>()!;
-        yard.Room.Step();
+        yard.Step();
         return ghost;
     }
 
     [Fact]
     public void WithoutInputTheGhostStandsAndWithBothKeysItFacesRight()
     {
-        var yard = YardRoom.Offline();
+        var yard = Yard.Offline();
         var ghost = Haunt(yard);
-        yard.Room.Step(30);
+        yard.Step(30);
         Assert.Equal(Vector3.Zero, ghost.Transform.Position);
         Assert.Equal(0, ghost.speed);
         // The wider light follows a moment after the ghost's own.
         Assert.True(ghost.ghostLight!.ActiveSelf);
         Assert.True(ghost.lighting!.ActiveSelf);
 
-        yard.Hold(0, Key.A);
-        yard.Room.Step(30);
+        yard.Clients[0].World.Input.PressKey(Key.A);
+        yard.Step(30);
         Assert.True(ghost.spriteRenderer!.FlipX);
         Assert.True(ghost.Transform.Position.X < -1);
-        yard.Hold(0, Key.D);
-        yard.Room.Step();
+        yard.Clients[0].World.Input.PressKey(Key.D);
+        yard.Step();
         Assert.False(ghost.spriteRenderer.FlipX);
     }
 
@@ -46,7 +46,7 @@ public sealed class GhostTests
     [InlineData(0.6f, false)]
     public void OnTouchScreensTheGhostTurnsRightOnlyFromAFifthOfTheJoystick(float push, bool facesLeft)
     {
-        var yard = YardRoom.Offline(Platform.Mobile);
+        var yard = Yard.Offline(Platform.Mobile);
         var ghost = Haunt(yard);
         Assert.True(ghost.joystickVisible!.ActiveSelf);
         var joystick = ghost.joystick!;
@@ -55,30 +55,10 @@ public sealed class GhostTests
         var rect = joystick.Rect;
         input.PointerPosition = new Vector2(rect.X + rect.Width / 2 + push * joystick.Radius, rect.Y + rect.Height / 2);
         input.PressPointer();
-        yard.Room.Step(2);
+        yard.Step(2);
 
         Assert.Equal(push, joystick.Horizontal, 0.001f);
         Assert.Equal(facesLeft, ghost.spriteRenderer!.FlipX);
         Assert.Equal(ghost.moveSpeed, ghost.speed);
-    }
-
-    [Theory]
-    [InlineData(Platform.Desktop, 0, 60)]
-    [InlineData(Platform.Mobile, 0, 30)]
-    [InlineData(Platform.Mobile, 45, 45)]
-    public void TheFrameRateComesFromTheStoredChoiceOrThePlatform(Platform platform, int stored, int expected)
-    {
-        var world = new World(new WorldOptions
-        {
-            Platform = platform,
-            SettingsPath = Path.Combine(Path.GetTempPath(), $"lastember-{Guid.NewGuid():N}.json"),
-        });
-        GameSetup.Register(world);
-        if (stored != 0) world.Settings.SetInt(SettingKeys.Fps, stored);
-        world.Display.TargetFrameRate = 1;
-
-        world.Instantiate(DeathTemplates.Ghost, Vector3.Zero);
-
-        Assert.Equal(expected, world.Display.TargetFrameRate);
     }
 }

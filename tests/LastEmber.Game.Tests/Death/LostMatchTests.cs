@@ -18,68 +18,66 @@ public sealed class LostMatchTests
         var den = Den.Open(2);
         var guest = den.Clients[1];
         // The guest's survivor waits just past the wall's end; the host's stands far off in the north-east.
-        den.Put(new Vector3(20, 20, 0), new Vector3(-3, 4, 0));
-        var monster = den.Monster(den.Host).GetComponent<Animator>()!;
+        Den.Put(den, new Vector3(20, 20, 0), new Vector3(-3, 4, 0));
+        var monster = Den.Monster(den.Host).GetComponent<Animator>()!;
         var lunged = false;
         for (var frame = 0; frame < 900 && !lunged; frame++)
         {
-            den.Room.Step();
+            den.Step();
             lunged = monster.GetBool(AnimationParameters.Kill);
         }
 
         Assert.True(lunged, "The host's monster never lunged at the guest's survivor.");
-        Assert.Same(den.Survivor(guest, seenBy: den.Host), den.Enemy(den.Host).nearestPlayer!.GameObject);
-        den.Room.StepUntil(() => den.Survivor(guest).GetComponent<PlayerController>()!.health < 2, "the hit on the guest's own client");
+        Assert.Same(GameRoom.Copy(guest, den.Host), Den.Enemy(den.Host).nearestPlayer!.GameObject);
+        den.StepUntil(() => GameRoom.Own(guest).health < 2, "the hit on the guest's own client");
         // The host's copy only shows the survivor: the hit is counted where the survivor is steered.
-        Assert.Equal(2, den.Survivor(guest, seenBy: den.Host).GetComponent<PlayerController>()!.health);
-        Assert.Equal(2, den.Survivor(den.Host).GetComponent<PlayerController>()!.health);
+        Assert.Equal(2, GameRoom.Copy(guest, den.Host).GetComponent<PlayerController>()!.health);
+        Assert.Equal(2, GameRoom.Own(den.Host).health);
     }
 
     [Fact]
-    public void ACaughtSurvivorIsNotShovedAside_FleeingAndBeingCaughtAgainIsTheSecondHit()
+    public void ACaughtSurvivorIsNotShovedAsideFleeingAndBeingCaughtAgainIsTheSecondHit()
     {
         var den = Den.Open(1);
         var standing = new Vector3(-3, 4, 0);
-        den.Put(standing);
-        var survivor = den.Survivor(den.Host);
+        Den.Put(den, standing);
+        var survivor = GameRoom.Own(den.Host).GameObject;
         var controller = survivor.GetComponent<PlayerController>()!;
-        den.Room.StepUntil(() => controller.health < 2, "the monster's first catch");
+        den.StepUntil(() => controller.health < 2, "the monster's first catch");
         // The monster walks onto the survivor and stands there; their bodies do not push each other.
-        den.Room.Step(120);
+        den.Step(120);
         Assert.True(Vector3.Distance(standing, survivor.Transform.Position) < 0.05f, $"shoved to {survivor.Transform.Position}");
         Assert.Equal(1, controller.health);
 
         // Fleeing ends the touch; the monster catching up again is a new one.
         den.Host.World.Input.PressKey(Key.W);
-        den.Room.Step(60);
+        den.Step(60);
         den.Host.World.Input.ReleaseKey(Key.W);
-        den.Room.StepUntil(() => controller.health < 1 || survivor.IsDestroyed, "the second catch");
+        den.StepUntil(() => controller.health < 1 || survivor.IsDestroyed, "the second catch");
     }
 
     [Fact]
     public void WhenTheLastSurvivorIsAGhostTheHostsMonsterEndsTheMatchForEverybody()
     {
         var den = Den.Open(2);
-        den.Put(new Vector3(20, 20, 0), new Vector3(20, 22, 0));
+        Den.Put(den, new Vector3(20, 20, 0), new Vector3(20, 22, 0));
         foreach (var client in den.Clients) SelfKill(den, client);
-        den.Room.StepUntil(() => den.Clients.All(c => !c.World.FindObjectsOfType<PlayerController>().Any()), "no survivor left anywhere", 240);
+        den.StepUntil(() => den.Clients.All(c => !c.World.FindObjectsOfType<PlayerController>().Any()), "no survivor left anywhere", 240);
         Assert.All(den.Clients, c => Assert.Equal(2, c.World.FindObjectsOfType<Ghost>().Count()));
 
-        den.Room.StepUntil(() => den.Clients.All(c => den.Notes(c).retry!.ActiveSelf), "the end panel on every client");
-        Assert.Equal(0, den.Notes(den.Host).playersAmount);
-        Assert.True(den.Enemy(den.Host).dead);
-        Assert.True(den.Notes(den.Host).retrybutton!.ActiveSelf);
-        Assert.True(den.Notes(den.Clients[1]).waitingforhost!.ActiveSelf);
+        den.StepUntil(() => den.Clients.All(c => GameRoom.Notes(c).retry!.ActiveSelf), "the end panel on every client");
+        Assert.Equal(0, GameRoom.Notes(den.Host).playersAmount);
+        Assert.True(Den.Enemy(den.Host).dead);
+        Assert.True(GameRoom.Notes(den.Host).retrybutton!.ActiveSelf);
+        Assert.True(GameRoom.Notes(den.Clients[1]).waitingforhost!.ActiveSelf);
     }
 
-    private static void SelfKill(Den den, RoomClient client)
+    private static void SelfKill(GameRoom den, RoomClient client)
     {
         foreach (var key in new[] { Key.K, Key.I, Key.L })
         {
-            client.World.Input.PressKey(key);
-            den.Room.Step();
-            client.World.Input.ReleaseKey(key);
-            den.Room.Step();
+            den.Tap(client, key);
+            den.Step();
         }
     }
 }

@@ -22,22 +22,22 @@ public sealed class SelfKillTests
     [MemberData(nameof(Sequences))]
     public void KIAndLReleasedInThatOrderKillWhateverComesBetween(string sequence, bool kills)
     {
-        var yard = YardRoom.Offline();
+        var yard = Yard.Offline();
         var graveyard = new Graveyard(yard);
-        var controller = yard.Controller(0, 0);
+        var controller = GameRoom.Own(yard.Clients[0]);
         foreach (var group in sequence.Split(' '))
         {
             var keys = group.Select(letter => Enum.Parse<Key>(letter.ToString())).ToList();
-            foreach (var key in keys) yard.Hold(0, key);
-            yard.Room.Step();
-            foreach (var key in keys) yard.Release(0, key);
-            yard.Room.Step();
+            foreach (var key in keys) yard.Clients[0].World.Input.PressKey(key);
+            yard.Step();
+            foreach (var key in keys) yard.Clients[0].World.Input.ReleaseKey(key);
+            yard.Step();
         }
-        yard.Room.Step();
+        yard.Step();
 
         Assert.Equal(kills ? 0 : 2, controller.health);
         Assert.Equal(kills ? 1 : 0, controller.dead);
         Assert.Equal(kills, yard.Clients[0].World.Log.Lines.Contains("spáchal sebevřaždu"));
-        if (kills) yard.Room.StepUntil(() => graveyard.GoneEverywhere(0) && graveyard.Ghosts(0).Count == 1, "the ghost in the survivor's place", 240);
+        if (kills) yard.StepUntil(() => graveyard.GoneEverywhere(0) && graveyard.Ghosts(0).Count == 1, "the ghost in the survivor's place", 240);
     }
 }

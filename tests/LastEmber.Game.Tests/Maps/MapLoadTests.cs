@@ -11,18 +11,19 @@ namespace LastEmber.Game.Tests.Maps;
 public sealed class MapLoadTests
 {
     [Theory]
-    [InlineData(SceneNames.Forest, ForestScene.MapName, 8, 2, 4, 1, false)]
-    [InlineData(SceneNames.Hospital, HospitalScene.MapName, 8, 0, 2, 1, true)]
-    [InlineData(SceneNames.Tutorial, TutorialScene.MapName, 10, 2, 0, 0, false)]
-    public void TheMapLaysOutItsCountsAlikeOnEveryClient(string scene, string mapName, int papers, int lighters, int mirrors, int openMirrors, bool hospitalRule)
+    [InlineData(SceneNames.Forest, 8, 2, 4, 1, false)]
+    [InlineData(SceneNames.Hospital, 8, 0, 2, 1, true)]
+    [InlineData(SceneNames.Tutorial, 10, 2, 0, 0, false)]
+    public void TheMapLaysOutItsCountsAlikeOnEveryClient(string scene, int papers, int lighters, int mirrors, int openMirrors, bool hospitalRule)
     {
+        var mapName = MapScene.FileName(scene);
         var layout = MapLayout.Load(mapName);
         var paperPlaces = layout.Places(MapCell.FloorPaper).Concat(layout.Places(MapCell.WallPaper)).ToList();
         Assert.True(paperPlaces.Count > papers, $"{mapName} has {paperPlaces.Count} paper places for {papers} papers: every match would look the same.");
         Assert.True(layout.Places(MapCell.MonsterSpawn).Length >= 2, "The monster has more than one place to start from.");
         var (spawnMin, spawnMax) = layout.SurvivorArea();
 
-        var match = MapMatch.Open(scene, 2);
+        var match = GameRoom.OpenMap(scene, 2);
         var monster = match.Host.World.FindWithTag(Tags.Enemy)!;
         // It has been walking for a few frames since it started at one of them.
         Assert.Contains(layout.Places(MapCell.MonsterSpawn), start => Vector3.Distance(start, monster.Transform.Position) < 1.5f);
@@ -42,7 +43,7 @@ public sealed class MapLoadTests
                 Assert.True(at == Vector2.Clamp(at, spawnMin, spawnMax), $"A survivor started at {at}, outside the spawn area.");
             });
 
-            var notes = MapMatch.Notes(client);
+            var notes = GameRoom.Notes(client);
             Assert.Equal(8, notes.noteMax);
             Assert.Equal(hospitalRule, notes.NoCampfire);
             Assert.Equal(!hospitalRule, notes.NoHospital);

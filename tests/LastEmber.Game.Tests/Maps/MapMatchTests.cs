@@ -22,54 +22,56 @@ public sealed class MapMatchTests
     [MemberData(nameof(Losses))]
     public void SurvivorsWhoEachMeetTheMonsterTwiceAreAllGhostsAndTheMatchIsLostOnEveryClient(string scene, int players)
     {
-        var match = MapMatch.Open(scene, players);
+        var match = GameRoom.OpenMap(scene, players);
         foreach (var client in match.Clients)
         {
-            match.MeetTheMonster(client);
-            Assert.Equal(1, MapMatch.Survivor(client).health);
-            match.MeetTheMonster(client);
+            MeetTheMonster(match, client);
+            Assert.Equal(1, GameRoom.Own(client).health);
+            MeetTheMonster(match, client);
         }
 
-        match.Room.StepUntil(() => match.Clients.All(c => !c.World.FindObjectsOfType<PlayerController>().Any()), "no survivor left anywhere");
+        match.StepUntil(() => match.Clients.All(c => !c.World.FindObjectsOfType<PlayerController>().Any()), "no survivor left anywhere");
         Assert.All(match.Clients, c => Assert.Equal(players, c.World.FindObjectsOfType<Ghost>().Count()));
-        match.Room.StepUntil(() => match.Clients.All(c => c.World.Find("EndPanel") is not null), "the end panel everywhere");
-        Assert.Equal(0, MapMatch.Notes(match.Host).playersAmount);
+        match.StepUntil(() => match.Clients.All(c => c.World.Find("EndPanel") is not null), "the end panel everywhere");
+        Assert.Equal(0, GameRoom.Notes(match.Host).playersAmount);
         // Lost, not won: no goal fire, and the host's monster has heard that nobody is left.
-        Assert.All(match.Clients, c => Assert.Equal(0, MapMatch.Notes(c).fire));
+        Assert.All(match.Clients, c => Assert.Equal(0, GameRoom.Notes(c).fire));
         Assert.True(match.Host.World.FindObjectOfType<Enemy>()!.dead);
-        Assert.True(MapMatch.Notes(match.Host).retrybutton!.ActiveSelf);
-        Assert.False(MapMatch.Notes(match.Host).waitingforhost!.ActiveSelf);
+        Assert.True(GameRoom.Notes(match.Host).retrybutton!.ActiveSelf);
+        Assert.False(GameRoom.Notes(match.Host).waitingforhost!.ActiveSelf);
         foreach (var guest in match.Clients.Skip(1))
         {
-            Assert.True(MapMatch.Notes(guest).waitingforhost!.ActiveSelf);
-            Assert.False(MapMatch.Notes(guest).retrybutton!.ActiveSelf);
+            Assert.True(GameRoom.Notes(guest).waitingforhost!.ActiveSelf);
+            Assert.False(GameRoom.Notes(guest).retrybutton!.ActiveSelf);
         }
     }
 
     [Fact]
     public void OnTheForestMirrorsAndPapersCompleteTheNotesAndALighterLightsTheCampfire()
     {
-        var match = MapMatch.Open(SceneNames.Forest, 2);
-        match.SendTheMonsterAway();
+        var match = GameRoom.OpenMap(SceneNames.Forest, 2);
+        SendTheMonsterAway(match);
         var campfire = match.Host.World.Find("Campfire")!.Transform.Position;
 
         CollectEightNotes(match, campfire);
-        match.Room.StepUntil(() => match.Clients.All(c => c.World.Find("Campfire")!.Tag == Tags.Fire), "the campfire ready everywhere");
-        Assert.All(match.Clients, c => Assert.Equal("Light the campfire", MapMatch.Notes(c).noteDisplay!.Text));
-        Assert.All(match.Clients, c => Assert.Equal(0, MapMatch.Notes(c).win));
+        match.StepUntil(() => match.Clients.All(c => c.World.Find("Campfire")!.Tag == Tags.Fire), "the campfire ready everywhere");
+        Assert.All(match.Clients, c => Assert.Equal("Light the campfire", GameRoom.Notes(c).noteDisplay!.Text));
+        Assert.All(match.Clients, c => Assert.Equal(0, GameRoom.Notes(c).win));
 
         var guest = match.Clients[1];
         var lighter = guest.World.FindWithTag(Tags.Lighter)!;
-        match.Walk(guest, lighter.Transform.Position);
-        match.Press(guest);
-        match.Room.StepUntil(() => MapMatch.Survivor(guest).lighterAmount == 2, "the lighter taken");
-        match.Walk(guest, campfire);
-        match.Press(guest);
+        match.Put(guest, lighter.Transform.Position);
+        match.Tap(guest);
+        match.Step();
+        match.StepUntil(() => GameRoom.Own(guest).lighterAmount == 2, "the lighter taken");
+        match.Put(guest, campfire);
+        match.Tap(guest);
+        match.Step();
 
-        match.Room.StepUntil(() => match.Clients.All(c => c.World.Find("EndPanel") is not null), "the end panel everywhere");
+        match.StepUntil(() => match.Clients.All(c => c.World.Find("EndPanel") is not null), "the end panel everywhere");
         foreach (var client in match.Clients)
         {
-            Assert.True(MapMatch.Notes(client).win > 0);
+            Assert.True(GameRoom.Notes(client).win > 0);
             Assert.True(client.World.Find("Campfire")!.GetComponent<Animator>()!.GetBool(AnimationParameters.On));
             Assert.NotNull(client.World.Find("CampfireLight"));
         }
@@ -78,30 +80,30 @@ public sealed class MapMatchTests
     [Fact]
     public void InTheHospitalTheEighthNoteAtTheDeskWinsAtOnce()
     {
-        var match = MapMatch.Open(SceneNames.Hospital, 2);
-        match.SendTheMonsterAway();
+        var match = GameRoom.OpenMap(SceneNames.Hospital, 2);
+        SendTheMonsterAway(match);
         var desk = match.Host.World.Find("RecordsDesk")!.Transform.Position;
 
         CollectEightNotes(match, desk, lastBeforeEnd: true);
         Assert.All(match.Clients, c => Assert.Null(c.World.Find("EndPanel")));
-        HandInOne(match, match.Clients[1], desk);
+        match.HandInAPaper(match.Clients[1], desk);
 
         // The frame that counts the eighth note ends the match, with no campfire to light.
-        match.Room.StepUntil(() => match.Clients.All(c => MapMatch.Notes(c).note == 8), "eight notes everywhere");
+        match.StepUntil(() => match.Clients.All(c => GameRoom.Notes(c).note == 8), "eight notes everywhere");
         foreach (var client in match.Clients)
         {
-            Assert.Equal(1, MapMatch.Notes(client).fire);
-            Assert.True(MapMatch.Notes(client).win > 0);
-            Assert.Equal("8/8", MapMatch.Notes(client).noteDisplay!.Text);
+            Assert.Equal(1, GameRoom.Notes(client).fire);
+            Assert.True(GameRoom.Notes(client).win > 0);
+            Assert.Equal("8/8", GameRoom.Notes(client).noteDisplay!.Text);
         }
-        match.Room.StepUntil(() => match.Clients.All(c => c.World.Find("EndPanel") is not null), "the end panel everywhere");
+        match.StepUntil(() => match.Clients.All(c => c.World.Find("EndPanel") is not null), "the end panel everywhere");
     }
 
     /// <summary>
     /// The two survivors take turns: each whole mirror is broken where it stands, then papers are carried to the
     /// hand-in zone, until eight notes are in (or seven, leaving the last paper to the test).
     /// </summary>
-    private static void CollectEightNotes(MapMatch match, Vector3 handIn, bool lastBeforeEnd = false)
+    private static void CollectEightNotes(GameRoom match, Vector3 handIn, bool lastBeforeEnd = false)
     {
         var goal = lastBeforeEnd ? 7 : 8;
         for (var count = 1; count <= goal; count++)
@@ -110,23 +112,31 @@ public sealed class MapMatchTests
             var mirror = client.World.FindObjectsOfType<Mirror>().FirstOrDefault(m => !m.isOpen);
             if (mirror is not null)
             {
-                match.Walk(client, mirror.Transform.Position);
-                match.Press(client);
+                match.Put(client, mirror.Transform.Position);
+                match.Tap(client);
+                match.Step();
             }
-            else HandInOne(match, client, handIn);
-            match.UntilNotes(count);
-            if (count < 8) Assert.All(match.Clients, c => Assert.Equal($"{count}/8", MapMatch.Notes(c).noteDisplay!.Text));
+            else match.HandInAPaper(client, handIn);
+            match.StepUntilNotes(count);
+            if (count < 8) Assert.All(match.Clients, c => Assert.Equal($"{count}/8", GameRoom.Notes(c).noteDisplay!.Text));
         }
     }
 
-    private static void HandInOne(MapMatch match, RoomClient client, Vector3 handIn)
+    /// <summary>
+    /// Puts the client's survivor on its copy of the monster, then back where it stood (away from the monster's
+    /// reach, the survivors starting far from it): one contact, one hit.
+    /// </summary>
+    private static void MeetTheMonster(GameRoom match, RoomClient client)
     {
-        var survivor = MapMatch.Survivor(client);
-        var paper = client.World.FindWithTag(Tags.Note) ?? client.World.FindWithTag(Tags.NoteNoReeding);
-        match.Walk(client, paper!.Transform.Position);
-        match.Press(client);
-        match.Room.StepUntil(() => paper.IsDestroyed && survivor.paperAmount == 2, "the paper taken");
-        match.Walk(client, handIn);
-        match.Press(client);
+        var stood = GameRoom.Own(client).Transform.Position;
+        match.Put(client, client.World.FindWithTag(Tags.Enemy)!.Transform.Position);
+        match.Put(client, stood);
+    }
+
+    /// <summary>Takes the room's monster away on the host, so that only the rules decide a scripted match.</summary>
+    private static void SendTheMonsterAway(GameRoom match)
+    {
+        match.Host.Destroy(match.Host.World.FindWithTag(Tags.Enemy)!);
+        match.StepUntil(() => match.Clients.All(c => c.World.FindWithTag(Tags.Enemy) is null), "the monster gone everywhere");
     }
 }

@@ -123,7 +123,8 @@ public sealed class MatchRulesTests
     [Fact]
     public void ACaptionWithoutATranslationLeavesTheBlank()
     {
-        _world.Localization.CurrentLanguage = "French";
+        // A language the table has no column for: every phrase in it is untranslated.
+        _world.Localization.CurrentLanguage = "Esperanto";
         BuildMatch(noCampfire: false, noHospital: true);
         _world.Step(GameRoom.Frame);
         Assert.Equal(" 1", _world.FindObjectOfType<GameStats>()!.timeText!.Text);

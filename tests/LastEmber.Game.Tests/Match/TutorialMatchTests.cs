@@ -1,10 +1,7 @@
 using LastEmber.Engine;
 using LastEmber.Engine.Animation;
 using LastEmber.Game.Core;
-using System.Numerics;
-using LastEmber.Engine.Input;
 using LastEmber.Game.Match;
-using LastEmber.Game.Survivor;
 using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Tests.Match;
@@ -25,14 +22,14 @@ public sealed class TutorialMatchTests
     [Fact]
     public void EveryHandInCountsOnceOnEveryClientEvenInTheSameFrame()
     {
-        Notes(_clients[1]).TakeNote();
-        _room.StepUntil(() => _clients.All(c => Notes(c).note == 1), "one note everywhere");
+        GameRoom.Notes(_clients[1]).TakeNote();
+        _room.StepUntil(() => _clients.All(c => GameRoom.Notes(c).note == 1), "one note everywhere");
 
-        Notes(_clients[1]).TakeNote();
-        Notes(_clients[2]).TakeNote();
-        _room.StepUntil(() => _clients.All(c => Notes(c).note == 3), "two more notes everywhere");
+        GameRoom.Notes(_clients[1]).TakeNote();
+        GameRoom.Notes(_clients[2]).TakeNote();
+        _room.StepUntil(() => _clients.All(c => GameRoom.Notes(c).note == 3), "two more notes everywhere");
         _room.Step(10);
-        Assert.All(_clients, c => Assert.Equal(3, Notes(c).note));
+        Assert.All(_clients, c => Assert.Equal(3, GameRoom.Notes(c).note));
         Assert.All(_clients, c => AssertShows(c, "3/8"));
     }
 
@@ -41,37 +38,37 @@ public sealed class TutorialMatchTests
     {
         for (var handedIn = 1; handedIn < 8; handedIn++)
         {
-            Notes(_clients[handedIn % 3]).TakeNote();
-            _room.StepUntil(() => _clients.All(c => Notes(c).note == handedIn), $"{handedIn} notes everywhere");
+            GameRoom.Notes(_clients[handedIn % 3]).TakeNote();
+            _room.StepUntil(() => _clients.All(c => GameRoom.Notes(c).note == handedIn), $"{handedIn} notes everywhere");
             _room.Step();
             Assert.All(_clients, c => AssertShows(c, $"{handedIn}/8"));
             Assert.All(_clients, c => Assert.Equal(Tags.FireOff, Campfire(c).Tag));
         }
 
-        Notes(_clients[0]).MirrorBreak();
-        _room.StepUntil(() => _clients.All(c => Notes(c).note == 8), "all eight notes everywhere");
+        GameRoom.Notes(_clients[0]).MirrorBreak();
+        _room.StepUntil(() => _clients.All(c => GameRoom.Notes(c).note == 8), "all eight notes everywhere");
         _room.Step();
         Assert.All(_clients, c => AssertShows(c, "Light the campfire"));
         Assert.All(_clients, c => Assert.Equal(Tags.Fire, Campfire(c).Tag));
-        Assert.All(_clients, c => Assert.Equal(0, Notes(c).win));
+        Assert.All(_clients, c => Assert.Equal(0, GameRoom.Notes(c).win));
     }
 
     [Fact]
     public void TheLitCampfireEndsTheMatchOnEveryClientWithTheEndPanel()
     {
-        Notes(_clients[0]).MaxNote();
+        GameRoom.Notes(_clients[0]).MaxNote();
         _room.StepUntil(() => _clients.All(c => Campfire(c).Tag == Tags.Fire), "the campfire ready everywhere");
         Assert.All(_clients, c => Assert.Null(c.World.Find("EndPanel")));
 
         // What every client does on the survivor's "FireCampfireRPC".
-        foreach (var client in _clients) Notes(client).FireCampfire();
+        foreach (var client in _clients) GameRoom.Notes(client).FireCampfire();
         _room.Step();
 
         foreach (var client in _clients)
         {
             Assert.True(Campfire(client).GetComponent<Animator>()!.GetBool(AnimationParameters.On));
             Assert.NotNull(client.World.Find("CampfireLight"));
-            Assert.Equal(1, Notes(client).win);
+            Assert.Equal(1, GameRoom.Notes(client).win);
             Assert.Equal(1, client.World.FindObjectOfType<GameStats>()!.end);
             Assert.NotNull(client.World.Find("EndPanel"));
             Assert.Equal(client.IsHost, client.World.Find("RetryButton") is not null);
@@ -84,47 +81,28 @@ public sealed class TutorialMatchTests
     public void PapersCarriedToTheCampfireAndALighterWinTheMatchForEverybody()
     {
         var guest = _clients[1];
-        var survivor = guest.World.FindObjectsOfType<PlayerController>().Single(p => p.GameObject.GetComponent<NetworkView>()!.IsMine);
+        var survivor = GameRoom.Own(guest);
         var campfire = Campfire(guest).Transform.Position;
         for (var handedIn = 1; handedIn <= 8; handedIn++)
         {
-            var paper = guest.World.FindWithTag(Tags.Note) ?? guest.World.FindWithTag(Tags.NoteNoReeding);
-            Walk(survivor, paper!.Transform.Position);
-            Press(guest);
-            _room.StepUntil(() => paper.IsDestroyed && survivor.paperAmount == 2, "the paper taken");
-            Walk(survivor, campfire);
-            Press(guest);
-            _room.StepUntil(() => _clients.All(c => Notes(c).note == handedIn), $"{handedIn} notes everywhere");
+            _room.HandInAPaper(guest, campfire);
+            _room.StepUntil(() => _clients.All(c => GameRoom.Notes(c).note == handedIn), $"{handedIn} notes everywhere");
         }
         _room.StepUntil(() => Campfire(guest).Tag == Tags.Fire, "the campfire ready");
 
         var lighter = guest.World.FindWithTag(Tags.Lighter)!;
-        Walk(survivor, lighter.Transform.Position);
-        Press(guest);
+        _room.Put(guest, lighter.Transform.Position);
+        _room.Tap(guest);
+        _room.Step();
         _room.StepUntil(() => survivor.lighterAmount == 2, "the lighter taken");
-        Walk(survivor, campfire);
-        Press(guest);
+        _room.Put(guest, campfire);
+        _room.Tap(guest);
+        _room.Step();
         _room.StepUntil(() => _clients.All(c => c.World.Find("EndPanel") is not null), "the end panel everywhere");
-        Assert.All(_clients, c => Assert.True(Notes(c).win > 0));
+        Assert.All(_clients, c => Assert.True(GameRoom.Notes(c).win > 0));
     }
-
-    private void Walk(PlayerController survivor, Vector3 to)
-    {
-        survivor.Transform.Position = to;
-        _room.Step(3);
-    }
-
-    private void Press(RoomClient client)
-    {
-        client.World.Input.PressKey(Key.E);
-        _room.Step();
-        client.World.Input.ReleaseKey(Key.E);
-        _room.Step();
-    }
-
-    private static NoteSystem Notes(RoomClient client) => client.World.FindObjectOfType<NoteSystem>()!;
 
     private static GameObject Campfire(RoomClient client) => client.World.Find("Campfire")!;
 
-    private static void AssertShows(RoomClient client, string text) => Assert.Equal(text, Notes(client).noteDisplay!.Text);
+    private static void AssertShows(RoomClient client, string text) => Assert.Equal(text, GameRoom.Notes(client).noteDisplay!.Text);
 }

@@ -26,13 +26,13 @@ public sealed class BotTests
     [InlineData(-3f, 0f, true, 2f)]
     public void TheBotWalksOnlyBeyondItsRangeAndFacesItsSurvivor(float x, float y, bool walks, float scaleX)
     {
-        var yard = YardRoom.Offline();
+        var yard = Yard.Offline();
         StandInMonster(yard, new Vector3(-2, -6, 0));
         var bot = Bot(yard, new Vector3(x, y, 0));
-        yard.Room.Step();
+        yard.Step();
 
         var agent = bot.GameObject.GetComponent<NavAgent>()!;
-        Assert.Equal(walks ? yard.On(0, 0) : bot.GameObject, agent.Target);
+        Assert.Equal(walks ? GameRoom.Own(yard.Clients[0]).GameObject : bot.GameObject, agent.Target);
         Assert.Equal(scaleX, bot.Transform.LocalScale.X);
         Assert.Equal(2f, bot.Transform.LocalScale.Y);
         Assert.False(bot.GameObject.GetComponent<Animator>()!.GetBool(AnimationParameters.Idle));
@@ -41,20 +41,20 @@ public sealed class BotTests
     [Fact]
     public void TheBotFollowsItsSurvivorUpToItsRangeAndStandsThere()
     {
-        var yard = YardRoom.Offline();
+        var yard = Yard.Offline();
         StandInMonster(yard, new Vector3(-2, -6, 0));
         var bot = Bot(yard, new Vector3(0, -6, 0));
         Assert.Equal(Range, bot.range);
 
-        yard.Room.Step(180);
-        Assert.InRange(Vector3.Distance(bot.Transform.Position, yard.On(0, 0).Transform.Position), Range - 0.1f, Range);
+        yard.Step(180);
+        Assert.InRange(Vector3.Distance(bot.Transform.Position, GameRoom.Own(yard.Clients[0]).Transform.Position), Range - 0.1f, Range);
         var stood = bot.Transform.Position;
-        yard.Room.Step(30);
+        yard.Step(30);
         Assert.Equal(0f, Vector3.Distance(stood, bot.Transform.Position), 0.01f);
 
-        yard.Put(0, new Vector3(-2, 3, 0));
-        yard.Room.Step(180);
-        Assert.InRange(Vector3.Distance(bot.Transform.Position, yard.On(0, 0).Transform.Position), Range - 0.1f, Range);
+        yard.Put(yard.Clients[0], new Vector3(-2, 3, 0));
+        yard.Step(180);
+        Assert.InRange(Vector3.Distance(bot.Transform.Position, GameRoom.Own(yard.Clients[0]).Transform.Position), Range - 0.1f, Range);
         Assert.True(bot.Transform.Position.Y > stood.Y + 2, "the bot walked after its survivor");
         Assert.Equal(-2f, bot.Transform.LocalScale.X);
     }
@@ -62,16 +62,16 @@ public sealed class BotTests
     [Fact]
     public void AMonstersTouchKillsTheBotForGood()
     {
-        var yard = YardRoom.Offline();
+        var yard = Yard.Offline();
         var monster = StandInMonster(yard, new Vector3(-2, -6, 0));
         var bot = Bot(yard, new Vector3(0, -4, 0));
-        yard.Room.Step(5);
+        yard.Step(5);
         var nameTag = bot.name!;
         Assert.True(nameTag.ActiveSelf);
         Assert.False(bot.light!.ActiveSelf);
 
         monster.Transform.Position = bot.Transform.Position;
-        yard.Room.Step(3);
+        yard.Step(3);
         Assert.True(bot.dead);
         Assert.Equal(Tags.Untagged, bot.GameObject.Tag);
         Assert.False(nameTag.ActiveSelf);
@@ -83,10 +83,10 @@ public sealed class BotTests
         var fell = bot.Transform.Position;
         var murmurs = yard.Clients[0].World.Audio.Played.Count;
         monster.Transform.Position = new Vector3(-2, -6, 0);
-        yard.Room.Step(3);
+        yard.Step(3);
         monster.Transform.Position = fell;
-        yard.Put(0, new Vector3(0, 3, 0));
-        yard.Room.Step(15 * 60);
+        yard.Put(yard.Clients[0], new Vector3(0, 3, 0));
+        yard.Step(15 * 60);
         Assert.Equal(0f, Vector3.Distance(fell, bot.Transform.Position), 0.01f);
         Assert.Equal(bot.GameObject, bot.GameObject.GetComponent<NavAgent>()!.Target);
         Assert.Equal("Death", animator.CurrentState);
@@ -98,31 +98,31 @@ public sealed class BotTests
     [Fact]
     public void WithoutAMonsterTheBotStandsAndReportsTheMatchLostAndALostMonsterStaysLost()
     {
-        var yard = YardRoom.Offline();
-        var notes = yard.Notes(0);
+        var yard = Yard.Offline();
+        var notes = GameRoom.Notes(yard.Clients[0]);
         var bot = Bot(yard, new Vector3(0, -5, 0));
-        yard.Room.Step();
+        yard.Step();
         Assert.Equal(0, notes.playersAmount);
         Assert.True(bot.GameObject.GetComponent<Animator>()!.GetBool(AnimationParameters.Idle));
 
         // A bot that started beside a monster loses it for good once the monster is gone.
-        var withMonster = YardRoom.Offline();
+        var withMonster = Yard.Offline();
         var monster = StandInMonster(withMonster, new Vector3(-2, -6, 0));
         var follower = Bot(withMonster, new Vector3(0, -5, 0));
-        withMonster.Room.Step(10);
-        Assert.Equal(1, withMonster.Notes(0).playersAmount);
+        withMonster.Step(10);
+        Assert.Equal(1, GameRoom.Notes(withMonster.Clients[0]).playersAmount);
         Assert.Same(monster.GetComponent<Enemy>(), follower.enemy);
 
         monster.SetActive(false);
-        withMonster.Room.Step();
+        withMonster.Step();
         Assert.Null(follower.enemy);
-        Assert.Equal(0, withMonster.Notes(0).playersAmount);
+        Assert.Equal(0, GameRoom.Notes(withMonster.Clients[0]).playersAmount);
         monster.SetActive(true);
         StandInMonster(withMonster, new Vector3(2, -6, 0));
-        withMonster.Notes(0).playersAmount = 1;
-        withMonster.Room.Step();
+        GameRoom.Notes(withMonster.Clients[0]).playersAmount = 1;
+        withMonster.Step();
         Assert.Null(follower.enemy);
-        Assert.Equal(0, withMonster.Notes(0).playersAmount);
+        Assert.Equal(0, GameRoom.Notes(withMonster.Clients[0]).playersAmount);
     }
 
     [Fact]
@@ -163,7 +163,7 @@ public sealed class BotTests
     }
 
     /// <summary>A game-driven monster that is only there to be found: disabled, so it neither hunts nor walks.</summary>
-    private static GameObject StandInMonster(YardRoom yard, Vector3 at)
+    private static GameObject StandInMonster(GameRoom yard, Vector3 at)
     {
         var monster = new GameObject(yard.Clients[0].World, "Monster") { Tag = Tags.Enemy };
         monster.Transform.Position = at;
@@ -172,6 +172,6 @@ public sealed class BotTests
         return monster;
     }
 
-    private static BotAI Bot(YardRoom yard, Vector3 at) =>
+    private static BotAI Bot(GameRoom yard, Vector3 at) =>
         yard.Clients[0].Instantiate(BotTemplate.Name, at)!.GetComponent<BotAI>()!;
 }

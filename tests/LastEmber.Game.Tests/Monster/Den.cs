@@ -2,10 +2,9 @@ using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Navigation;
 using LastEmber.Engine.Physics;
-using LastEmber.Game.Core;
+using LastEmber.Game.Hud;
 using LastEmber.Game.Match;
 using LastEmber.Game.Monster;
-using LastEmber.Game.Scenes;
 using LastEmber.Game.Survivor;
 using LastEmber.Game.Templates;
 using LastEmber.Network.Client;
@@ -15,9 +14,9 @@ namespace LastEmber.Game.Tests.Monster;
 /// <summary>
 /// A test map for the monster: the game's real templates, a wall between the monster's start in the west and the
 /// survivors' start in the east, a side-switching sign to the south, and a note system on the Hospital rule, so that
-/// handing in the goal wins at once, with the match's end panel.
+/// handing in the goal wins at once, with the match's end panel; and the finds of what it holds.
 /// </summary>
-internal sealed class Den
+internal static class Den
 {
     public const string Scene = "Den";
     public const int SignView = 3;
@@ -29,53 +28,28 @@ internal sealed class Den
     /// <summary>The wall's half width and half height, centred on the origin.</summary>
     public static Vector2 WallHalf => new(0.5f, 2.5f);
 
-    private Den(GameRoom room, List<RoomClient> clients)
-    {
-        Room = room;
-        Clients = clients;
-    }
-
-    public GameRoom Room { get; }
-    public List<RoomClient> Clients { get; }
-    public RoomClient Host => Clients[0];
-
     /// <summary>A room of <paramref name="count"/> clients in the den, each with its survivor, and the host's monster mode 0.</summary>
-    public static Den Open(int count)
+    public static GameRoom Open(int count)
     {
-        var room = new GameRoom(world =>
-        {
-            GameSetup.Register(world);
-            world.Scenes.Register(Scene, Build);
-        });
-        var den = new Den(room, room.Gather(count));
-        room.LoadForRoom(Scene);
-        room.StepUntil(() => den.Clients.All(c => c.World.FindObjectsOfType<PlayerController>().Count() == count && c.World.Find("Monster(Clone)") is not null),
+        var room = GameRoom.Open(Scene, count, world => world.Scenes.Register(Scene, Build));
+        room.StepUntil(() => room.Clients.All(c => c.World.FindObjectsOfType<PlayerController>().Count() == count && c.World.Find("Monster(Clone)") is not null),
             "every survivor and the monster on every client");
-        return den;
+        return room;
     }
 
-    public GameObject Monster(RoomClient client) => client.World.Find("Monster(Clone)") ?? client.World.Objects.Single(o => o.Name == "Monster(Clone)");
+    public static GameObject Monster(RoomClient client) => client.World.Find("Monster(Clone)") ?? client.World.Objects.Single(o => o.Name == "Monster(Clone)");
 
-    public Enemy Enemy(RoomClient client) => Monster(client).GetComponent<Enemy>()!;
+    public static Enemy Enemy(RoomClient client) => Monster(client).GetComponent<Enemy>()!;
 
-    public NavAgent Agent(RoomClient client) => Monster(client).GetComponent<NavAgent>()!;
+    public static NavAgent Agent(RoomClient client) => Monster(client).GetComponent<NavAgent>()!;
 
-    public NoteSystem Notes(RoomClient client) => client.World.FindObjectOfType<NoteSystem>()!;
-
-    public GameObject Sign(RoomClient client) => client.Find(SignView)!.GameObject;
-
-    /// <summary>The client's own survivor.</summary>
-    public GameObject Survivor(RoomClient client) =>
-        client.World.FindObjectsOfType<PlayerController>().Single(p => p.GameObject.GetComponent<NetworkView>()!.IsMine).GameObject;
-
-    /// <summary><paramref name="owner"/>'s survivor as <paramref name="seenBy"/> has it.</summary>
-    public GameObject Survivor(RoomClient owner, RoomClient seenBy) => seenBy.Find(Survivor(owner).GetComponent<NetworkView>()!.ViewNumber)!.GameObject;
+    public static GameObject Sign(RoomClient client) => client.Find(SignView)!.GameObject;
 
     /// <summary>Moves each client's own survivor to its place, then lets the copies catch up.</summary>
-    public void Put(params Vector3[] places)
+    public static void Put(GameRoom room, params Vector3[] places)
     {
-        for (var i = 0; i < places.Length; i++) Survivor(Clients[i]).Transform.Position = places[i];
-        Room.Step(20);
+        for (var i = 0; i < places.Length; i++) room.Put(room.Clients[i], places[i], frames: 0);
+        room.Step(20);
     }
 
     public static bool InsideWall(Vector3 at) => MathF.Abs(at.X) < WallHalf.X && MathF.Abs(at.Y) < WallHalf.Y;

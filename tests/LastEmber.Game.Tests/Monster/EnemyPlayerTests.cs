@@ -24,7 +24,7 @@ public sealed class EnemyPlayerTests
     {
         get
         {
-            var (min, max) = MapLayout.Load(TutorialScene.MapName).SurvivorArea();
+            var (min, max) = MapLayout.Load("tutorial").SurvivorArea();
             return new Vector3((min + max) / 2, 0);
         }
     }
@@ -39,43 +39,57 @@ public sealed class EnemyPlayerTests
         _room.Step(5);
 
         var host = clients[0];
-        Assert.All(clients, c => Assert.DoesNotContain(Survivors(c), s => s.view!.OwnerNumber == host.LocalNumber));
-        Assert.All(clients, c => Assert.Equal(host.LocalNumber, Hunter(c)!.view!.OwnerNumber));
-        Assert.NotNull(Hunter(host)!.GameObject.GetComponent<RigidBody>());
-        Assert.All(clients.Skip(1), c => Assert.Null(Hunter(c)!.GameObject.GetComponent<RigidBody>()));
-        // A copy keeps only its reach, so the survivors on its client still feel the touch but never bump into it.
-        Assert.All(clients.Skip(1), c => Assert.True(Assert.Single(Hunter(c)!.GameObject.GetComponents<BoxCollider>()).IsTrigger));
-        // The host's "BotFalse" turned every note system to the played monster, whatever the guests had stored.
-        Assert.All(clients, c => Assert.False(Notes(c).bot));
-        // Only the hunter's own client looks through its camera; the next match starts with the game-driven monster.
-        Assert.Equal(Hunter(host)!.GameObject, Camera.FindActive(host.World)!.GameObject.Parent);
-        Assert.All(clients.Skip(1), c => Assert.NotEqual(Hunter(c)!.GameObject, Camera.FindActive(c.World)!.GameObject.Parent));
-        Assert.Equal(0, host.World.Settings.GetInt(SettingKeys.Enemy));
+        // Each step is a local function, so a failure's stack names the step it failed in.
+        TheHostHasNoSurvivorAndOwnsTheOnlyHunterWithABody();
+        EveryCopyTakesTheOwnersSpeedCalls();
+        EveryCopyWalksAndFacesAsTheOwnersHunterDoes();
 
-        var template = Hunter(host)!;
-        Assert.All(clients, c => Assert.Equal(template.speed, Hunter(c)!.speed));
-        Notes(clients[1]).TakeNote();
-        _room.StepUntil(() => clients.All(c => Hunter(c)!.speed == template.speed1), "the first note's speed everywhere");
-        // The owner sends the call on every frame: a copy's own value does not last.
-        Hunter(clients[2])!.speed = 99;
-        _room.Step(3);
-        Assert.Equal(template.speed1, Hunter(clients[2])!.speed);
-        Notes(clients[2]).MaxNote();
-        _room.StepUntil(() => clients.All(c => Hunter(c)!.speed == template.speed8), "the last note's speed everywhere");
-        Assert.True(template.speed8 > template.speed1);
+        void TheHostHasNoSurvivorAndOwnsTheOnlyHunterWithABody()
+        {
+            Assert.All(clients, c => Assert.DoesNotContain(Survivors(c), s => s.view!.OwnerNumber == host.LocalNumber));
+            Assert.All(clients, c => Assert.Equal(host.LocalNumber, Hunter(c)!.view!.OwnerNumber));
+            Assert.NotNull(Hunter(host)!.GameObject.GetComponent<RigidBody>());
+            Assert.All(clients.Skip(1), c => Assert.Null(Hunter(c)!.GameObject.GetComponent<RigidBody>()));
+            // A copy keeps only its reach, so the survivors on its client still feel the touch but never bump into it.
+            Assert.All(clients.Skip(1), c => Assert.True(Assert.Single(Hunter(c)!.GameObject.GetComponents<BoxCollider>()).IsTrigger, "A copy's one box is its reach."));
+            // The host's "BotFalse" turned every note system to the played monster, whatever the guests had stored.
+            Assert.All(clients, c => Assert.False(GameRoom.Notes(c).bot, "Every note system expects the played monster."));
+            // Only the hunter's own client looks through its camera; the next match starts with the game-driven monster.
+            Assert.Equal(Hunter(host)!.GameObject, Camera.FindActive(host.World)!.GameObject.Parent);
+            Assert.All(clients.Skip(1), c => Assert.NotEqual(Hunter(c)!.GameObject, Camera.FindActive(c.World)!.GameObject.Parent));
+            Assert.Equal(0, host.World.Settings.GetInt(SettingKeys.Enemy));
+        }
 
-        Hunter(host)!.Transform.Position = OpenGround;
-        host.World.Input.PressKey(Key.A);
-        _room.Step(20);
-        Assert.All(clients, c => Assert.True(Hunter(c)!.GameObject.GetComponent<SpriteRenderer>()!.FlipX));
-        var started = Hunter(host)!.Transform.Position;
-        _room.Step(30);
-        Assert.All(clients, c => Assert.Equal("Walk", Hunter(c)!.GameObject.GetComponent<Animator>()!.CurrentState));
-        host.World.Input.ReleaseKey(Key.A);
-        _room.Step(20);
-        var walked = Hunter(host)!.Transform.Position;
-        Assert.True(walked.X < started.X - 0.5f, $"the hunter walked west from {started} to {walked}");
-        Assert.All(clients, c => Assert.Equal(0f, Vector3.Distance(walked, Hunter(c)!.Transform.Position), 0.02f));
+        void EveryCopyTakesTheOwnersSpeedCalls()
+        {
+            var template = Hunter(host)!;
+            Assert.All(clients, c => Assert.Equal(template.speed, Hunter(c)!.speed));
+            GameRoom.Notes(clients[1]).TakeNote();
+            _room.StepUntil(() => clients.All(c => Hunter(c)!.speed == template.speed1), "the first note's speed everywhere");
+            // The owner sends the call on every frame: a copy's own value does not last.
+            Hunter(clients[2])!.speed = 99;
+            _room.Step(3);
+            Assert.Equal(template.speed1, Hunter(clients[2])!.speed);
+            GameRoom.Notes(clients[2]).MaxNote();
+            _room.StepUntil(() => clients.All(c => Hunter(c)!.speed == template.speed8), "the last note's speed everywhere");
+            Assert.True(template.speed8 > template.speed1, "The last note's speed is the fastest.");
+        }
+
+        void EveryCopyWalksAndFacesAsTheOwnersHunterDoes()
+        {
+            Hunter(host)!.Transform.Position = OpenGround;
+            host.World.Input.PressKey(Key.A);
+            _room.Step(20);
+            Assert.All(clients, c => Assert.True(Hunter(c)!.GameObject.GetComponent<SpriteRenderer>()!.FlipX, "Walking west, every copy faces left."));
+            var started = Hunter(host)!.Transform.Position;
+            _room.Step(30);
+            Assert.All(clients, c => Assert.Equal("Walk", Hunter(c)!.GameObject.GetComponent<Animator>()!.CurrentState));
+            host.World.Input.ReleaseKey(Key.A);
+            _room.Step(20);
+            var walked = Hunter(host)!.Transform.Position;
+            Assert.True(walked.X < started.X - 0.5f, $"the hunter walked west from {started} to {walked}");
+            Assert.All(clients, c => Assert.Equal(0f, Vector3.Distance(walked, Hunter(c)!.Transform.Position), 0.02f));
+        }
     }
 
     [Fact]
@@ -87,7 +101,7 @@ public sealed class EnemyPlayerTests
         _room.StepUntil(() => clients.All(c => Survivors(c).Count == 3), "three survivors everywhere");
         _room.Step(5);
 
-        Assert.Equal([false, false, false], clients.Select(c => Notes(c).bot));
+        Assert.Equal([false, false, false], clients.Select(c => GameRoom.Notes(c).bot));
         Assert.All(clients, c => Assert.Null(Hunter(c)));
         Assert.Contains(Survivors(clients[0]), s => s.view!.OwnerNumber == clients[0].LocalNumber);
     }
@@ -107,14 +121,14 @@ public sealed class EnemyPlayerTests
         Assert.True(hunter.lighting.ActiveSelf);
         Run(2.85f);
         Assert.Equal(0, hunter.wait);
-        Assert.Equal(1, Notes(client).playersAmount);
-        Assert.Equal(0, Notes(client).win);
+        Assert.Equal(1, GameRoom.Notes(client).playersAmount);
+        Assert.Equal(0, GameRoom.Notes(client).win);
 
         Run(0.2f);
         Assert.Equal(1, hunter.wait);
         Assert.Equal(0, hunter.players);
-        Assert.Equal(0, Notes(client).playersAmount);
-        Assert.True(Notes(client).win > 0);
+        Assert.Equal(0, GameRoom.Notes(client).playersAmount);
+        Assert.True(GameRoom.Notes(client).win > 0);
         Assert.NotNull(client.World.Find("EndPanel"));
     }
 
@@ -183,6 +197,4 @@ public sealed class EnemyPlayerTests
     private static EnemyPlayer? Hunter(RoomClient client) => client.World.FindObjectOfType<EnemyPlayer>();
 
     private static List<PlayerController> Survivors(RoomClient client) => [.. client.World.FindObjectsOfType<PlayerController>()];
-
-    private static NoteSystem Notes(RoomClient client) => client.World.FindObjectOfType<NoteSystem>()!;
 }

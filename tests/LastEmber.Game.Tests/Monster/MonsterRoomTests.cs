@@ -9,7 +9,7 @@ namespace LastEmber.Game.Tests.Monster;
 /// <summary>The game-driven monster and side switching in a room of two, the host's monster mode "AI Monster".</summary>
 public sealed class MonsterRoomTests
 {
-    private readonly Den _den = Den.Open(2);
+    private readonly GameRoom _den = Den.Open(2);
 
     private RoomClient Host => _den.Host;
     private RoomClient Guest => _den.Clients[1];
@@ -18,84 +18,84 @@ public sealed class MonsterRoomTests
     public void TheHostsRoomMonsterWalksAroundTheWallToTheNearestSurvivor()
     {
         // The guest's survivor behind the wall is nearer than the host's, far off to the north-west.
-        _den.Put(new Vector3(-6, 9.5f, 0), Den.SurvivorStart);
-        Assert.Equal(0, _den.Monster(Host).GetComponent<NetworkView>()!.OwnerNumber);
-        Assert.True(_den.Monster(Host).GetComponent<NetworkView>()!.IsMine);
-        Assert.False(_den.Monster(Guest).GetComponent<NetworkView>()!.IsMine);
+        Den.Put(_den, new Vector3(-6, 9.5f, 0), Den.SurvivorStart);
+        Assert.Equal(0, Den.Monster(Host).GetComponent<NetworkView>()!.OwnerNumber);
+        Assert.True(Den.Monster(Host).GetComponent<NetworkView>()!.IsMine);
+        Assert.False(Den.Monster(Guest).GetComponent<NetworkView>()!.IsMine);
 
-        var target = _den.Survivor(Guest, seenBy: Host);
+        var target = GameRoom.Copy(Guest, Host);
         var passedTheEnd = false;
-        for (var frame = 0; frame < 900 && Vector3.Distance(_den.Monster(Host).Transform.Position, target.Transform.Position) > 1; frame++)
+        for (var frame = 0; frame < 900 && Vector3.Distance(Den.Monster(Host).Transform.Position, target.Transform.Position) > 1; frame++)
         {
-            _den.Room.Step();
-            var at = _den.Monster(Host).Transform.Position;
+            _den.Step();
+            var at = Den.Monster(Host).Transform.Position;
             Assert.False(Den.InsideWall(at), $"The monster is inside the wall at {at}.");
             passedTheEnd |= MathF.Abs(at.Y) > Den.WallHalf.Y;
         }
 
-        var monster = _den.Monster(Host);
+        var monster = Den.Monster(Host);
         Assert.True(Vector3.Distance(monster.Transform.Position, target.Transform.Position) <= 1, $"The monster stopped at {monster.Transform.Position}.");
         Assert.True(passedTheEnd, "The monster went round an end of the wall.");
-        Assert.Same(target, _den.Enemy(Host).nearestPlayer!.GameObject);
+        Assert.Same(target, Den.Enemy(Host).nearestPlayer!.GameObject);
         Assert.Equal(2, MathF.Abs(monster.Transform.LocalScale.X));
         Assert.False(monster.GetComponent<Animator>()!.GetBool(AnimationParameters.Idle));
         // The guest sees the same monster walking there, facing the same way, and decides nothing itself.
-        _den.Room.Step(20);
-        var copy = _den.Monster(Guest);
+        _den.Step(20);
+        var copy = Den.Monster(Guest);
         Assert.True(Vector3.Distance(copy.Transform.Position, monster.Transform.Position) < 0.3f);
         Assert.Equal(monster.Transform.LocalScale, copy.Transform.LocalScale);
         Assert.False(copy.GetComponent<Animator>()!.GetBool(AnimationParameters.Idle));
-        Assert.Null(_den.Enemy(Guest).nearestPlayer);
+        Assert.Null(Den.Enemy(Guest).nearestPlayer);
         Assert.Null(copy.GetComponent<RigidBody>());
     }
 
     [Fact]
     public void TheMonsterSpeedsUpAsNotesComeIn()
     {
-        var enemy = _den.Enemy(Host);
+        var enemy = Den.Enemy(Host);
         var speeds = new[] { enemy.speed1, enemy.speed2, enemy.speed3, enemy.speed4, enemy.speed5, enemy.speed6, enemy.speed7, enemy.speed8 };
-        var before = _den.Agent(Host).Speed;
+        var before = Den.Agent(Host).Speed;
         Assert.All(speeds, s => Assert.True(s > before));
         Assert.Equal(speeds.Order(), speeds);
         Assert.True(enemy.speed8 > 3, "On the last note the monster outruns a survivor (3 units a second).");
 
         for (var note = 1; note <= 7; note++)
         {
-            _den.Notes(Guest).TakeNote();
-            _den.Room.StepUntil(() => _den.Notes(Host).note == note, $"note {note} on the host");
-            _den.Room.Step();
-            Assert.Equal(speeds[note - 1], _den.Agent(Host).Speed);
+            GameRoom.Notes(Guest).TakeNote();
+            _den.StepUntil(() => GameRoom.Notes(Host).note == note, $"note {note} on the host");
+            _den.Step();
+            Assert.Equal(speeds[note - 1], Den.Agent(Host).Speed);
         }
         // The copy's agent is never driven: the speed is the owner's business.
-        Assert.Equal(before, _den.Agent(Guest).Speed);
+        Assert.Equal(before, Den.Agent(Guest).Speed);
 
         // A walk of one second at the seventh note's speed covers that distance, straight west to the survivors.
-        _den.Put(new Vector3(-20, 0, 0), new Vector3(-20, 0.5f, 0));
-        var from = _den.Monster(Host).Transform.Position;
-        _den.Room.Step(60);
-        Assert.Equal(speeds[6], Vector3.Distance(from, _den.Monster(Host).Transform.Position), 0.15f);
+        Den.Put(_den, new Vector3(-20, 0, 0), new Vector3(-20, 0.5f, 0));
+        var from = Den.Monster(Host).Transform.Position;
+        _den.Step(60);
+        Assert.Equal(speeds[6], Vector3.Distance(from, Den.Monster(Host).Transform.Position), 0.15f);
     }
 
     [Fact]
     public void AWonMatchKillsTheMonsterEverywhereAndItStopsForGood()
     {
-        _den.Put(Den.SurvivorStart, Den.SurvivorStart + new Vector3(0, 1, 0));
-        _den.Room.Step(60);
-        _den.Notes(Guest).MaxNote();
-        _den.Room.StepUntil(() => _den.Clients.All(c => _den.Enemy(c).dead), "the monster dead on every client");
+        Den.Put(_den, Den.SurvivorStart, Den.SurvivorStart + new Vector3(0, 1, 0));
+        _den.Step(60);
+        GameRoom.Notes(Guest).MaxNote();
+        _den.StepUntil(() => _den.Clients.All(c => Den.Enemy(c).dead), "the monster dead on every client");
 
-        var monster = _den.Monster(Host);
-        Assert.All(_den.Clients, c => Assert.Equal(Tags.Untagged, _den.Monster(c).Tag));
+        var monster = Den.Monster(Host);
+        Assert.All(_den.Clients, c => Assert.Equal(Tags.Untagged, Den.Monster(c).Tag));
         Assert.All(_den.Clients, c => Assert.Null(c.World.FindWithTag(Tags.Enemy)));
-        Assert.All(_den.Clients, c => Assert.False(_den.Monster(c).FindChild("HeadLight")!.ActiveSelf));
+        Assert.All(_den.Clients, c => Assert.False(Den.Monster(c).FindChild("HeadLight")!.ActiveSelf));
         Assert.True(monster.GetComponent<Animator>()!.GetBool(AnimationParameters.Dead));
 
         var stop = monster.Transform.Position;
-        _den.Put(new Vector3(-9, 0, 0), new Vector3(-9, 2, 0));
-        _den.Room.Step(120);
+        Den.Put(_den, new Vector3(-9, 0, 0), new Vector3(-9, 2, 0));
+        _den.Step(120);
         Assert.Equal(stop, monster.Transform.Position);
-        Assert.Same(monster, _den.Agent(Host).Target);
-        Assert.All(_den.Clients, c => Assert.Equal("Death", _den.Monster(c).GetComponent<Animator>()!.CurrentState));
+        Assert.Same(monster, Den.Agent(Host).Target);
+        Assert.All(_den.Clients, c => Assert.Equal("Death", Den.Monster(c).GetComponent<Animator>()!.CurrentState));
 
         // The death animation's event ends the chase loop and plays both death sounds, on every client: each player
         // hears the copy in front of them.
@@ -104,48 +104,48 @@ public sealed class MonsterRoomTests
             var played = c.World.Audio.Played.Select(p => p.ClipName).ToList();
             Assert.Contains("monster-death", played);
             Assert.Contains("monster-death2", played);
-            Assert.DoesNotContain(c.World.Audio.Playing, s => s.Clip?.Name == "monster-chase" && s.GameObject == _den.Monster(c));
+            Assert.DoesNotContain(c.World.Audio.Playing, s => s.Clip?.Name == "monster-chase" && s.GameObject == Den.Monster(c));
         });
     }
 
     [Fact]
     public void WhenTheHostLeavesTheNextHostTakesOverTheMonsterAndItHuntsOn()
     {
-        _den.Put(new Vector3(-6, 9.5f, 0), Den.SurvivorStart);
+        Den.Put(_den, new Vector3(-6, 9.5f, 0), Den.SurvivorStart);
         Host.LeaveRoom();
-        _den.Room.StepUntil(() => Guest.IsHost && _den.Monster(Guest).GetComponent<NetworkView>()!.IsMine, "the guest hosting the monster");
-        var monster = _den.Monster(Guest);
-        var target = _den.Survivor(Guest);
+        _den.StepUntil(() => Guest.IsHost && Den.Monster(Guest).GetComponent<NetworkView>()!.IsMine, "the guest hosting the monster");
+        var monster = Den.Monster(Guest);
+        var target = GameRoom.Own(Guest).GameObject;
 
-        _den.Room.StepUntil(() => Vector3.Distance(monster.Transform.Position, target.Transform.Position) <= 1, "the monster reaching the guest's survivor", 900);
-        Assert.Same(target, _den.Enemy(Guest).nearestPlayer!.GameObject);
+        _den.StepUntil(() => Vector3.Distance(monster.Transform.Position, target.Transform.Position) <= 1, "the monster reaching the guest's survivor", 900);
+        Assert.Same(target, Den.Enemy(Guest).nearestPlayer!.GameObject);
     }
 
     [Fact]
     public void TheSignFacesTheNearestSurvivorOnlyWhereItIsSteered()
     {
-        var sign = _den.Sign(Host);
-        _den.Put(Den.SignAt + new Vector3(-3, 0, 0), Den.SignAt + new Vector3(5, 0, 0));
+        var sign = Den.Sign(Host);
+        Den.Put(_den, Den.SignAt + new Vector3(-3, 0, 0), Den.SignAt + new Vector3(5, 0, 0));
         Assert.Equal(-1, sign.Transform.LocalScale.X);
 
-        _den.Put(Den.SignAt + new Vector3(-3, 0, 0), Den.SignAt + new Vector3(2, 0, 0));
+        Den.Put(_den, Den.SignAt + new Vector3(-3, 0, 0), Den.SignAt + new Vector3(2, 0, 0));
         Assert.Equal(1, sign.Transform.LocalScale.X);
-        Assert.Same(_den.Survivor(Guest, seenBy: Host), sign.GetComponent<LastEmber.Game.Monster.SwitchSide>()!.nearestPlayer!.GameObject);
+        Assert.Same(GameRoom.Copy(Guest, Host), sign.GetComponent<LastEmber.Game.Monster.SwitchSide>()!.nearestPlayer!.GameObject);
 
         // Tied, once the guest's copy has come to rest and the host's survivor stands at its mirror image: the sign
         // keeps facing the guest's survivor.
-        _den.Room.Step(120);
-        var copy = _den.Survivor(Guest, seenBy: Host).Transform.Position;
-        _den.Survivor(Host).Transform.Position = copy with { X = 2 * Den.SignAt.X - copy.X };
-        _den.Room.Step(5);
-        Assert.Equal(copy, _den.Survivor(Guest, seenBy: Host).Transform.Position);
+        _den.Step(120);
+        var copy = GameRoom.Copy(Guest, Host).Transform.Position;
+        GameRoom.Own(Host).Transform.Position = copy with { X = 2 * Den.SignAt.X - copy.X };
+        _den.Step(5);
+        Assert.Equal(copy, GameRoom.Copy(Guest, Host).Transform.Position);
         Assert.Equal(1, sign.Transform.LocalScale.X);
 
         // Level in x with the nearest: it faces left.
-        _den.Put(Den.SignAt + new Vector3(0, 1, 0), Den.SignAt + new Vector3(4, 0, 0));
+        Den.Put(_den, Den.SignAt + new Vector3(0, 1, 0), Den.SignAt + new Vector3(4, 0, 0));
         Assert.Equal(-1, sign.Transform.LocalScale.X);
 
         // The guest does not own the sign, so its copy keeps the set-up's scale through all of this.
-        Assert.Equal(Vector3.One, _den.Sign(Guest).Transform.LocalScale);
+        Assert.Equal(Vector3.One, Den.Sign(Guest).Transform.LocalScale);
     }
 }

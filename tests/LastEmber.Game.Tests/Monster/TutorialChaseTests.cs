@@ -22,7 +22,7 @@ public sealed class TutorialChaseTests
         // The last note's speed: the fastest the agent goes, where corners are cut hardest.
         monster.GetComponent<NavAgent>()!.Speed = monster.GetComponent<LastEmber.Game.Monster.Enemy>()!.speed8;
 
-        var map = MapLayout.Load(TutorialScene.MapName);
+        var map = MapLayout.Load("tutorial");
         var targets = map.Places(MapCell.WallPaper).Concat(map.Places(MapCell.Lighter)).ToList();
         var chases = 0;
         foreach (var start in map.Places(MapCell.MonsterSpawn))

@@ -44,7 +44,7 @@ public sealed class MapLayoutTests
     [Fact]
     public void TheTutorialHasRoomForEverythingItLaysOut()
     {
-        var map = MapLayout.Load(TutorialScene.MapName);
+        var map = MapLayout.Load("tutorial");
         Assert.Single(map.Places(MapCell.Campfire));
         Assert.True(map.Places(MapCell.FloorPaper).Length >= 6 && map.Places(MapCell.WallPaper).Length >= 4 && map.Places(MapCell.Lighter).Length >= 2);
         Assert.Throws<InvalidDataException>(() => MapLayout.Load("no-such-map"));

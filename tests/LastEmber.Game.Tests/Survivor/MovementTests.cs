@@ -15,115 +15,115 @@ namespace LastEmber.Game.Tests.Survivor;
 public class MovementTests
 {
     [Fact]
-    public void Each_survivor_walks_by_physics_on_its_own_client_stops_at_the_wall_and_its_copies_follow()
+    public void EachSurvivorWalksByPhysicsOnItsOwnClientStopsAtTheWallAndItsCopiesFollow()
     {
-        var yard = YardRoom.Online(3);
-        yard.Hold(0, Key.D);
-        yard.Hold(1, Key.D);
-        yard.Hold(1, Key.W);
-        yard.Room.Step(30);
+        var yard = Yard.Online(3);
+        yard.Clients[0].World.Input.PressKey(Key.D);
+        yard.Clients[1].World.Input.PressKey(Key.D);
+        yard.Clients[1].World.Input.PressKey(Key.W);
+        yard.Step(30);
 
-        var walker = yard.On(0, 0);
+        var walker = GameRoom.Own(yard.Clients[0]).GameObject;
         Assert.False(walker.GetComponent<Animator>()!.GetBool(AnimationParameters.Idle));
         Assert.InRange(walker.Transform.Position.X, 1.2f, 1.6f);
         // Diagonal input walks the same distance per step as straight input.
-        var diagonal = new Vector2(yard.On(1, 1).Transform.Position.X, yard.On(1, 1).Transform.Position.Y + 1);
+        var diagonal = new Vector2(GameRoom.Own(yard.Clients[1]).Transform.Position.X, GameRoom.Own(yard.Clients[1]).Transform.Position.Y + 1);
         Assert.Equal(walker.Transform.Position.X, diagonal.Length(), 0.05f);
-        Assert.Equal(0f, Vector3.Distance(new Vector3(0, -2, 0), yard.On(2, 2).Transform.Position), 0.001f);
+        Assert.Equal(0f, Vector3.Distance(new Vector3(0, -2, 0), GameRoom.Own(yard.Clients[2]).Transform.Position), 0.001f);
 
-        yard.Room.Step(120);
+        yard.Step(120);
         Assert.InRange(walker.Transform.Position.X, Yard.WallFace - 0.35f, Yard.WallFace - 0.29f);
-        yard.Release(0, Key.D);
-        yard.Release(1, Key.D);
-        yard.Release(1, Key.W);
-        yard.Room.Step(40);
+        yard.Clients[0].World.Input.ReleaseKey(Key.D);
+        yard.Clients[1].World.Input.ReleaseKey(Key.D);
+        yard.Clients[1].World.Input.ReleaseKey(Key.W);
+        yard.Step(40);
 
-        Assert.True(yard.On(0, 0).GetComponent<Animator>()!.GetBool(AnimationParameters.Idle));
+        Assert.True(GameRoom.Own(yard.Clients[0]).GameObject.GetComponent<Animator>()!.GetBool(AnimationParameters.Idle));
         for (var survivor = 0; survivor < 3; survivor++)
         {
-            var owned = yard.On(survivor, survivor).Transform.Position;
+            var owned = GameRoom.Own(yard.Clients[survivor]).Transform.Position;
             foreach (var client in new[] { 0, 1, 2 }.Where(c => c != survivor))
-                Assert.Equal(0f, Vector3.Distance(owned, yard.On(client, survivor).Transform.Position), 0.02f);
+                Assert.Equal(0f, Vector3.Distance(owned, GameRoom.Copy(yard.Clients[survivor], yard.Clients[client]).Transform.Position), 0.02f);
         }
     }
 
     [Fact]
-    public void A_dead_survivor_with_input_held_is_not_idle_but_does_not_move()
+    public void ADeadSurvivorWithInputHeldIsNotIdleButDoesNotMove()
     {
-        var yard = YardRoom.Offline();
-        var controller = yard.Controller(0, 0);
+        var yard = Yard.Offline();
+        var controller = GameRoom.Own(yard.Clients[0]);
         controller.dead = 1;
-        yard.Hold(0, Key.D);
-        yard.Room.Step(30);
+        yard.Clients[0].World.Input.PressKey(Key.D);
+        yard.Step(30);
 
-        Assert.False(yard.On(0, 0).GetComponent<Animator>()!.GetBool(AnimationParameters.Idle));
+        Assert.False(GameRoom.Own(yard.Clients[0]).GameObject.GetComponent<Animator>()!.GetBool(AnimationParameters.Idle));
         Assert.Equal(0f, controller.speed);
         Assert.Equal(0f, controller.Transform.Position.X, 0.001f);
     }
 
     [Fact]
-    public void The_facing_streams_to_the_copies_and_both_keys_together_face_right()
+    public void TheFacingStreamsToTheCopiesAndBothKeysTogetherFaceRight()
     {
-        var yard = YardRoom.Online(2);
-        bool FacesLeft(int client) => yard.On(client, 0).GetComponent<SpriteRenderer>()!.FlipX;
+        var yard = Yard.Online(2);
+        bool FacesLeft(int client) => GameRoom.Copy(yard.Clients[0], yard.Clients[client]).GetComponent<SpriteRenderer>()!.FlipX;
 
-        yard.Hold(0, Key.Left);
-        yard.Room.Step(20);
+        yard.Clients[0].World.Input.PressKey(Key.Left);
+        yard.Step(20);
         Assert.True(FacesLeft(0));
         Assert.True(FacesLeft(1));
 
-        yard.Hold(0, Key.D);
-        yard.Room.Step();
+        yard.Clients[0].World.Input.PressKey(Key.D);
+        yard.Step();
         Assert.False(FacesLeft(0));
-        yard.Release(0, Key.Left);
-        yard.Release(0, Key.D);
-        yard.Room.Step(20);
+        yard.Clients[0].World.Input.ReleaseKey(Key.Left);
+        yard.Clients[0].World.Input.ReleaseKey(Key.D);
+        yard.Step(20);
         Assert.False(FacesLeft(0));
         Assert.False(FacesLeft(1));
 
         // A copy's own keys never turn it: the other client pressing A only turns its own survivor.
-        yard.Hold(1, Key.A);
-        yard.Room.Step(20);
+        yard.Clients[1].World.Input.PressKey(Key.A);
+        yard.Step(20);
         Assert.False(FacesLeft(1));
-        Assert.True(yard.On(0, 1).GetComponent<SpriteRenderer>()!.FlipX);
+        Assert.True(GameRoom.Copy(yard.Clients[1], yard.Clients[0]).GetComponent<SpriteRenderer>()!.FlipX);
     }
 
     [Fact]
-    public void A_copy_has_no_body_or_solid_box_and_shows_its_owners_name_and_only_the_own_camera_and_light_remain()
+    public void ACopyHasNoBodyOrSolidBoxAndShowsItsOwnersNameAndOnlyTheOwnCameraAndLightRemain()
     {
-        var yard = YardRoom.Online(2);
-        var copy = yard.On(1, 0);
+        var yard = Yard.Online(2);
+        var copy = GameRoom.Copy(yard.Clients[0], yard.Clients[1]);
         Assert.Null(copy.GetComponent<RigidBody>());
         // Only the hurt box stays on a copy, a trigger, so the copy never blocks anything.
         Assert.True(Assert.Single(copy.GetComponents<BoxCollider>()).IsTrigger);
-        Assert.Single(yard.On(0, 0).GetComponents<BoxCollider>(), box => !box.IsTrigger);
-        Assert.Single(yard.On(0, 0).GetComponents<BoxCollider>());
-        Assert.NotNull(yard.On(0, 0).GetComponent<RigidBody>());
-        Assert.Equal("p1", yard.Controller(1, 0).nameDisplay!.Text);
-        Assert.Equal("p1", yard.Controller(0, 0).nameDisplay!.Text);
-        Assert.Equal("p2", yard.Controller(0, 1).nameDisplay!.Text);
+        Assert.Single(GameRoom.Own(yard.Clients[0]).GameObject.GetComponents<BoxCollider>(), box => !box.IsTrigger);
+        Assert.Single(GameRoom.Own(yard.Clients[0]).GameObject.GetComponents<BoxCollider>());
+        Assert.NotNull(GameRoom.Own(yard.Clients[0]).GameObject.GetComponent<RigidBody>());
+        Assert.Equal("p1", GameRoom.Copy(yard.Clients[0], yard.Clients[1]).GetComponent<PlayerController>()!.nameDisplay!.Text);
+        Assert.Equal("p1", GameRoom.Own(yard.Clients[0]).nameDisplay!.Text);
+        Assert.Equal("p2", GameRoom.Copy(yard.Clients[1], yard.Clients[0]).GetComponent<PlayerController>()!.nameDisplay!.Text);
 
         for (var client = 0; client < 2; client++)
         {
             var cameras = yard.Clients[client].World.FindObjectsOfType<Camera>().ToList();
-            Assert.Equal(yard.On(client, client), Assert.Single(cameras).GameObject.Parent);
+            Assert.Equal(GameRoom.Own(yard.Clients[client]).GameObject, Assert.Single(cameras).GameObject.Parent);
         }
 
         // The light and the inventory panel come on a second after start, and only for the owner.
-        yard.Room.Step(70);
-        Assert.True(yard.Controller(0, 0).lighting!.ActiveSelf);
-        Assert.True(yard.Controller(0, 0).inventoryVisible!.ActiveSelf);
-        Assert.False(yard.Controller(0, 1).lighting!.ActiveSelf);
-        Assert.False(yard.Controller(0, 1).inventoryVisible!.ActiveSelf);
+        yard.Step(70);
+        Assert.True(GameRoom.Own(yard.Clients[0]).lighting!.ActiveSelf);
+        Assert.True(GameRoom.Own(yard.Clients[0]).inventoryVisible!.ActiveSelf);
+        Assert.False(GameRoom.Copy(yard.Clients[1], yard.Clients[0]).GetComponent<PlayerController>()!.lighting!.ActiveSelf);
+        Assert.False(GameRoom.Copy(yard.Clients[1], yard.Clients[0]).GetComponent<PlayerController>()!.inventoryVisible!.ActiveSelf);
     }
 
     [Fact]
-    public void On_touch_screens_the_joystick_walks_and_a_released_joystick_faces_left()
+    public void OnTouchScreensTheJoystickWalksAndAReleasedJoystickFacesLeft()
     {
-        var yard = YardRoom.Offline(Platform.Mobile);
-        var controller = yard.Controller(0, 0);
+        var yard = Yard.Offline(Platform.Mobile);
+        var controller = GameRoom.Own(yard.Clients[0]);
         var joystick = controller.joystick!;
-        yard.Room.Step();
+        yard.Step();
         Assert.True(controller.joystickVisible!.ActiveSelf);
         Assert.True(controller.spriteRenderer!.FlipX);
 
@@ -132,36 +132,14 @@ public class MovementTests
         var rect = joystick.Rect;
         input.PointerPosition = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
         input.PressPointer();
-        yard.Room.Step();
+        yard.Step();
         input.PointerPosition += new Vector2(joystick.Radius, 0);
-        yard.Room.Step(30);
+        yard.Step(30);
         Assert.False(controller.spriteRenderer.FlipX);
         Assert.InRange(controller.Transform.Position.X, 1.2f, 1.6f);
 
         input.ReleasePointer();
-        yard.Room.Step(2);
+        yard.Step(2);
         Assert.True(controller.spriteRenderer.FlipX);
-    }
-
-    [Theory]
-    [InlineData(Platform.Desktop, 0, 60)]
-    [InlineData(Platform.Mobile, 0, 30)]
-    [InlineData(Platform.Other, 0, 30)]
-    [InlineData(Platform.Desktop, 45, 45)]
-    [InlineData(Platform.Mobile, 45, 45)]
-    public void The_frame_rate_comes_from_the_stored_choice_or_the_platform(Platform platform, int stored, int expected)
-    {
-        var world = new World(new WorldOptions
-        {
-            Platform = platform,
-            SettingsPath = Path.Combine(Path.GetTempPath(), $"lastember-{Guid.NewGuid():N}.json"),
-        });
-        GameSetup.Register(world);
-        if (stored != 0) world.Settings.SetInt(SettingKeys.Fps, stored);
-        world.Display.TargetFrameRate = 1;
-
-        world.Instantiate(SurvivorTemplates.Player(3), Vector3.Zero);
-
-        Assert.Equal(expected, world.Display.TargetFrameRate);
     }
 }

@@ -10,89 +10,90 @@ namespace LastEmber.Game.Tests.Survivor;
 public class PickupTests
 {
     [Fact]
-    public void A_taken_paper_goes_for_everybody_a_dropped_one_can_be_taken_by_another_and_handing_it_in_counts_everywhere()
+    public void ATakenPaperGoesForEverybodyADroppedOneCanBeTakenByAnotherAndHandingItInCountsEverywhere()
     {
-        var yard = YardRoom.Online(3);
-        var paper = yard.Clients[0].InstantiateRoomObject(Yard.NotePaper, yard.On(0, 1).Transform.Position)!.GetComponent<Network.Client.NetworkView>()!.ViewNumber;
-        yard.Room.StepUntil(() => yard.Clients.All(c => c.Find(paper) is not null), "the paper on every client");
-        yard.Room.Step(2);
-        var taker = yard.Controller(1, 1);
-        Assert.Equal(1, taker.paperAmount);
+        var yard = Yard.Online(3);
+        var paper = yard.Clients[0].InstantiateRoomObject(Yard.NotePaper, GameRoom.Copy(yard.Clients[1], yard.Clients[0]).Transform.Position)!.GetComponent<Network.Client.NetworkView>()!.ViewNumber;
+        yard.StepUntil(() => yard.Clients.All(c => c.Find(paper) is not null), "the paper on every client");
+        yard.Step(2);
+        var taker = GameRoom.Own(yard.Clients[1]);
+        // The states are numbers: each step says which it checks.
+        Assert.True(taker.paperAmount == 1, $"Touching the paper, the taker's paper state is {taker.paperAmount}, not 1.");
         Assert.Equal("Press E to take the paper", taker.takeTextText!.Text);
 
         // The taker is not the host: its own removal is refused, so it hides the paper until the host's removal arrives.
-        yard.Tap(1, Key.E);
-        Assert.False(yard.Clients[1].Find(paper)!.GameObject.ActiveSelf);
-        yard.Room.StepUntil(() => yard.Clients.All(c => c.Find(paper) is null), "the paper gone on every client");
-        Assert.Equal(2, taker.paperAmount);
+        yard.Tap(yard.Clients[1], Key.E);
+        Assert.False(yard.Clients[1].Find(paper)!.GameObject.ActiveSelf, "The taker hides the paper at once.");
+        yard.StepUntil(() => yard.Clients.All(c => c.Find(paper) is null), "the paper gone on every client");
+        Assert.True(taker.paperAmount == 2, $"Having taken it, the taker's paper state is {taker.paperAmount}, not 2.");
         Assert.Equal("Paper", taker.handText!.Text);
         Assert.Equal(taker.paper, taker.inventory!.Sprite);
         Assert.Single(taker.notes, page => page.ActiveSelf);
         Assert.Equal(7, taker.noteList.Count);
 
-        yard.Tap(1, Key.R);
+        yard.Tap(yard.Clients[1], Key.R);
         Assert.Equal("Hand", taker.handText.Text);
         GameObject Dropped(int client) => yard.Clients[client].World.Find(SurvivorTemplates.PaperObject + "(Clone)")!;
-        yard.Room.StepUntil(() => yard.Clients.All(c => c.World.Find(SurvivorTemplates.PaperObject + "(Clone)") is not null), "the dropped paper everywhere");
-        Assert.Equal(0f, Vector3.Distance(Dropped(2).Transform.Position, yard.On(1, 1).Transform.Position), 0.01f);
+        yard.StepUntil(() => yard.Clients.All(c => c.World.Find(SurvivorTemplates.PaperObject + "(Clone)") is not null), "the dropped paper everywhere");
+        Assert.Equal(0f, Vector3.Distance(Dropped(2).Transform.Position, GameRoom.Own(yard.Clients[1]).Transform.Position), 0.01f);
 
-        yard.Put(1, new Vector3(0, 1.5f, 0));
-        yard.Put(2, Dropped(2).Transform.Position);
-        var carrier = yard.Controller(2, 2);
-        Assert.Equal(1, carrier.paperAmount);
-        yard.Tap(2, Key.E);
-        yard.Room.StepUntil(() => yard.Clients.All(c => c.World.Find(SurvivorTemplates.PaperObject + "(Clone)") is null), "the dropped paper gone everywhere");
+        yard.Put(yard.Clients[1], new Vector3(0, 1.5f, 0));
+        yard.Put(yard.Clients[2], Dropped(2).Transform.Position);
+        var carrier = GameRoom.Own(yard.Clients[2]);
+        Assert.True(carrier.paperAmount == 1, $"Touching the dropped paper, the carrier's paper state is {carrier.paperAmount}, not 1.");
+        yard.Tap(yard.Clients[2], Key.E);
+        yard.StepUntil(() => yard.Clients.All(c => c.World.Find(SurvivorTemplates.PaperObject + "(Clone)") is null), "the dropped paper gone everywhere");
         Assert.DoesNotContain(carrier.notes, page => page.ActiveSelf);
 
-        yard.Hold(2, Key.A);
-        yard.Room.StepUntil(() => carrier.paperAmount == 3, "the carrier in the campfire's zone");
-        yard.Release(2, Key.A);
+        yard.Clients[2].World.Input.PressKey(Key.A);
+        yard.StepUntil(() => carrier.paperAmount == 3, "the carrier in the campfire's zone");
+        yard.Clients[2].World.Input.ReleaseKey(Key.A);
         Assert.Equal("Press E to use it here", carrier.takeTextText!.Text);
-        yard.Tap(2, Key.E);
-        yard.Room.StepUntil(() => yard.Clients.All(c => yard.Notes(yard.Clients.IndexOf(c)).note == 1), "one note on every client");
-        Assert.Equal(0, carrier.paperAmount);
+        yard.Tap(yard.Clients[2], Key.E);
+        yard.StepUntil(() => yard.Clients.All(c => GameRoom.Notes(c).note == 1), "one note on every client");
+        Assert.True(carrier.paperAmount == 0, $"Having handed it in, the carrier's paper state is {carrier.paperAmount}, not 0.");
         Assert.Equal(carrier.hand, carrier.inventory!.Sprite);
-        yard.Room.Step(10);
-        Assert.All(yard.Clients, c => Assert.Equal(1, yard.Notes(yard.Clients.IndexOf(c)).note));
+        yard.Step(10);
+        Assert.All(yard.Clients, c => Assert.Equal(1, GameRoom.Notes(c).note));
     }
 
     [Fact]
-    public void Two_survivors_taking_one_paper_in_the_same_frame_both_hold_it_and_the_second_removal_finds_nothing()
+    public void TwoSurvivorsTakingOnePaperInTheSameFrameBothHoldItAndTheSecondRemovalFindsNothing()
     {
-        var yard = YardRoom.Online(3);
-        var between = (yard.On(1, 1).Transform.Position + yard.On(2, 2).Transform.Position) / 2;
+        var yard = Yard.Online(3);
+        var between = (GameRoom.Own(yard.Clients[1]).Transform.Position + GameRoom.Own(yard.Clients[2]).Transform.Position) / 2;
         var paper = yard.Clients[0].InstantiateRoomObject(Yard.NotePaper, between)!.GetComponent<Network.Client.NetworkView>()!.ViewNumber;
-        yard.Room.StepUntil(() => yard.Controller(1, 1).paperAmount == 1 && yard.Controller(2, 2).paperAmount == 1, "both survivors touching the paper");
+        yard.StepUntil(() => GameRoom.Own(yard.Clients[1]).paperAmount == 1 && GameRoom.Own(yard.Clients[2]).paperAmount == 1, "both survivors touching the paper");
 
-        yard.Hold(1, Key.E);
-        yard.Hold(2, Key.E);
-        yard.Room.Step();
-        yard.Release(1, Key.E);
-        yard.Release(2, Key.E);
-        yard.Room.StepUntil(() => yard.Clients.All(c => c.Find(paper) is null), "the paper gone on every client");
-        yard.Room.Step(10);
+        yard.Clients[1].World.Input.PressKey(Key.E);
+        yard.Clients[2].World.Input.PressKey(Key.E);
+        yard.Step();
+        yard.Clients[1].World.Input.ReleaseKey(Key.E);
+        yard.Clients[2].World.Input.ReleaseKey(Key.E);
+        yard.StepUntil(() => yard.Clients.All(c => c.Find(paper) is null), "the paper gone on every client");
+        yard.Step(10);
 
-        Assert.Equal(2, yard.Controller(1, 1).paperAmount);
-        Assert.Equal(2, yard.Controller(2, 2).paperAmount);
+        Assert.Equal(2, GameRoom.Own(yard.Clients[1]).paperAmount);
+        Assert.Equal(2, GameRoom.Own(yard.Clients[2]).paperAmount);
         Assert.All(yard.Clients, c => Assert.True(c.InRoom));
     }
 
     [Fact]
-    public void A_lighter_used_at_the_lit_campfire_lights_it_on_every_client()
+    public void ALighterUsedAtTheLitCampfireLightsItOnEveryClient()
     {
-        var yard = YardRoom.Online(2);
-        yard.Clients[1].Instantiate(SurvivorTemplates.LighterObject, yard.On(1, 0).Transform.Position);
-        yard.Room.StepUntil(() => yard.Controller(0, 0).lighterAmount == 1, "the host's survivor touching the lighter");
-        yard.Tap(0, Key.E);
-        yard.Room.StepUntil(() => yard.Clients.All(c => c.World.Find(SurvivorTemplates.LighterObject + "(Clone)") is null), "the lighter gone everywhere");
-        var lighter = yard.Controller(0, 0);
+        var yard = Yard.Online(2);
+        yard.Clients[1].Instantiate(SurvivorTemplates.LighterObject, GameRoom.Copy(yard.Clients[0], yard.Clients[1]).Transform.Position);
+        yard.StepUntil(() => GameRoom.Own(yard.Clients[0]).lighterAmount == 1, "the host's survivor touching the lighter");
+        yard.Tap(yard.Clients[0], Key.E);
+        yard.StepUntil(() => yard.Clients.All(c => c.World.Find(SurvivorTemplates.LighterObject + "(Clone)") is null), "the lighter gone everywhere");
+        var lighter = GameRoom.Own(yard.Clients[0]);
         Assert.Equal("Lighter", lighter.handText!.Text);
 
-        yard.Put(0, Yard.LitFire);
+        yard.Put(yard.Clients[0], Yard.LitFire);
         Assert.Equal(3, lighter.lighterAmount);
-        yard.Tap(0, Key.E);
-        Assert.Equal(1, yard.Notes(0).fire);
-        yard.Room.StepUntil(() => yard.Notes(1).fire == 1, "the fire lit on the other client");
+        yard.Tap(yard.Clients[0], Key.E);
+        Assert.Equal(1, GameRoom.Notes(yard.Clients[0]).fire);
+        yard.StepUntil(() => GameRoom.Notes(yard.Clients[1]).fire == 1, "the fire lit on the other client");
         Assert.Equal(0, lighter.lighterAmount);
     }
 
@@ -128,27 +129,27 @@ public class PickupTests
     [InlineData("note Take fireoff Use", 0, 0, 0, "")]
     [InlineData("note Take Drop", 1, 0, 0, "take")]
     [InlineData("lighter Take fire Use", 0, 0, 0, "")]
-    public void The_inventory_follows_its_state_table(string steps, int paper, int lighter, int pages, string offered)
+    public void TheInventoryFollowsItsStateTable(string steps, int paper, int lighter, int pages, string offered)
     {
         var touch = steps.Split(' ').Any(step => step is "Take" or "Drop" or "Use");
-        var yard = YardRoom.Offline(touch ? Platform.Mobile : Platform.Desktop, Spots("away"));
+        var yard = Yard.Offline(touch ? Platform.Mobile : Platform.Desktop, Spots("away"));
         var solo = yard.Clients[0];
         solo.InstantiateRoomObject(Yard.NotePaper, Spots("note"));
         solo.InstantiateRoomObject(Yard.NotePaper, Spots("paperB"));
         solo.InstantiateRoomObject(SurvivorTemplates.PaperObject, Spots("plain"));
         solo.InstantiateRoomObject(SurvivorTemplates.LighterObject, Spots("lighter"));
-        yard.Room.Step(3);
-        var controller = yard.Controller(0, 0);
+        yard.Step(3);
+        var controller = GameRoom.Own(yard.Clients[0]);
 
         foreach (var step in steps.Split(' '))
         {
-            if (step is "E" or "R") yard.Tap(0, step == "E" ? Key.E : Key.R);
+            if (step is "E" or "R") yard.Tap(yard.Clients[0], step == "E" ? Key.E : Key.R);
             else if (step is "Take" or "Drop" or "Use") Press(step == "Take" ? controller.take : step == "Drop" ? controller.drop : controller.use);
-            else yard.Put(0, Spots(step));
-            yard.Room.Step(3);
+            else yard.Put(yard.Clients[0], Spots(step));
+            yard.Step(3);
         }
 
-        var delete = yard.On(0, 0).GetComponent<Delete>()!;
+        var delete = GameRoom.Own(yard.Clients[0]).GameObject.GetComponent<Delete>()!;
         Assert.Equal((paper, lighter), (controller.paperAmount, controller.lighterAmount));
         Assert.Equal((paper, lighter), (delete.paperAmount, delete.lighterAmount));
         Assert.Equal(pages, controller.notes.Count(page => page.ActiveSelf));
@@ -168,38 +169,38 @@ public class PickupTests
     [Theory]
     [InlineData(Platform.Desktop)]
     [InlineData(Platform.Mobile)]
-    public void Standing_at_an_interactable_opens_the_icon_and_the_key_or_the_use_button_interacts(Platform platform)
+    public void StandingAtAnInteractableOpensTheIconAndTheKeyOrTheUseButtonInteracts(Platform platform)
     {
-        var yard = YardRoom.Offline(platform);
+        var yard = Yard.Offline(platform);
         var lever = new GameObject(yard.Clients[0].World, "Lever");
         lever.Transform.Position = new Vector3(0, -2, 0);
         lever.AddComponent(new Engine.Physics.BoxCollider { Size = new Vector2(0.5f, 0.5f) });
         var interactable = lever.AddComponent(new Lever());
-        var controller = yard.Controller(0, 0);
+        var controller = GameRoom.Own(yard.Clients[0]);
         var icon = platform == Platform.Desktop ? controller.InteractIcon! : controller.useInteract!;
 
-        yard.Put(0, new Vector3(0, -2.2f, 0));
+        yard.Put(yard.Clients[0], new Vector3(0, -2.2f, 0));
         Assert.True(icon.ActiveSelf);
         // Without any item, the use button still runs the interaction query.
-        if (platform == Platform.Desktop) yard.Tap(0, Key.E);
+        if (platform == Platform.Desktop) yard.Tap(yard.Clients[0], Key.E);
         else Press(controller.useInteract);
         Assert.Equal(1, interactable.Interactions);
 
-        yard.Put(0, Spots("away"));
+        yard.Put(yard.Clients[0], Spots("away"));
         Assert.False(controller.InteractIcon!.ActiveSelf);
         Assert.False(controller.useInteract!.ActiveSelf);
-        yard.Tap(0, Key.E);
+        yard.Tap(yard.Clients[0], Key.E);
         Assert.Equal(1, interactable.Interactions);
     }
 
     [Fact]
-    public void A_timed_removal_takes_a_networked_object_out_of_the_whole_room()
+    public void ATimedRemovalTakesANetworkedObjectOutOfTheWholeRoom()
     {
-        var yard = YardRoom.Online(2);
+        var yard = Yard.Online(2);
         var ember = yard.Clients[1].Instantiate(Yard.Ember, Vector3.Zero)!.GetComponent<Network.Client.NetworkView>()!.ViewNumber;
-        yard.Room.Step((int)(Yard.EmberLifetime / GameRoom.Frame) - 6);
+        yard.Step((int)(Yard.EmberLifetime / GameRoom.Frame) - 6);
         Assert.All(yard.Clients, c => Assert.NotNull(c.Find(ember)));
-        yard.Room.StepUntil(() => yard.Clients.All(c => c.Find(ember) is null), "the ember gone everywhere", maximumFrames: 20);
+        yard.StepUntil(() => yard.Clients.All(c => c.Find(ember) is null), "the ember gone everywhere", maximumFrames: 20);
     }
 
     private static Vector3 Spots(string spot) => spot switch

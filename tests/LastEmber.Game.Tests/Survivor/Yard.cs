@@ -4,6 +4,7 @@ using LastEmber.Engine.Physics;
 using LastEmber.Game.Core;
 using LastEmber.Game.Match;
 using LastEmber.Game.Survivor;
+using LastEmber.Game.Templates;
 using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Tests.Survivor;
@@ -30,9 +31,38 @@ internal static class Yard
     /// <summary>The wall's west face; a survivor (0.6 wide) walking east stops 0.3 short of it.</summary>
     public const float WallFace = 2.5f;
 
-    public static void SetUp(World world)
+    /// <summary>
+    /// A room of <paramref name="count"/> clients in the yard, each with its own survivor: client i's is character i,
+    /// one unit apart going north from the start.
+    /// </summary>
+    public static GameRoom Online(int count)
     {
-        GameSetup.Register(world);
+        var room = GameRoom.Open(Scene, count, Register);
+        var survivors = room.Clients.Select((client, i) => Spawn(client, i, Start - new Vector3(0, i, 0))).ToList();
+        room.StepUntil(() => room.Clients.All(c => survivors.All(v => c.Find(v) is not null)), "every survivor on every client");
+        return room;
+    }
+
+    /// <summary>One client playing alone in offline mode, its survivor at <paramref name="start"/>.</summary>
+    public static GameRoom Offline(Platform platform = Platform.Desktop, Vector3? start = null)
+    {
+        var room = new GameRoom(world =>
+        {
+            GameSetup.Register(world);
+            Register(world);
+        });
+        var client = room.AddClient("solo", platform);
+        client.OfflineMode = true;
+        client.CreateRoom("alone");
+        client.LoadScene(Scene);
+        room.Step();
+        Spawn(client, 0, start ?? Start);
+        room.Step();
+        return room;
+    }
+
+    private static void Register(World world)
+    {
         world.Scenes.Register(Scene, Build);
         world.Templates.Register(NotePaper, w =>
         {
@@ -49,6 +79,9 @@ internal static class Yard
             return ember;
         });
     }
+
+    private static int Spawn(RoomClient client, int character, Vector3 at) =>
+        client.Instantiate(SurvivorTemplates.Player(character), at)!.GetComponent<NetworkView>()!.ViewNumber;
 
     private static void Build(World world)
     {

@@ -6,12 +6,9 @@ using LastEmber.Network.Server;
 
 namespace LastEmber.Network.Tests.Udp;
 
-public sealed class RegionTests : IDisposable
+public sealed class RegionTests
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("regions").FullName;
     private readonly List<string> _log = [];
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Theory]
     [InlineData("127.0.0.1:7777", "127.0.0.1", 7777)]
@@ -32,39 +29,9 @@ public sealed class RegionTests : IDisposable
     }
 
     [Fact]
-    public void The_games_file_serves_every_region_from_this_machine()
-    {
-        var table = RegionTable.Load(Path.Combine(AppContext.BaseDirectory, "assets"), settingsFolder: null, _log.Add);
-        foreach (var region in new[] { "us", "sa", "eu", "asia" }) Assert.Equal(new ServerAddress("127.0.0.1", 7777), table.Find(region));
-        Assert.Null(table.Find("moon"));
-        Assert.Empty(_log);
-    }
-
-    [Fact]
-    public void The_users_file_replaces_the_games_and_a_damaged_one_is_reported_and_skipped()
-    {
-        var game = Folder("game", """{ "eu": "10.0.0.1:7777", "us": "10.0.0.2:7777" }""");
-        var user = Folder("user", """{ "eu": "192.168.1.5:8000" }""");
-        var users = RegionTable.Load(game, user, _log.Add);
-        Assert.Equal(new ServerAddress("192.168.1.5", 8000), users.Find("eu"));
-        Assert.Null(users.Find("us"));
-
-        foreach (var damage in new[] { "{ not json", "[]", """{ "eu": 7777 }""", """{ "eu": "nowhere" }""", "{}" })
-        {
-            File.WriteAllText(Path.Combine(user, RegionTable.FileName), damage);
-            _log.Clear();
-            Assert.Equal(new ServerAddress("10.0.0.1", 7777), RegionTable.Load(game, user, _log.Add).Find("eu"));
-            Assert.Contains(_log, line => line.Contains("is damaged") && line.Contains(user));
-        }
-
-        File.WriteAllText(Path.Combine(game, RegionTable.FileName), "{ not json");
-        Assert.Equal(new ServerAddress("127.0.0.1", 7777), RegionTable.Load(game, Folder("nobody", null), _log.Add).Find("asia"));
-    }
-
-    [Fact]
     public void An_unknown_region_gets_no_link()
     {
-        using var factory = new RegionTransportFactory(RegionTable.Defaults(), new RoomServerOptions(), _log.Add);
+        using var factory = new RegionTransportFactory(_ => null, new RoomServerOptions(), _log.Add);
         Assert.Null(factory.Factory("moon"));
         Assert.False(factory.HostsServer);
     }
@@ -72,9 +39,10 @@ public sealed class RegionTests : IDisposable
     [Fact]
     public void The_first_game_on_a_machine_runs_the_server_and_a_second_game_joins_it()
     {
-        var table = RegionTable.Everywhere(new ServerAddress("127.0.0.1", FreePort()));
-        using var first = new RegionTransportFactory(table, new RoomServerOptions(), _log.Add);
-        using var second = new RegionTransportFactory(table, new RoomServerOptions(), _log.Add);
+        var server = new ServerAddress("127.0.0.1", FreePort());
+        ServerAddress? EveryRegion(string region) => server;
+        using var first = new RegionTransportFactory(EveryRegion, new RoomServerOptions(), _log.Add);
+        using var second = new RegionTransportFactory(EveryRegion, new RoomServerOptions(), _log.Add);
         var host = new RoomClient(TestRoom.NewWorld(), first.Factory, new ConnectionSettings());
         var guest = new RoomClient(TestRoom.NewWorld(), second.Factory, new ConnectionSettings());
         void Step()
@@ -102,12 +70,5 @@ public sealed class RegionTests : IDisposable
         using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
         socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
         return ((IPEndPoint)socket.LocalEndPoint!).Port;
-    }
-
-    private string Folder(string name, string? regions)
-    {
-        var folder = Directory.CreateDirectory(Path.Combine(_folder, name)).FullName;
-        if (regions is not null) File.WriteAllText(Path.Combine(folder, RegionTable.FileName), regions);
-        return folder;
     }
 }

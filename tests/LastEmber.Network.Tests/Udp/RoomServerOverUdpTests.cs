@@ -23,7 +23,7 @@ public class RoomServerOverUdpTests
         room.StepUntil(() => guest.Find(hostView) is not null && host.Find(guestView) is not null, "each survivor to reach the other client");
         Assert.Equal(new Vector3(1, 2, 0), Object(guest, hostView)!.Transform.Position);
 
-        hostSurvivor.GetComponent<NetworkView>()!.Call("Hit", 3, 1.5f, true, "Ann");
+        hostSurvivor.GetComponent<NetworkView>()!.Send(ProbeCalls.Hit, [3, 1.5f, true, "Ann"]);
         Probe(guestSurvivor).Counter = 41;
         guestSurvivor.Transform.Position = new Vector3(4, 5, 0);
         room.StepUntil(() => Probe(Object(guest, hostView)!).Calls.Count == 1 && Probe(Object(host, guestView)!).Received.Contains(41),

@@ -41,7 +41,7 @@ internal sealed class UdpRoom : IDisposable
         var port = relay?.Port ?? Server.Port;
         ClientTransportFactory transports = _ => Own(new UdpClientTransport("127.0.0.1", port, ShortTimeoutMilliseconds));
         // Keep-alives well inside the server's short silence limit, so only a client that stops is dropped.
-        var client = new RoomClient(TestRoom.NewWorld(), transports, new ConnectionSettings { KeepAliveSeconds = 0.2f }) { NickName = nick };
+        var client = new RoomClient(TestRoom.NewWorld(), transports, new ConnectionSettings { KeepAliveSeconds = 0.2f, Calls = ProbeCalls.Catalogue }) { NickName = nick };
         Clients.Add(client);
         _lastStep[client] = _clock.Elapsed.TotalSeconds;
         return client;

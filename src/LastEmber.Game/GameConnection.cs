@@ -1,0 +1,33 @@
+using LastEmber.Engine;
+using LastEmber.Game.Core;
+using LastEmber.Network.Client;
+using LastEmber.Network.Regions;
+using LastEmber.Network.Server;
+
+namespace LastEmber.Game;
+
+/// <summary>
+/// A World's room service over UDP to the servers of a region table, with the room server started inside the game
+/// when the region's address is this machine and free. Disposing it stops that server.
+/// </summary>
+public sealed class GameConnection : IDisposable
+{
+    private readonly RegionTransportFactory _transports;
+
+    /// <summary>Attaches a room client to the World, for the stored region ("eu" when none is stored).</summary>
+    public GameConnection(World world, RegionTable regions, Action<string>? serverLog = null)
+    {
+        // The application name and protocol version are the network's own defaults, which the dedicated server shares.
+        _transports = new RegionTransportFactory(regions.Find, new RoomServerOptions(), world.Log.Write, serverLog);
+        var region = world.Settings.GetString(SettingKeys.Region);
+        Client = new RoomClient(world, _transports.Factory, new ConnectionSettings
+        {
+            FixedRegion = region.Length > 0 ? region : RegionTable.DefaultRegion,
+            Calls = Messages.Catalogue,
+        });
+    }
+
+    public RoomClient Client { get; }
+
+    public void Dispose() => _transports.Dispose();
+}

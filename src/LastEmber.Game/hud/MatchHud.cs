@@ -1,0 +1,70 @@
+using System.Numerics;
+using LastEmber.Engine;
+using LastEmber.Engine.Rendering;
+using LastEmber.Engine.UI;
+
+namespace LastEmber.Game.Hud;
+
+/// <summary>
+/// The match's screen, shared by the maps: the progress line at the top, the three statistics lines in the corner,
+/// and the end panel (hidden until the match ends) with its waiting notice and the host's retry control.
+/// </summary>
+public sealed class MatchHud
+{
+    private const string EndTitlePhrase = "EndTitle";
+    private const string WaitingPhrase = "WaitingForHost";
+    private const string RetryPhrase = "Retry";
+
+    private static Color Shade => new(5, 5, 10, 200);
+    private static Color ButtonColor => new(122, 31, 31);
+
+    public MatchHud(World world)
+    {
+        var canvas = new GameObject(world, "Canvas");
+        Progress = UiLayout.Place(canvas, "Progress", new UiText { Style = Style(32, Palette.Ember) },
+            new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(600, 48));
+
+        var stats = UiLayout.Place(canvas, "Stats", new UiImage { Color = Palette.Panel }, Vector2.Zero, Vector2.Zero, new Vector2(16, 16), new Vector2(220, 104)).GameObject;
+        Time = StatLine(stats, "Time", 0);
+        Players = StatLine(stats, "Players", 1);
+        Score = StatLine(stats, "Score", 2);
+
+        var end = UiLayout.Place(canvas, "EndPanel", new UiImage { Color = Shade }, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280, 720));
+        EndPanel = end.GameObject;
+        UiLayout.Place(EndPanel, "Title", new UiText { Text = world.Localization.Translate(EndTitlePhrase), Style = Style(48, Palette.Ember) },
+            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(800, 70));
+        WaitingNotice = UiLayout.Place(EndPanel, "WaitingForHost", new UiText { Text = world.Localization.Translate(WaitingPhrase), Style = Style(28, Palette.Pale) },
+            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(800, 50)).GameObject;
+        var retry = UiLayout.Place(EndPanel, "RetryButton", new UiButton { Color = ButtonColor },
+            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(260, 64));
+        UiLayout.Place(retry.GameObject, "Label", new UiText { Text = world.Localization.Translate(RetryPhrase), Style = Style(28, Palette.Pale) },
+            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 64));
+        RetryButton = retry.GameObject;
+        RetryButton.SetActive(false);
+        WaitingNotice.SetActive(false);
+        EndPanel.SetActive(false);
+    }
+
+    /// <summary>The progress and goal line.</summary>
+    public UiText Progress { get; }
+
+    public UiText Time { get; }
+    public UiText Players { get; }
+    public UiText Score { get; }
+
+    /// <summary>The end panel, hidden until the match ends.</summary>
+    public GameObject EndPanel { get; }
+
+    /// <summary>Shown at the end to everybody but the host.</summary>
+    public GameObject WaitingNotice { get; }
+
+    /// <summary>Shown at the end to the host only; returning the room to the lobby is bound to it with the lobby.</summary>
+    public GameObject RetryButton { get; }
+
+    private static UiText StatLine(GameObject panel, string name, int line) =>
+        UiLayout.Place(panel, name, new UiText { Style = Style(24, Palette.Pale) with { Alignment = TextAlignment.Left } },
+            Vector2.Zero, Vector2.Zero, new Vector2(14, 8 + line * 32), new Vector2(200, 30));
+
+    private static TextStyle Style(float size, Color color) => new() { FontSize = size, Color = color };
+
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using LastEmber.Engine;
+using LastEmber.Engine.Animation;
+using LastEmber.Engine.Audio;
+using LastEmber.Engine.Physics;
+using LastEmber.Engine.Rendering;
+using LastEmber.Engine.UI;
+using LastEmber.Game.Assets;
+using LastEmber.Game.Characters;
+using LastEmber.Game.Core;
+using LastEmber.Game.Hud;
+using LastEmber.Game.Survivor;
+using LastEmber.Network.Client;
+
+namespace LastEmber.Game.Templates;
+
+/// <summary>Builds one survivor character: its body, look and animation, name tag, light, camera, screen and death.</summary>
+internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, SpriteSheet props, JumpscarePicture jumpscare, VoiceClips voices)
+{
+    /// <summary>Seconds from the fall to the ghost; the jumpscare is over before, since it leaves with the survivor.</summary>
+    public const float DyingSeconds = 1.6f;
+
+    private const int SortingOrder = 20;
+    private const float MoveSpeed = 3f;
+    private const float CameraSpeed = 6f;
+    private const float ViewSize = 4.5f;
+    private static Vector2 BodySize => new(0.6f, 0.9f);
+    private static Vector3 FeetPosition => new(0, -0.35f, 0);
+
+    public GameObject Build(World world, SurvivorCharacter character)
+    {
+        var look = character.Look;
+        var survivor = new GameObject(world, look) { Tag = Tags.Avatar };
+        var view = survivor.AddComponent(new NetworkView());
+        survivor.AddComponent(new PositionSync());
+        // The copies walk and fall as their owner's survivor does; the fall's end event runs on the owner alone.
+        survivor.AddComponent(new PoseSync { Parameters = [AnimationParameters.Idle, AnimationParameters.Dead] });
+        survivor.AddComponent(new RigidBody());
+        // The solid box comes first: the controller takes it as its own and a copy removes it. The hurt box is what
+        // a copy keeps, so that a monster steered on another client still touches this survivor there.
+        survivor.AddComponent(new BoxCollider { Size = BodySize, Layer = PhysicsLayers.Survivors });
+        var hurtBox = survivor.AddComponent(new BoxCollider { Size = BodySize, IsTrigger = true });
+        survivor.AddComponent(new HurtBox { box = hurtBox });
+        survivor.AddComponent(new SpriteRenderer { Sprite = survivors[look + "-idle0"], SortingOrder = SortingOrder });
+        survivor.AddComponent(new Animator(Animation(look)));
+
+        var bloodPosition = new GameObject(world, "BloodPosition", survivor);
+        bloodPosition.Transform.LocalPosition = FeetPosition;
+        var controller = new PlayerController
+        {
+            moveSpeed = MoveSpeed,
+            paperObject = SurvivorTemplates.PaperObject,
+            lighterObject = SurvivorTemplates.LighterObject,
+            bloodEffect = DeathTemplates.BloodEffect,
+            blood = [.. Enumerable.Range(0, DeathTemplates.SplatCount).Select(DeathTemplates.Splat)],
+            bloodPosition = bloodPosition,
+            deadPlayerLeft = DeathTemplates.CorpseLeft(look),
+            deadPlayerRight = DeathTemplates.CorpseRight(look),
+            ghost = DeathTemplates.Ghost,
+            audio = survivor.AddComponent(new AudioSource()),
+        };
+        voices.FillIn(controller);
+        controller.nameDisplay = new GameObject(world, "NameTag", survivor).AddComponent(new UiText
+        {
+            InWorld = true, Offset = new Vector2(0, -50), Size = new Vector2(220, 30), Style = new TextStyle { FontSize = 22, Color = character.TagColor },
+        });
+        var light = new GameObject(world, "Light", survivor);
+        light.AddComponent(new PointLight { Radius = 3.5f, Color = character.LightColor, Intensity = 1f });
+        light.SetActive(false);
+        controller.lighting = light;
+
+        var delete = new Delete { view = view };
+        SurvivorHud.Build(survivor, controller, delete, items, props["paper"]);
+        controller.jumpscare = jumpscare.Build(survivor.FindChild("Hud")!);
+        survivor.AddComponent(controller);
+        survivor.AddComponent(delete);
+        survivor.AddComponent(new paperDestroy());
+
+        var camera = new GameObject(world, "Camera", survivor);
+        camera.Transform.LocalPosition = new Vector3(0, 0, -1);
+        camera.AddComponent(new Camera { ViewSize = ViewSize });
+        camera.AddComponent(new CameraFollow { localPlayer = survivor, PV = view, speed = CameraSpeed });
+        return survivor;
+    }
+
+    private AnimatorController Animation(string look)
+    {
+        var idle = new AnimationClip([survivors[look + "-idle0"], survivors[look + "-idle1"]], duration: 1.2f, loop: true);
+        var walk = new AnimationClip([survivors[look + "-walk0"], survivors[look + "-walk1"]], duration: 0.4f, loop: true);
+        var dying = new AnimationClip([survivors[look + "-fall"], survivors[look + "-dead"]], DyingSeconds, loop: false,
+            [new AnimationEvent(DyingSeconds, nameof(PlayerController.Dead))]);
+        var controller = new AnimatorController()
+            .AddBool(AnimationParameters.Idle, initial: true)
+            .AddBool(AnimationParameters.Dead)
+            .AddState("Idle", idle)
+            .AddState("Walk", walk)
+            .AddState("Dying", dying);
+        controller.AddTransitionFromAnyState("Dying").WhenTrue(AnimationParameters.Dead);
+        controller.AddTransition("Idle", "Walk").WhenFalse(AnimationParameters.Idle);
+        controller.AddTransition("Walk", "Idle").WhenTrue(AnimationParameters.Idle);
+        return controller;
+    }
+}

@@ -1,0 +1,174 @@
+using LastEmber.Engine;
+using LastEmber.Network.Client.Calls;
+using LastEmber.Network.Protocol;
+using LastEmber.Network.Transport;
+
+namespace LastEmber.Network.Client;
+
+/// <summary>
+/// Applies what the server sends, in arrival order: each message checked whole and against the client's own bounds
+/// first, then handed to the session, the views, the streams or the calls.
+/// </summary>
+internal sealed class ServerMessageApplier(
+    World world,
+    ConnectionSettings settings,
+    RoomSession session,
+    ClientViews views,
+    ClientTick tick,
+    CallDispatcher calls,
+    ServerLink link) : IClientTransportListener
+{
+    void IClientTransportListener.OnTransportConnected() =>
+        link.Send(new HelloMessage(settings.ApplicationName, settings.ApplicationVersion, session.NickName), Delivery.ReliableOrdered);
+
+    void IClientTransportListener.OnTransportDisconnected(DisconnectCause cause) => session.Lost(cause);
+
+    void IClientTransportListener.OnTransportReceived(ReadOnlySpan<byte> message) => Apply(message);
+
+    private void Apply(ReadOnlySpan<byte> message)
+    {
+        if (message.IsEmpty) return;
+        var type = (MessageType)message[0];
+        // The server keeps every message within bounds; one beyond them is not from a fair server.
+        if (message.Length > WireLimits.MessageBytes)
+        {
+            Dropped(type);
+            return;
+        }
+        var reader = new WireReader(message[1..]);
+        var applied = type switch
+        {
+            MessageType.Welcome => Welcome(ref reader),
+            MessageType.RoomFailed => RoomFailed(RoomFailedMessage.Read(ref reader), reader.Complete),
+            MessageType.Joined => Joined(JoinedMessage.Read(ref reader), reader.Complete),
+            MessageType.PlayerEntered => PlayerEntered(PlayerMessage.Read(type, ref reader), reader.Complete),
+            MessageType.PlayerNick => PlayerNick(PlayerMessage.Read(type, ref reader), reader.Complete),
+            MessageType.PlayerLeft => PlayerLeft(PlayerNumberMessage.Read(type, ref reader), reader.Complete),
+            MessageType.HostChanged => HostChanged(PlayerNumberMessage.Read(type, ref reader), reader.Complete),
+            MessageType.RoomFlags => RoomFlags(RoomFlagsMessage.Read(ref reader), reader.Complete),
+            MessageType.SceneLoaded => Scene(SceneMessage.Read(ref reader), reader.Complete),
+            MessageType.Call => Call(CallMessage.Read(ref reader), reader.Complete),
+            MessageType.Stream => Stream(ref reader),
+            MessageType.Create => Create(CreateMessage.Read(ref reader), reader.Complete),
+            MessageType.Remove => Remove(RemoveMessage.Read(ref reader), reader.Complete),
+            _ => false,
+        };
+        if (!applied) Dropped(type);
+    }
+
+    private void Dropped(MessageType type) => world.Log.Write($"Dropped a malformed {type} message from the server.");
+
+    private bool Welcome(ref WireReader reader)
+    {
+        if (!reader.Complete) return false;
+        if (session.State == ClientState.Connecting) session.Connected();
+        return true;
+    }
+
+    private bool RoomFailed(RoomFailedMessage failed, bool complete)
+    {
+        if (complete) session.RequestFailed(failed.Request, failed.Reason);
+        return complete;
+    }
+
+    private bool Joined(JoinedMessage joined, bool complete)
+    {
+        if (!complete || !Fair(joined)) return false;
+        if (session.State != ClientState.Joining) return true;
+        var room = new NetworkRoom(session, joined.Room, joined.MaxPlayers, joined.Open, joined.Visible, joined.RemoveLeaversObjects)
+        {
+            HostNumber = joined.HostNumber,
+            Scene = joined.Scene,
+        };
+        foreach (var player in joined.Players)
+        {
+            var local = player.Number == joined.LocalNumber;
+            room.Add(new NetworkPlayer(player.Number, local ? session.NickName : player.Nick, local));
+        }
+        session.EnterRoom(room, joined.LocalNumber, joined.Generation);
+        return true;
+    }
+
+    // A room as a fair server describes it: a limit it can hold, and this client and the host among its players.
+    private static bool Fair(JoinedMessage joined) =>
+        joined.MaxPlayers is >= 1 and <= WireLimits.PlayersPerRoom
+        && joined.Players.Length <= joined.MaxPlayers
+        && joined.Players.All(p => p.Number > 0)
+        && joined.Players.Any(p => p.Number == joined.LocalNumber)
+        && joined.Players.Any(p => p.Number == joined.HostNumber);
+
+    private bool PlayerEntered(PlayerMessage entered, bool complete)
+    {
+        if (!complete || entered.Number <= 0) return false;
+        if (session.Room is not { } room || room.Find(entered.Number) is not null) return true;
+        // A full room takes nobody more: a fair server never says otherwise.
+        if (room.PlayerCount >= room.MaxPlayers) return false;
+        session.PlayerEntered(new NetworkPlayer(entered.Number, entered.Nick, false));
+        return true;
+    }
+
+    private bool PlayerNick(PlayerMessage renamed, bool complete)
+    {
+        if (complete && session.Room?.Find(renamed.Number) is { IsLocal: false } player) player.NickName = renamed.Nick;
+        return complete;
+    }
+
+    private bool PlayerLeft(PlayerNumberMessage left, bool complete)
+    {
+        if (complete && session.Room?.Find(left.Number) is { } player) session.PlayerLeft(player);
+        return complete;
+    }
+
+    private bool HostChanged(PlayerNumberMessage changed, bool complete)
+    {
+        if (complete && session.Room?.Find(changed.Number) is { } host) session.HostChanged(host);
+        return complete;
+    }
+
+    private bool RoomFlags(RoomFlagsMessage flags, bool complete)
+    {
+        if (complete) session.Room?.ApplyFlags(flags.Open, flags.Visible);
+        return complete;
+    }
+
+    private bool Scene(SceneMessage scene, bool complete)
+    {
+        if (complete && session.InRoom) session.RoomSceneChanged(scene.Name, scene.Generation);
+        return complete;
+    }
+
+    private bool Call(CallMessage call, bool complete)
+    {
+        // A call for an object this client does not have is dropped here, as calls are never kept.
+        if (complete && session.Room is { } room && session.InRoom && views.Find(call.View) is { } view) calls.Receive(call, view, room);
+        return complete;
+    }
+
+    private bool Stream(ref WireReader reader)
+    {
+        var header = StreamHeader.Read(ref reader);
+        if (reader.Failed) return false;
+        if (session.InRoom) tick.Receive(header, reader.Rest);
+        return true;
+    }
+
+    private bool Create(CreateMessage creation, bool complete)
+    {
+        if (!complete || !ViewNumbers.InCreationRange(creation.View, ViewNumbers.OwnerOf(creation.View))) return false;
+        if (!session.InRoom || creation.Generation != session.Generation || views.Find(creation.View) is not null) return true;
+        if (views.CreatedCount >= ClientViews.MostCreated)
+        {
+            world.Log.Write($"The room created more than {ClientViews.MostCreated} objects; the rest are not made here.");
+            return false;
+        }
+        if (world.Templates.Contains(creation.Template)) views.Spawn(creation.View, creation.Template, creation.Position);
+        else world.Log.Write($"The room created \"{creation.Template}\", a template this client does not have.");
+        return true;
+    }
+
+    private bool Remove(RemoveMessage removal, bool complete)
+    {
+        if (complete && session.InRoom && removal.Generation == session.Generation && views.Find(removal.View) is { } view) views.Remove(view);
+        return complete;
+    }
+}
