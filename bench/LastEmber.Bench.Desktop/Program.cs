@@ -33,7 +33,7 @@ if (!Raylib.IsWindowReady())
     return 1;
 }
 Raylib.SetTargetFPS(0);
-using (var renderer = new WorldRenderer(AssetPaths.Root(), probe.Log))
+using (var renderer = new WorldRenderer(AssetPaths.Root(), probe.Log, DirectStart.IsMap))
 {
     var room = DirectStart.IsMap(scene) ? new MatchRoom(Survivors) : null;
     var world = probe;

@@ -7,7 +7,7 @@ namespace LastEmber.Desktop.Drawing;
 
 /// <summary>
 /// Draws one frame of a World, reading it and changing nothing: the active camera's view of the sprites and lines,
-/// lit by the light map on a dark map, then the UI (name tags in the world, then the canvas).
+/// lit by the light map on a dark map, then the UI (name tags in the world, then the canvas), and a map's fade from black as it starts.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
@@ -18,9 +18,12 @@ public sealed class WorldRenderer : IDisposable
     private readonly LightLayer _lights;
     private readonly LitShader _lit;
     private readonly UiPass _ui;
+    private readonly SceneFade _fade;
 
-    public WorldRenderer(string assetsRoot, Log log)
+    /// <param name="fadesIn">Whether a scene comes up out of black when it starts (the maps do).</param>
+    public WorldRenderer(string assetsRoot, Log log, Func<string, bool> fadesIn)
     {
+        _fade = new SceneFade(fadesIn);
         _textures = new TextureStore(Path.Combine(assetsRoot, "sprites"), log);
         _fonts = new FontStore(Path.Combine(assetsRoot, "fonts", "DejaVuSans.ttf"));
         _sprites = new SpritePass(_textures);
@@ -50,6 +53,7 @@ public sealed class WorldRenderer : IDisposable
             lit?.End();
         }
         _ui.Draw(world);
+        _fade.Draw(world, screen);
     }
 
     public void Dispose()
