@@ -23,6 +23,10 @@ public static class MapScene
     public const int EnemySpawnerView = 2;
     public const int FirstMirrorView = 100;
 
+    // Trees and beds lie below all that moves (blood, pickups, characters: none of them stands on an obstacle's cell),
+    // so that the whole layout is one static picture that the window draws once.
+    private const int ObstacleOrder = 2;
+
     private const float StandInViewSize = 4.5f;
 
     /// <summary>The maps, each a scene of that name built from its files in assets/maps.</summary>
@@ -91,7 +95,7 @@ public static class MapScene
             Fixed(MapFurniture.Place(world, "Ground", ground, position, order: -100));
             if (cell == MapCell.Tree)
             {
-                var obstacle = Fixed(MapFurniture.Place(world, "Tree", art.Obstacle, position, order: 10));
+                var obstacle = Fixed(MapFurniture.Place(world, "Tree", art.Obstacle, position, ObstacleOrder));
                 obstacle.AddComponent(new BoxCollider { Size = art.ObstacleSize, Offset = art.ObstacleOffset });
             }
         }
