@@ -9,7 +9,7 @@ public class UiKeyboardTests
     private const float Frame = 0.02f;
 
     [Fact]
-    public void Tab_and_the_arrows_walk_the_shown_controls_in_reading_order_and_Enter_uses_the_selected_one()
+    public void TabAndTheArrowsWalkTheShownControlsInReadingOrderAndEnterUsesTheSelectedOne()
     {
         var world = NewWorld();
         var pressed = new List<string>();
@@ -39,7 +39,7 @@ public class UiKeyboardTests
     }
 
     [Fact]
-    public void Escape_asks_to_go_back_unless_it_only_ends_typing()
+    public void EscapeAsksToGoBackUnlessItOnlyEndsTyping()
     {
         var world = NewWorld();
         var field = Place(world, new UiTextInput { Size = new(300, 50), Text = "Mara" });
@@ -58,7 +58,7 @@ public class UiKeyboardTests
     }
 
     [Fact]
-    public void Left_and_right_move_a_selected_slider_and_report_each_step()
+    public void LeftAndRightMoveASelectedSliderAndReportEachStep()
     {
         var world = NewWorld();
         var reported = new List<float>();

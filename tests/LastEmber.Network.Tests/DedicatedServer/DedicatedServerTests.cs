@@ -4,7 +4,7 @@ using LastEmber.Network.Client;
 using LastEmber.Network.Udp;
 using LastEmber.Server;
 
-namespace LastEmber.Network.Tests.Udp;
+namespace LastEmber.Network.Tests.DedicatedServer;
 
 public class DedicatedServerTests
 {
@@ -15,7 +15,7 @@ public class DedicatedServerTests
     [InlineData("--port needs a number from 0 to 65535, not \"-1\"", "--port", "-1")]
     [InlineData("--max-clients needs a number from 1 to 100000, not \"0\"", "--max-clients", "0")]
     [InlineData("--bind needs an IP address, not \"here\"", "--bind", "here")]
-    public void Bad_options_are_named_and_refused(string expected, params string[] args)
+    public void BadOptionsAreNamedAndRefused(string expected, params string[] args)
     {
         var errors = new StringWriter();
         Assert.Equal(2, ServerProgram.Run(args, new StringWriter(), errors, CancellationToken.None));
@@ -24,7 +24,7 @@ public class DedicatedServerTests
     }
 
     [Fact]
-    public void Good_options_are_read()
+    public void GoodOptionsAreRead()
     {
         var parsed = ServerCommandLine.Parse(["--bind", "127.0.0.1", "--port", "9000", "--max-clients", "12"]);
         Assert.Equal(new ServerCommandLine(IPAddress.Loopback, 9000, 12), parsed);
@@ -32,7 +32,7 @@ public class DedicatedServerTests
     }
 
     [Fact]
-    public void The_server_starts_answers_a_client_and_stops_cleanly()
+    public void TheServerStartsAnswersAClientAndStopsCleanly()
     {
         var output = new StringWriter();
         var log = TextWriter.Synchronized(output);

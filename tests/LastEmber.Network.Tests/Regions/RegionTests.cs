@@ -4,7 +4,7 @@ using LastEmber.Network.Client;
 using LastEmber.Network.Regions;
 using LastEmber.Network.Server;
 
-namespace LastEmber.Network.Tests.Udp;
+namespace LastEmber.Network.Tests.Regions;
 
 public sealed class RegionTests
 {
@@ -21,7 +21,7 @@ public sealed class RegionTests
     [InlineData("bad host:7777", null, 0)]
     [InlineData("host:77x", null, 0)]
     [InlineData("::1:7777", null, 0)] // an IPv6 address without brackets: its own colons would be taken for the port's
-    public void Addresses_read_as_host_and_port(string text, string? host, int port)
+    public void AddressesReadAsHostAndPort(string text, string? host, int port)
     {
         var parsed = ServerAddress.TryParse(text, out var address);
         Assert.Equal(host is not null, parsed);
@@ -29,7 +29,7 @@ public sealed class RegionTests
     }
 
     [Fact]
-    public void An_unknown_region_gets_no_link()
+    public void AnUnknownRegionGetsNoLink()
     {
         using var factory = new RegionTransportFactory(_ => null, new RoomServerOptions(), _log.Add);
         Assert.Null(factory.Factory("moon"));
@@ -37,7 +37,7 @@ public sealed class RegionTests
     }
 
     [Fact]
-    public void The_first_game_on_a_machine_runs_the_server_and_a_second_game_joins_it()
+    public void TheFirstGameOnAMachineRunsTheServerAndASecondGameJoinsIt()
     {
         var server = new ServerAddress("127.0.0.1", FreePort());
         ServerAddress? EveryRegion(string region) => server;

@@ -3,7 +3,7 @@ using LastEmber.Network.Client;
 using LastEmber.Network.Loopback;
 using static LastEmber.Network.Tests.TestRoom;
 
-namespace LastEmber.Network.Tests;
+namespace LastEmber.Network.Tests.Client;
 
 public class RoomPlayTests
 {

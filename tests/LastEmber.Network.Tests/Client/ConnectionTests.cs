@@ -1,6 +1,7 @@
+using LastEmber.Network.Client;
 using static LastEmber.Network.Tests.TestRoom;
 
-namespace LastEmber.Network.Tests;
+namespace LastEmber.Network.Tests.Client;
 
 public class ConnectionTests
 {
@@ -10,7 +11,7 @@ public class ConnectionTests
         var room = new TestRoom();
         var unknownRegion = room.AddClient();
         unknownRegion.Settings.FixedRegion = "nowhere";
-        var regions = new Client.RoomClient(World(unknownRegion), region => region == "eu" ? room.Network.Connect(region) : null, unknownRegion.Settings);
+        var regions = new RoomClient(World(unknownRegion), region => region == "eu" ? room.Network.Connect(region) : null, unknownRegion.Settings);
         var wrongVersion = room.AddClient(version: "0.9");
         var leaving = room.AddClient();
         var silent = room.AddClient();

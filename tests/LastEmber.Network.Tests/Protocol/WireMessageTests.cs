@@ -1,7 +1,7 @@
 using System.Numerics;
 using LastEmber.Network.Protocol;
 
-namespace LastEmber.Network.Tests;
+namespace LastEmber.Network.Tests.Protocol;
 
 public class WireMessageTests
 {
@@ -57,7 +57,7 @@ public class WireMessageTests
         var buffer = new byte[WireLimits.MessageBytes];
         Assert.True(WireEncoder.Encode(new CallMessage(1, 1, "Hit", [new object()]), buffer).IsEmpty);
         Assert.True(WireEncoder.Encode(new CallMessage(1, 1, "Hit", new object?[WireLimits.Arguments + 1]), buffer).IsEmpty);
-        Assert.True(WireEncoder.Encode(new NameMessage(MessageType.JoinRoom, new string('x', WireLimits.NameBytes + 1)), buffer).IsEmpty);
+        Assert.True(WireEncoder.Encode(new NameMessage(MessageType.JoinRoom, new string('x', WireLimits.TypedNameBytes + 1)), buffer).IsEmpty);
         Assert.True(WireEncoder.Encode(new CallMessage(1, 1, "Say", [.. Enumerable.Repeat(new string('x', WireLimits.TextBytes), 5)]), buffer).IsEmpty);
     }
 

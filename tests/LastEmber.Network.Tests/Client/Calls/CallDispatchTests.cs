@@ -1,7 +1,8 @@
 using LastEmber.Network.Protocol;
+using LastEmber.Network.Tests.Server;
 using static LastEmber.Network.Tests.TestRoom;
 
-namespace LastEmber.Network.Tests.Calls;
+namespace LastEmber.Network.Tests.Client.Calls;
 
 public class CallDispatchTests
 {

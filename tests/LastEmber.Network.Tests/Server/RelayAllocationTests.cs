@@ -1,9 +1,10 @@
+using System.Net;
 using System.Numerics;
 using LastEmber.Network.Protocol;
 using LastEmber.Network.Server;
 using LastEmber.Network.Transport;
 
-namespace LastEmber.Network.Tests;
+namespace LastEmber.Network.Tests.Server;
 
 public class RelayAllocationTests
 {
@@ -27,7 +28,7 @@ public class RelayAllocationTests
         void Feed<T>(int connection, T message) where T : struct, IWireMessage => listener.OnClientReceived(connection, WireEncoder.Encode(message, buffer));
         for (var connection = 1; connection <= 4; connection++)
         {
-            listener.OnClientConnected(connection);
+            listener.OnClientConnected(connection, IPAddress.Loopback);
             Feed(connection, new HelloMessage(NetworkIdentity.ApplicationName, NetworkIdentity.ProtocolVersion, "p"));
             if (connection == 1) Feed(connection, new CreateRoomMessage("r", 4, true, true, true));
             else Feed(connection, new NameMessage(MessageType.JoinRoom, "r"));

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace LastEmber.Network.Tests.Udp;
+namespace LastEmber.Network.Tests;
 
 /// <summary>Polls real sockets until a condition holds, failing with what was awaited once the time is up.</summary>
 internal static class Deadline

@@ -4,12 +4,12 @@ using LastEmber.Network.Protocol;
 using LastEmber.Network.Transport;
 using static LastEmber.Network.Tests.TestRoom;
 
-namespace LastEmber.Network.Tests;
+namespace LastEmber.Network.Tests.Client;
 
 /// <summary>A client facing a server that sends what a fair one never would: it keeps its bounds and never throws.</summary>
 public class HostileServerTests
 {
-    private const int ClientViewsLimit = Client.ClientViews.MostCreated;
+    private const int ClientViewsLimit = ClientViews.MostCreated;
 
     private static JoinedMessage Room(byte maxPlayers = 4, int local = 2, params int[] players) =>
         new("r", maxPlayers, true, true, true, local, 1, "", 0, [.. (players.Length == 0 ? [1, 2] : players).Select(n => new PlayerMessage(MessageType.PlayerEntered, n, "p" + n))]);
