@@ -46,8 +46,15 @@ using (var renderer = new WorldRenderer(AssetPaths.Root(), probe.Log, DirectStar
 
     var times = new List<double>(MeasuredFrames);
     var clock = new Stopwatch();
+    var process = Process.GetCurrentProcess();
+    var processorBefore = TimeSpan.Zero;
     for (var frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
     {
+        if (frame == WarmUpFrames)
+        {
+            process.Refresh();
+            processorBefore = process.TotalProcessorTime;
+        }
         room?.BeginFrame();
         if (room is not null)
             foreach (var other in room.Clients.Skip(1)) other.World.Step(MatchRoom.Frame);
@@ -59,12 +66,16 @@ using (var renderer = new WorldRenderer(AssetPaths.Root(), probe.Log, DirectStar
         Raylib.EndDrawing();
         if (frame >= WarmUpFrames) times.Add(clock.Elapsed.TotalMilliseconds);
     }
+    process.Refresh();
+    // Processor time of every thread (the renderer's included) over the measured frames: what the frame costs whatever
+    // else the machine runs; the other clients' steps are in it too.
+    var processorPerFrame = (process.TotalProcessorTime - processorBefore).TotalMilliseconds / MeasuredFrames;
     times.Sort();
     var threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } set ? set : "default";
     var cast = room is null ? "alone" : $"{Survivors} survivors and {world.FindObjectsOfType<LastEmber.Game.Monster.Enemy>().Count()} game-driven monster(s), host's view";
     Console.WriteLine($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, renderer threads {threads}; {scene}, {cast}");
     Console.WriteLine($"{MeasuredFrames} frames: mean {times.Average():F2} ms, median {times[times.Count / 2]:F2} ms, " +
-        $"95th percentile {times[(int)(times.Count * 0.95)]:F2} ms, worst {times[^1]:F2} ms");
+        $"95th percentile {times[(int)(times.Count * 0.95)]:F2} ms, worst {times[^1]:F2} ms; processor time {processorPerFrame:F2} ms a frame");
 }
 Raylib.CloseWindow();
 return 0;
