@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using LastEmber.Engine;
 using LastEmber.Engine.Rendering;
 using Raylib_cs;
@@ -11,24 +12,41 @@ namespace LastEmber.Desktop.Drawing;
 /// </summary>
 public sealed class SpritePass(TextureStore textures) : IDisposable
 {
-    private readonly List<SpriteRenderer> _ordered = [];
+    private readonly List<SpriteRenderer> _found = [];
+    // The static sprites below every moving one, in creation order: the picture is drawn again only when they change.
+    private readonly List<SpriteRenderer> _pieces = [];
+    private readonly List<SpriteRenderer> _held = [];
+    // The others, with their creation index, so that equal orders keep creation order (what was made later is on top).
+    private readonly List<(SpriteRenderer Renderer, int Made)> _others = [];
     private readonly StaticLayer _static = new(textures);
-    private int _held;
 
     /// <summary>Gathers the shown sprites in drawing order and readies the static picture's view; call outside any texture or shader mode.</summary>
     /// <param name="lights">The light map that lights the view; null on a map without darkness.</param>
     public void Prepare(World world, Engine.Rendering.Camera camera, Vector2 screen, LitShader lit, LightLayer? lights)
     {
-        _ordered.Clear();
-        // A stable sort: equal orders keep creation order, so what was made later is drawn on top.
-        _ordered.AddRange(world.FindObjectsOfType<SpriteRenderer>().Where(renderer => renderer.Enabled && renderer.Sprite is not null)
-            .OrderBy(renderer => renderer.SortingOrder));
+        world.FindObjectsOfType(_found);
         var lowestMoving = int.MaxValue;
-        foreach (var renderer in _ordered)
-            if (!renderer.IsStatic) lowestMoving = Math.Min(lowestMoving, renderer.SortingOrder);
-        _held = 0;
-        while (_held < _ordered.Count && _ordered[_held].IsStatic && _ordered[_held].SortingOrder < lowestMoving) _held++;
-        _static.Hold(_ordered, _held);
+        foreach (var renderer in _found)
+            if (Shown(renderer) && !renderer.IsStatic) lowestMoving = Math.Min(lowestMoving, renderer.SortingOrder);
+        _pieces.Clear();
+        _others.Clear();
+        for (var i = 0; i < _found.Count; i++)
+        {
+            var renderer = _found[i];
+            if (!Shown(renderer)) continue;
+            if (renderer.IsStatic && renderer.SortingOrder < lowestMoving) _pieces.Add(renderer);
+            else _others.Add((renderer, i));
+        }
+        if (!CollectionsMarshal.AsSpan(_pieces).SequenceEqual(CollectionsMarshal.AsSpan(_held)))
+        {
+            _held.Clear();
+            _held.AddRange(_pieces);
+            // A stable sort, as for the others.
+            _static.Hold([.. _pieces.OrderBy(renderer => renderer.SortingOrder)]);
+        }
+        _others.Sort((a, b) => a.Renderer.SortingOrder != b.Renderer.SortingOrder
+            ? a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder)
+            : a.Made.CompareTo(b.Made));
         _static.Prepare(camera, screen, lit, lights);
     }
 
@@ -40,10 +58,12 @@ public sealed class SpritePass(TextureStore textures) : IDisposable
     public void DrawMoving(Engine.Rendering.Camera camera, Vector2 screen, LitShader? lit)
     {
         var pixelsPerUnit = camera.PixelsPerUnit(screen);
-        for (var i = _held; i < _ordered.Count; i++) DrawOne(_ordered[i], camera, screen, pixelsPerUnit, lit);
+        foreach (var (renderer, _) in _others) DrawOne(renderer, camera, screen, pixelsPerUnit, lit);
     }
 
     public void Dispose() => _static.Dispose();
+
+    private static bool Shown(SpriteRenderer renderer) => renderer.Enabled && renderer.Sprite is not null;
 
     private void DrawOne(SpriteRenderer renderer, Engine.Rendering.Camera camera, Vector2 screen, float pixelsPerUnit, LitShader? lit)
     {

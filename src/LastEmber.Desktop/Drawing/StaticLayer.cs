@@ -26,12 +26,11 @@ public sealed class StaticLayer(TextureStore textures) : IDisposable
     private Rectangle _shown;
     private Rectangle _onScreen;
 
-    /// <summary>Makes the picture hold the first <paramref name="count"/> sprites of <paramref name="ordered"/>, in that order.</summary>
-    public void Hold(List<SpriteRenderer> ordered, int count)
+    /// <summary>Draws the picture again to hold these sprites, in this order (none: no picture).</summary>
+    public void Hold(IReadOnlyList<SpriteRenderer> pieces)
     {
-        if (_held.Count == count && Same(ordered, count)) return;
         _held.Clear();
-        _held.AddRange(ordered.Take(count));
+        _held.AddRange(pieces);
         Redraw();
     }
 
@@ -98,13 +97,6 @@ public sealed class StaticLayer(TextureStore textures) : IDisposable
     {
         if (Raylib.IsRenderTextureValid(target)) Raylib.UnloadRenderTexture(target);
         target = default;
-    }
-
-    private bool Same(List<SpriteRenderer> ordered, int count)
-    {
-        for (var i = 0; i < count; i++)
-            if (!ReferenceEquals(ordered[i], _held[i])) return false;
-        return true;
     }
 
     private void Redraw()
