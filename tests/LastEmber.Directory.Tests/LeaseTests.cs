@@ -100,6 +100,8 @@ public sealed class LeaseTests(DirectoryCluster cluster)
         Assert.Equal(3, a.Log.Count(line => line.StartsWith("directory refused", StringComparison.Ordinal)));
         await Assert.ThrowsAsync<ArgumentException>(() => region.Directory.Register(new RoomServerInfo("server\tb", "b:1", 10)));
         await Assert.ThrowsAsync<ArgumentException>(() => region.Directory.Register(new RoomServerInfo("server-b", "b:1", 0)));
+        // A region is named like a room: one named otherwise never starts.
+        await Assert.ThrowsAsync<ArgumentException>(() => cluster.Cluster.Client.GetGrain<IRegionDirectory>("bad\nregion").Rooms());
     }
 
     private static async Task Eventually(TestRegion region, Func<ImmutableArray<ListedRoom>, bool> condition)
