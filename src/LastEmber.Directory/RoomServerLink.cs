@@ -7,6 +7,8 @@ namespace LastEmber.RoomDirectory;
 /// </summary>
 public sealed class RoomServerLink(IRoomServerDirectory directory, RoomServerInfo server, Action<string> log) : IAsyncDisposable
 {
+    private static readonly TimeSpan _leastBeat = TimeSpan.FromMilliseconds(100);
+
     // Room changes come from the room loop's thread; the calls go out from the link's own task.
     private readonly Lock _lock = new();
     private readonly Dictionary<string, RoomListing> _rooms = new(StringComparer.Ordinal);
@@ -114,7 +116,9 @@ public sealed class RoomServerLink(IRoomServerDirectory directory, RoomServerInf
         {
             if (!_registered)
             {
-                _beat = await directory.Register(server) / 4;
+                // Renewing four times a lease leaves room for three late calls; the bounds keep a bad answer from spinning or stalling.
+                var lease = await directory.Register(server);
+                _beat = TimeSpan.FromTicks(Math.Clamp(lease.Ticks / 4, _leastBeat.Ticks, DirectoryLimits.Lease.Ticks));
                 _registered = true;
                 lock (_lock)
                 {
