@@ -1,0 +1,42 @@
+using System.Numerics;
+using LastEmber.Engine;
+using LastEmber.Engine.Navigation;
+using LastEmber.Game.Survivor;
+
+namespace LastEmber.Bench.Load;
+
+/// <summary>Plays this client's ghost through the keys: wanders from one open place of the map to another.</summary>
+internal sealed class GhostPilot(World world, Ghost ghost, Random random)
+{
+    private const float WanderSeconds = 5f;
+    private const int Tries = 20;
+
+    private readonly KeyWalker _walker = new(world, ghost.GameObject);
+    private float _sincePlan = WanderSeconds;
+
+    public Ghost Ghost => ghost;
+
+    public void Play(float frameSeconds)
+    {
+        _sincePlan += frameSeconds;
+        if (_sincePlan >= WanderSeconds || _walker.Arrived && _sincePlan > 0.5f)
+        {
+            _sincePlan = 0;
+            if (OpenPlace() is { } place) _walker.GoTo(place);
+        }
+        _walker.Walk();
+    }
+
+    public void Stop() => _walker.Stop();
+
+    private Vector2? OpenPlace()
+    {
+        var grid = _walker.Grid;
+        for (var i = 0; i < Tries; i++)
+        {
+            var cell = new GridCell(grid.Origin.X + random.Next(grid.Width), grid.Origin.Y + random.Next(grid.Height));
+            if (!grid.IsBlocked(cell)) return NavGrid.CenterOf(cell);
+        }
+        return null;
+    }
+}

@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace LastEmber.Bench.Load;
+
+/// <summary>
+/// One run of the load program: the server, the bots' set-up until every room is full, the measured time, then the
+/// bots' leaving and what the server still held after it.
+/// </summary>
+internal sealed class LoadRun(LoadOptions options, TextWriter output)
+{
+    private const int RoomSize = 4;
+    // Rooms fill in a few seconds; a busy machine may take much longer to build hundreds of Worlds.
+    private static TimeSpan SetUpLimit => TimeSpan.FromSeconds(120);
+    // The server drops a leaver on its goodbye, which takes a moment to arrive and be handled under load.
+    private static TimeSpan GoodbyeTime => TimeSpan.FromSeconds(2);
+    private const int SoakSampleSeconds = 10;
+
+    private readonly TrafficCounters _counters = new();
+    private readonly MatchLedger _ledger = new();
+
+    public int Run()
+    {
+        using var server = options.ServerPort is null ? new ServerProcess(options.Rooms * RoomSize + 100, ServerArguments()) : null;
+        var port = options.ServerPort ?? server!.Port;
+        output.WriteLine($"load: {options.Rooms} rooms of {RoomSize} on the {options.Map}, {options.Seconds} s, loss {options.Loss:0.###}, delay {options.DelayMilliseconds} ms, " +
+                         $"{options.Threads} threads at {options.FramesPerSecond} frames a second, server 127.0.0.1:{port}{(server is null ? "" : $" (pid {server.Id})")}");
+        var conditions = new NetworkConditions(options.Loss, options.DelayMilliseconds);
+        var clock = Stopwatch.StartNew();
+        var bots = new List<LoadBot>();
+        var latencies = new List<StreamLatency>();
+        for (var room = 0; room < options.Rooms; room++)
+        {
+            latencies.Add(new StreamLatency());
+            for (var seat = 0; seat < RoomSize; seat++)
+                bots.Add(new LoadBot(room, seat, options.Map, port, conditions, _counters, _ledger, latencies[^1]));
+        }
+        output.WriteLine($"set-up: {bots.Count} bot Worlds built in {clock.Elapsed.TotalSeconds:0.0} s, {GC.GetTotalMemory(false) / 1048576.0:0} MiB managed");
+        var threads = new BotThreads(bots, options.Threads, options.FramesPerSecond, RoomSize);
+        threads.Start();
+        try
+        {
+            WaitForFullRooms(bots, clock);
+            Measure(bots, threads, server, latencies);
+        }
+        finally
+        {
+            var failures = threads.Stop();
+            foreach (var failure in failures.Take(5)) output.WriteLine($"bot failure: {failure}");
+            if (failures.Count > 0) output.WriteLine($"bot failures: {failures.Count}");
+            Leave(bots);
+            if (server is not null) output.WriteLine($"server after the bots left: {server.Stop()}");
+        }
+        return 0;
+    }
+
+    private List<string> ServerArguments() =>
+        options.Loops is { } loops ? ["--loops", loops.ToString(CultureInfo.InvariantCulture)] : [];
+
+    private void WaitForFullRooms(List<LoadBot> bots, Stopwatch clock)
+    {
+        var started = clock.Elapsed;
+        var deadline = started + SetUpLimit;
+        while (clock.Elapsed < deadline && bots.Count(bot => bot.Seated) < bots.Count) Thread.Sleep(200);
+        output.WriteLine($"rooms full: {bots.Count(bot => bot.Seated)} of {bots.Count} bots seated after {(clock.Elapsed - started).TotalSeconds:0.0} s; {bots.Count(bot => bot.Lost)} lost");
+    }
+
+    private void Measure(List<LoadBot> bots, BotThreads threads, ServerProcess? server, List<StreamLatency> latencies)
+    {
+        var wall = Stopwatch.StartNew();
+        var traffic = _counters.Read();
+        var frames = threads.Frames;
+        var cpu = server?.ProcessorSeconds() ?? 0;
+        var threadCpu = server?.ThreadSeconds();
+        var memory = server?.ResidentMebibytes() ?? 0;
+        var finished = _ledger.Finished;
+        // Read across threads without a lock: a count off by one in a bucket does not move a percentile.
+        var before = Sum(latencies);
+        var nextSample = SoakSampleSeconds;
+        while (wall.Elapsed.TotalSeconds < options.Seconds)
+        {
+            Thread.Sleep(250);
+            if (!options.Soak || wall.Elapsed.TotalSeconds < nextSample) continue;
+            nextSample += SoakSampleSeconds;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"soak {wall.Elapsed.TotalSeconds,5:0} s: server {server?.ResidentMebibytes() ?? 0,6:0.0} MiB, bots {GC.GetTotalMemory(false) / 1048576.0,6:0} MiB managed " +
+                $"{Environment.WorkingSet / 1048576.0,6:0} MiB resident, matches {_ledger.Finished - finished}, seated {bots.Count(bot => bot.Seated)}, lost {bots.Count(bot => bot.Lost)}"));
+        }
+        var seconds = wall.Elapsed.TotalSeconds;
+        var moved = _counters.Read() - traffic;
+        var messages = moved.SentMessages + moved.ReceivedMessages;
+        output.WriteLine($"clients: {bots.Count} ({bots.Count(bot => bot.Seated)} seated, {bots.Count(bot => bot.Lost)} lost), {(threads.Frames - frames) / seconds / bots.Count:0.0} frames a second each");
+        output.WriteLine($"sent by clients: {moved.SentMessages / seconds:0} messages/s, {moved.SentBytes / seconds / 1024:0.0} KiB/s; " +
+                         $"received: {moved.ReceivedMessages / seconds:0} messages/s, {moved.ReceivedBytes / seconds / 1024:0.0} KiB/s");
+        PrintLatency(Sum(latencies), before);
+        output.WriteLine($"stream delivery: {moved.StreamDelivery:P2} ({moved.ReceivedStreams} of 3 x {moved.SentStreams}); dropped by the bench's worse network: {moved.Lost}");
+        if (server is not null)
+        {
+            var used = server.ProcessorSeconds() - cpu;
+            output.WriteLine($"server processor: {used / seconds:0.00} cores, {used * 1e6 / Math.Max(1, messages):0.0} us a message in or out; " +
+                             $"memory {memory:0.0} -> {server.ResidentMebibytes():0.0} MiB");
+            PrintBusiestThreads(threadCpu!, server.ThreadSeconds(), seconds);
+        }
+        output.WriteLine($"matches finished: {_ledger.Finished - finished} in the measured time, {_ledger.Finished} in all");
+        var disagreements = _ledger.Disagreements();
+        output.WriteLine(disagreements.Count == 0 ? "note counts: every finished match ended with one count on all its clients" : $"note counts differ in {disagreements.Count} matches:");
+        foreach (var disagreement in disagreements.Take(20)) output.WriteLine($"  {disagreement}");
+    }
+
+    private void PrintBusiestThreads(Dictionary<int, (string Name, double Seconds)> before, Dictionary<int, (string Name, double Seconds)> after, double seconds)
+    {
+        var busiest = after
+            .Select(thread => (thread.Value.Name, Share: (thread.Value.Seconds - (before.TryGetValue(thread.Key, out var then) ? then.Seconds : 0)) / seconds))
+            .Where(thread => thread.Share >= 0.01)
+            .OrderByDescending(thread => thread.Share)
+            .Take(8);
+        output.WriteLine("server threads: " + string.Join(", ", busiest.Select(thread => $"{thread.Name} {thread.Share:P0}")));
+    }
+
+    private static LatencyHistogram Sum(List<StreamLatency> latencies)
+    {
+        var sum = new LatencyHistogram();
+        foreach (var latency in latencies) sum.Add(latency.Histogram);
+        return sum;
+    }
+
+    private void PrintLatency(LatencyHistogram after, LatencyHistogram before)
+    {
+        after.Subtract(before);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"stream latency, send to arrival in another bot: p50 {after.Percentile(0.5):0.0} ms, p90 {after.Percentile(0.9):0.0} ms, p99 {after.Percentile(0.99):0.0} ms, " +
+            $"p99.9 {after.Percentile(0.999):0.0} ms, max {after.MaxMilliseconds:0.0} ms over {after.Count} streams"));
+    }
+
+    private void Leave(List<LoadBot> bots)
+    {
+        foreach (var bot in bots) bot.Dispose();
+        Thread.Sleep(GoodbyeTime);
+    }
+}

@@ -1,0 +1,40 @@
+namespace LastEmber.Bench.Load;
+
+/// <summary>
+/// The note count each client of a room saw when it left a match, by room and match; a match is finished when its
+/// host saw the end panel. Written by the stepping threads, read at the end.
+/// </summary>
+internal sealed class MatchLedger
+{
+    private readonly Dictionary<(int Room, int Match), List<int>> _notes = [];
+    private readonly HashSet<(int Room, int Match)> _finished = [];
+    private readonly Lock _lock = new();
+
+    public void Record(int room, int match, int notes, bool hostSawTheEnd)
+    {
+        lock (_lock)
+        {
+            if (!_notes.TryGetValue((room, match), out var counts)) _notes[(room, match)] = counts = [];
+            counts.Add(notes);
+            if (hostSawTheEnd) _finished.Add((room, match));
+        }
+    }
+
+    public int Finished
+    {
+        get
+        {
+            lock (_lock) return _finished.Count;
+        }
+    }
+
+    /// <summary>Finished matches whose clients left with different note counts, as "room 3 match 2: 5 5 4 5".</summary>
+    public List<string> Disagreements()
+    {
+        lock (_lock)
+            return _finished.Order()
+                .Where(key => _notes[key].Distinct().Count() > 1)
+                .Select(key => $"room {key.Room} match {key.Match}: {string.Join(' ', _notes[key])}")
+                .ToList();
+    }
+}

@@ -1,0 +1,49 @@
+using System.Diagnostics;
+
+namespace LastEmber.Bench.Load;
+
+/// <summary>
+/// One room's state streams from their send to their arrival in another bot's process, matched by their bytes: the
+/// server relays a stream as it came. A stream sent twice alike in a short while (a body standing still) says nothing
+/// of which copy arrived, so it is not measured. The room's bots share one stepping thread, and so does this.
+/// </summary>
+internal sealed class StreamLatency
+{
+    private static long Generation => Stopwatch.Frequency;
+
+    private Dictionary<long, long> _current = [];
+    private Dictionary<long, long> _previous = [];
+    private long _generationStart = Stopwatch.GetTimestamp();
+
+    public LatencyHistogram Histogram { get; } = new();
+
+    public void Sent(ReadOnlySpan<byte> stream)
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (now - _generationStart > Generation)
+        {
+            // Kept for one to two seconds: longer than any stream that is still worth matching takes.
+            (_previous, _current) = (_current, _previous);
+            _current.Clear();
+            _generationStart = now;
+        }
+        var key = KeyOf(stream);
+        _current[key] = _current.ContainsKey(key) || _previous.ContainsKey(key) ? Ambiguous : now;
+    }
+
+    public void Arrived(ReadOnlySpan<byte> stream, long arrival)
+    {
+        var key = KeyOf(stream);
+        if (_current.TryGetValue(key, out var sent) || _previous.TryGetValue(key, out sent))
+            if (sent != Ambiguous) Histogram.Record(arrival - sent);
+    }
+
+    private const long Ambiguous = -1;
+
+    private static long KeyOf(ReadOnlySpan<byte> stream)
+    {
+        var hash = new HashCode();
+        hash.AddBytes(stream);
+        return (long)hash.ToHashCode() << 32 | (uint)stream.Length;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using LastEmber.Engine;
+using LastEmber.Engine.Input;
+using LastEmber.Game.Core;
+using LastEmber.Game.Match;
+using LastEmber.Game.Survivor;
+
+namespace LastEmber.Bench.Load;
+
+/// <summary>
+/// Plays this client's survivor through the keys: fetches the nearest paper or whole mirror, carries papers to the
+/// campfire, fetches a lighter once the notes are in and lights the fire. It does not run from the monster: a bot that
+/// dies plays on as a ghost, which the load wants too.
+/// </summary>
+internal sealed class SurvivorPilot(World world, PlayerController survivor)
+{
+    private const float ReplanSeconds = 1f;
+    // A goal without a way is not asked for again on every frame.
+    private const float MinimumReplanSeconds = 0.1f;
+
+    private readonly KeyWalker _walker = new(world, survivor.GameObject);
+    private readonly List<Vector2> _wanted = [];
+    private float _sincePlan = ReplanSeconds;
+    private bool _pressedE;
+
+    public PlayerController Survivor => survivor;
+
+    /// <summary>Chooses what to do this frame and holds the keys for it; called before each step of the World.</summary>
+    public void Play(float frameSeconds)
+    {
+        if (_pressedE) world.Input.ReleaseKey(Key.E);
+        _pressedE = WantsKey();
+        if (_pressedE) world.Input.PressKey(Key.E);
+        _sincePlan += frameSeconds;
+        if (_sincePlan >= ReplanSeconds || _walker.Arrived && _sincePlan > MinimumReplanSeconds)
+        {
+            _sincePlan = 0;
+            _walker.GoTo(Errand());
+        }
+        _walker.Walk();
+    }
+
+    public void Stop()
+    {
+        _walker.Stop();
+        if (_pressedE) world.Input.ReleaseKey(Key.E);
+        _pressedE = false;
+    }
+
+    private bool WantsKey() =>
+        survivor.paperAmount is 1 or 3 && survivor.lighterAmount == 0
+        || survivor.lighterAmount == 3
+        || survivor.lighterAmount == 1 && survivor.paperAmount == 0 && NotesComplete()
+        || survivor.InteractIcon is { ActiveSelf: true };
+
+    private bool NotesComplete() => world.FindObjectOfType<NoteSystem>() is { } notes && notes.note >= notes.noteMax;
+
+    /// <summary>Where the match wants the survivor next: the campfire while carrying, else the nearest thing to fetch.</summary>
+    private Vector2 Errand()
+    {
+        var me = survivor.Transform.Position2D;
+        var campfire = (world.FindWithTag(Tags.FireOff) ?? world.FindWithTag(Tags.Fire))?.Transform.Position2D ?? me;
+        if (survivor.paperAmount >= 2 || survivor.lighterAmount >= 2) return campfire;
+        _wanted.Clear();
+        if (NotesComplete())
+        {
+            foreach (var lighter in world.FindObjectsWithTag(Tags.Lighter)) _wanted.Add(lighter.Transform.Position2D);
+        }
+        else
+        {
+            foreach (var tag in (ReadOnlySpan<string>)[Tags.Note, Tags.NoteNoReeding])
+                foreach (var paper in world.FindObjectsWithTag(tag))
+                    if (paper.ActiveInHierarchy) _wanted.Add(paper.Transform.Position2D);
+            foreach (var mirror in world.FindObjectsOfType<Mirror>())
+                if (!mirror.isOpen) _wanted.Add(mirror.Transform.Position2D);
+        }
+        var nearest = campfire;
+        var best = float.MaxValue;
+        foreach (var place in _wanted)
+        {
+            var distance = Vector2.DistanceSquared(me, place);
+            if (distance < best) (best, nearest) = (distance, place);
+        }
+        return nearest;
+    }
+}
