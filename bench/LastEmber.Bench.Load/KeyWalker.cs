@@ -17,7 +17,8 @@ internal sealed class KeyWalker(World world, GameObject body)
 
     private readonly NavGrid _grid = new(world.Physics, body, Clearance);
     private readonly GridPathFinder _pathFinder = new();
-    private readonly List<Vector2> _path = [];
+    private List<Vector2> _path = [];
+    private List<Vector2> _scratch = [];
     private readonly List<Key> _held = [];
     private readonly List<Key> _wanted = [];
     private int _next;
@@ -33,13 +34,21 @@ internal sealed class KeyWalker(World world, GameObject body)
     /// <summary>Whether the body stands at its goal, or has no way there.</summary>
     public bool Arrived => _next >= _path.Count && Vector2.Distance(body.Transform.Position2D, _goal) < 2 * ArriveDistance;
 
-    /// <summary>Plans the way to a new goal; without a way the body stands still until the next one.</summary>
-    public void GoTo(Vector2 goal)
+    /// <summary>Stands at its goal, and has none, until told one.</summary>
+    public void Clear()
     {
+        _path.Clear();
+        _goal = body.Transform.Position2D;
+    }
+
+    /// <summary>Plans the way to a new goal; without a way it keeps the old one and says so.</summary>
+    public bool GoTo(Vector2 goal)
+    {
+        if (!_pathFinder.FindPath(_grid, body.Transform.Position2D, goal, _scratch)) return false;
+        (_path, _scratch) = (_scratch, _path);
         _goal = goal;
         _next = 0;
-        if (!_pathFinder.FindPath(_grid, body.Transform.Position2D, goal, _path)) _path.Clear();
-        if (_path.Count == 0) _goal = body.Transform.Position2D;
+        return true;
     }
 
     /// <summary>Holds the keys for this frame's step along the way.</summary>

@@ -17,6 +17,8 @@ internal sealed class SurvivorPilot(World world, PlayerController survivor)
     private const float ReplanSeconds = 1f;
     // A goal without a way is not asked for again on every frame.
     private const float MinimumReplanSeconds = 0.1f;
+    // Ways searched for at most in one plan, the nearest places first.
+    private const int MostTries = 4;
 
     private readonly KeyWalker _walker = new(world, survivor.GameObject);
     private readonly List<Vector2> _wanted = [];
@@ -35,7 +37,7 @@ internal sealed class SurvivorPilot(World world, PlayerController survivor)
         if (_sincePlan >= ReplanSeconds || _walker.Arrived && _sincePlan > MinimumReplanSeconds)
         {
             _sincePlan = 0;
-            _walker.GoTo(Errand());
+            Plan();
         }
         _walker.Walk();
     }
@@ -55,13 +57,25 @@ internal sealed class SurvivorPilot(World world, PlayerController survivor)
 
     private bool NotesComplete() => world.FindObjectOfType<NoteSystem>() is { } notes && notes.note >= notes.noteMax;
 
-    /// <summary>Where the match wants the survivor next: the campfire while carrying, else the nearest thing to fetch.</summary>
-    private Vector2 Errand()
+    /// <summary>
+    /// Sets off where the match wants the survivor next: the campfire while carrying, else the nearest thing to fetch
+    /// that a way leads to (some places sit behind trees no body passes).
+    /// </summary>
+    private void Plan()
     {
         var me = survivor.Transform.Position2D;
         var campfire = (world.FindWithTag(Tags.FireOff) ?? world.FindWithTag(Tags.Fire))?.Transform.Position2D ?? me;
-        if (survivor.paperAmount >= 2 || survivor.lighterAmount >= 2) return campfire;
         _wanted.Clear();
+        if (survivor.paperAmount < 2 && survivor.lighterAmount < 2) Wanted();
+        _wanted.Sort((a, b) => Vector2.DistanceSquared(me, a).CompareTo(Vector2.DistanceSquared(me, b)));
+        _wanted.Add(campfire);
+        for (var i = 0; i < Math.Min(_wanted.Count, MostTries); i++)
+            if (_walker.GoTo(_wanted[i])) return;
+        _walker.Clear();
+    }
+
+    private void Wanted()
+    {
         if (NotesComplete())
         {
             foreach (var lighter in world.FindObjectsWithTag(Tags.Lighter)) _wanted.Add(lighter.Transform.Position2D);
@@ -74,13 +88,5 @@ internal sealed class SurvivorPilot(World world, PlayerController survivor)
             foreach (var mirror in world.FindObjectsOfType<Mirror>())
                 if (!mirror.isOpen) _wanted.Add(mirror.Transform.Position2D);
         }
-        var nearest = campfire;
-        var best = float.MaxValue;
-        foreach (var place in _wanted)
-        {
-            var distance = Vector2.DistanceSquared(me, place);
-            if (distance < best) (best, nearest) = (distance, place);
-        }
-        return nearest;
     }
 }
