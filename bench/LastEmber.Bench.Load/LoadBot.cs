@@ -80,6 +80,9 @@ internal sealed class LoadBot : IDisposable
     /// <summary>Whether it stands in a full room's lobby or plays in a map.</summary>
     public bool Seated => _client.CurrentRoom?.Players.Count == RoomSize && _scene is not (SceneNames.Home or SceneNames.Loading or SceneNames.MultiplayerMenu);
 
+    /// <summary>Calls from the room this client refused (a sender the call's rule does not allow) and those whose handler failed.</summary>
+    public (long Refused, long Failed) Calls => (_client.RefusedCalls, _client.FailedCalls);
+
     /// <summary>Between frames: takes in what the network brought, so it is timed as it arrives.</summary>
     public void Pump()
     {
@@ -104,6 +107,8 @@ internal sealed class LoadBot : IDisposable
             case SceneNames.Tutorial or SceneNames.Forest or SceneNames.Hospital: InMap(frame); break;
         }
         _world.Step(frame);
+        // The frame that loads the next scene may still count a note first: the referee's last word is after it.
+        if (_referee is not null) _notes = _referee.note;
     }
 
     /// <summary>Says goodbye to the server, as a player who closes the game.</summary>
@@ -173,7 +178,6 @@ internal sealed class LoadBot : IDisposable
     {
         _referee ??= _world.FindObjectOfType<NoteSystem>();
         if (_referee is null) return;
-        _notes = _referee.note;
         if (_referee.retry is { ActiveInHierarchy: true })
         {
             _survivor?.Stop();

@@ -48,6 +48,8 @@ internal sealed class LoadRun(LoadOptions options, TextWriter output)
             var failures = threads.Stop();
             foreach (var failure in failures.Take(5)) output.WriteLine($"bot failure: {failure}");
             if (failures.Count > 0) output.WriteLine($"bot failures: {failures.Count}");
+            PrintNoteCounts();
+            output.WriteLine($"calls refused by the bots: {bots.Sum(bot => bot.Calls.Refused)}, failed in their handlers: {bots.Sum(bot => bot.Calls.Failed)}");
             Leave(bots);
             if (server is not null) output.WriteLine($"server after the bots left: {server.Stop()}");
         }
@@ -102,8 +104,14 @@ internal sealed class LoadRun(LoadOptions options, TextWriter output)
             PrintBusiestThreads(threadCpu!, server.ThreadSeconds(), seconds);
         }
         output.WriteLine($"matches finished: {_ledger.Finished - finished} in the measured time, {_ledger.Finished} in all");
-        var disagreements = _ledger.Disagreements();
-        output.WriteLine(disagreements.Count == 0 ? "note counts: every finished match ended with one count on all its clients" : $"note counts differ in {disagreements.Count} matches:");
+    }
+
+    private void PrintNoteCounts()
+    {
+        var (unfinished, disagreements) = _ledger.Check(RoomSize);
+        output.WriteLine(disagreements.Count == 0
+            ? $"note counts: every match that all its clients left ended with one count on all of them ({unfinished} still being left at the end)"
+            : $"note counts differ in {disagreements.Count} matches ({unfinished} still being left at the end):");
         foreach (var disagreement in disagreements.Take(20)) output.WriteLine($"  {disagreement}");
     }
 

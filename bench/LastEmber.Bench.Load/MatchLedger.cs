@@ -28,13 +28,19 @@ internal sealed class MatchLedger
         }
     }
 
-    /// <summary>Finished matches whose clients left with different note counts, as "room 3 match 2: 5 5 4 5".</summary>
-    public List<string> Disagreements()
+    /// <summary>
+    /// Finished matches that not every client of the room left (it was still in the map when the run ended, or was
+    /// lost), and those whose clients left with different note counts, as "room 3 match 2: 5 5 4 5".
+    /// </summary>
+    public (int Unfinished, List<string> Disagreements) Check(int roomSize)
     {
         lock (_lock)
-            return _finished.Order()
+        {
+            var complete = _finished.Where(key => _notes[key].Count == roomSize).Order().ToList();
+            return (_finished.Count - complete.Count, complete
                 .Where(key => _notes[key].Distinct().Count() > 1)
                 .Select(key => $"room {key.Room} match {key.Match}: {string.Join(' ', _notes[key])}")
-                .ToList();
+                .ToList());
+        }
     }
 }
