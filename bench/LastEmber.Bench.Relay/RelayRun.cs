@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using LastEmber.Bench.Relay.Traffic;
+
+namespace LastEmber.Bench.Relay;
+
+/// <summary>
+/// One run: a relay in a process of its own on 127.0.0.1, rooms of four simulated players set up against it, the
+/// traffic played for the warm-up and then for the measured seconds, a drain to let the last messages in, and the end.
+/// </summary>
+internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profile, double warmUpSeconds, double seconds, int workers)
+{
+    private const double DrainSeconds = 1;
+    private const double SetUpStepSeconds = 60;
+
+    public RunResult Run()
+    {
+        using var server = StartRelay(rooms * 4 + 16);
+        var port = RelayPort(server);
+        // The same rooms, offsets and seeds for every relay, so that runs side by side see the same load.
+        var random = new Random(1);
+        var cycleStarts = Enumerable.Range(0, rooms).Select(_ => random.NextDouble()).ToArray();
+        var clients = Enumerable.Range(0, rooms * 4)
+            .Select(i => new SimulatedClient(port, room: i / 4, host: i % 4 == 0, profile, cycleStarts[i / 4], seed: random.Next()))
+            .ToArray();
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            if (relay == RelayKind.Ours) SetUp(clients, clock);
+            else SetUpBare(clients, clock);
+            return Play(clients, server);
+        }
+        finally
+        {
+            foreach (var client in clients) client.Disconnect();
+            server.Kill();
+            server.WaitForExit();
+        }
+    }
+
+    private Process StartRelay(int maxClients)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        IEnumerable<string> arguments = relay == RelayKind.Ours
+            ? [Path.Combine(AppContext.BaseDirectory, "LastEmber.Server.dll"), "--bind", "127.0.0.1", "--port", "0", "--max-clients", maxClients.ToString(CultureInfo.InvariantCulture)]
+            : [Path.Combine(AppContext.BaseDirectory, "LastEmber.Bench.Relay.dll"), "--serve-bare", .. relay == RelayKind.BareOneThread ? new[] { "--one-thread" } : []];
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        return Process.Start(start) ?? throw new InvalidOperationException("could not start the relay");
+    }
+
+    private static int RelayPort(Process server)
+    {
+        while (server.StandardOutput.ReadLine() is { } line)
+        {
+            var match = Regex.Match(line, @" start .*port=(\d+)");
+            if (!match.Success) continue;
+            // Keep reading so a chatty server never blocks on a full pipe.
+            _ = server.StandardOutput.ReadToEndAsync();
+            return int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+        }
+        throw new InvalidOperationException("the relay ended before it started listening");
+    }
+
+    private static void SetUp(SimulatedClient[] clients, Stopwatch clock)
+    {
+        foreach (var client in clients) client.Connect();
+        PollAll(clients, clients, c => c.Connected, "connect", clock);
+        for (var i = 0; i < clients.Length; i++) clients[i].Hello(i);
+        PollAll(clients, clients, c => c.Welcomed, "be welcomed", clock);
+        var hosts = clients.Where(c => c.IsHost).ToArray();
+        foreach (var host in hosts) host.CreateRoom();
+        PollAll(clients, hosts, c => c.Joined is not null, "create their rooms", clock);
+        foreach (var guest in clients.Where(c => !c.IsHost)) guest.JoinRoom();
+        PollAll(clients, clients, c => c.Joined is not null, "join", clock);
+        foreach (var client in clients) client.CreateSurvivor();
+        PollAll(clients, clients, c => c.CreationsSeen >= 3, "see the other survivors", clock);
+    }
+
+    private static void SetUpBare(SimulatedClient[] clients, Stopwatch clock)
+    {
+        foreach (var client in clients) client.Connect();
+        PollAll(clients, clients, c => c.Connected, "connect", clock);
+        foreach (var client in clients) client.JoinBareRoom();
+        PollAll(clients, clients, c => c.Welcomed, "enter their rooms", clock);
+    }
+
+    /// <summary>Keeps every client's link going (with the keep-alives of a quiet player) until the waited-on ones are done.</summary>
+    private static void PollAll(SimulatedClient[] clients, SimulatedClient[] waited, Func<SimulatedClient, bool> done, string what, Stopwatch clock)
+    {
+        var deadline = clock.Elapsed.TotalSeconds + SetUpStepSeconds;
+        while (!waited.All(done))
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            foreach (var client in clients)
+            {
+                client.Receive();
+                client.Tick(now);
+                client.Flush();
+            }
+            if (clients.FirstOrDefault(c => c.Disconnected is not null) is { } lost) throw new InvalidOperationException($"a client lost its link ({lost.Disconnected}) while waiting to {what}");
+            if (now > deadline) throw new TimeoutException($"clients did not {what} within {SetUpStepSeconds:0} s");
+            Thread.Sleep(1);
+        }
+    }
+
+    private RunResult Play(SimulatedClient[] clients, Process server)
+    {
+        foreach (var client in clients) client.BeginPlay();
+        var start = Stopwatch.GetTimestamp();
+        var windowStart = start + (long)(warmUpSeconds * Stopwatch.Frequency);
+        var windowEnd = windowStart + (long)(seconds * Stopwatch.Frequency);
+        var stopSending = warmUpSeconds + seconds;
+        var stop = stopSending + DrainSeconds;
+        var recorders = new LatencyRecorder[workers];
+        var passes = new long[workers];
+        var threads = Enumerable.Range(0, workers).Select(w => new Thread(() =>
+        {
+            var recorder = recorders[w] = new LatencyRecorder(windowStart, windowEnd);
+            // Whole rooms per thread, so a room's four clients are polled together.
+            var mine = clients.Where(c => c.Room % workers == w).ToArray();
+            foreach (var client in mine) client.Latencies = recorder;
+            // No sleep: a pass over a few hundred clients is a fraction of a millisecond, and sleeping would add to every figure.
+            for (var now = 0.0; now < stop; now = Stopwatch.GetElapsedTime(start).TotalSeconds)
+            {
+                foreach (var client in mine)
+                {
+                    client.Receive();
+                    if (now < stopSending) client.Tick(now);
+                    client.Flush();
+                }
+                passes[w]++;
+            }
+        })).ToArray();
+        foreach (var thread in threads) thread.Start();
+        SleepUntil(windowStart);
+        var serverBefore = ProcessorTime(server);
+        SleepUntil(windowEnd);
+        var serverTime = ProcessorTime(server) - serverBefore;
+        foreach (var thread in threads) thread.Join();
+
+        var all = new LatencyRecorder(windowStart, windowEnd);
+        foreach (var recorder in recorders) all.Add(recorder);
+        return new RunResult(relay, clients.Length / 4, seconds, clients.Count(c => c.Disconnected is not null),
+            clients.Sum(c => c.Sent), clients.Sum(c => c.SentAll), clients.Sum(c => c.SentBytes), all,
+            stop * 1e6 * workers / passes.Sum(), serverTime);
+    }
+
+    private static void SleepUntil(long timestamp)
+    {
+        var left = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), timestamp);
+        if (left > TimeSpan.Zero) Thread.Sleep(left);
+    }
+
+    private static TimeSpan ProcessorTime(Process process)
+    {
+        process.Refresh();
+        return process.TotalProcessorTime;
+    }
+}
