@@ -33,8 +33,9 @@ Console.WriteLine($"traffic profile {profilePath}: {string.Join(", ", profile.Ph
 var results = new List<RunResult>();
 foreach (var rooms in roomCounts)
 {
-    // Enough client threads that a pass over a thread's clients stays well under a millisecond, and cores left for the relay.
-    var workers = Math.Min(Numbers("--threads", [Math.Clamp(Environment.ProcessorCount / 3, 1, 8)])[0], rooms);
+    // A client thread spins without sleeping, so it costs a core: one for each 50 rooms (a pass over its clients
+    // stays under a millisecond), and never so many that the relay is short of cores.
+    var workers = Math.Min(Numbers("--threads", [Math.Clamp((rooms + 49) / 50, 1, Math.Max(1, Environment.ProcessorCount / 3))])[0], rooms);
     Console.WriteLine($"{rooms} rooms x 4 clients, {warmUp} s warm-up, {seconds} s measured, {workers} client threads");
     var runs = relays.Select(relay =>
     {

@@ -11,7 +11,8 @@ namespace LastEmber.Bench.Relay;
 /// </summary>
 internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profile, double warmUpSeconds, double seconds, int workers)
 {
-    private const double DrainSeconds = 1;
+    // After the last send, a thread polls on until its rooms have everything sent in the window, or this long.
+    private const double DrainSeconds = 5;
     private const double SetUpStepSeconds = 60;
 
     public RunResult Run()
@@ -111,9 +112,10 @@ internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profil
         var windowStart = start + (long)(warmUpSeconds * Stopwatch.Frequency);
         var windowEnd = windowStart + (long)(seconds * Stopwatch.Frequency);
         var stopSending = warmUpSeconds + seconds;
-        var stop = stopSending + DrainSeconds;
+        var drainEnd = stopSending + DrainSeconds;
         var recorders = new LatencyRecorder[workers];
         var passes = new long[workers];
+        var threadSeconds = new double[workers];
         var threads = Enumerable.Range(0, workers).Select(w => new Thread(() =>
         {
             var recorder = recorders[w] = new LatencyRecorder(windowStart, windowEnd);
@@ -121,7 +123,7 @@ internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profil
             var mine = clients.Where(c => c.Room % workers == w).ToArray();
             foreach (var client in mine) client.Latencies = recorder;
             // No sleep: a pass over a few hundred clients is a fraction of a millisecond, and sleeping would add to every figure.
-            for (var now = 0.0; now < stop; now = Stopwatch.GetElapsedTime(start).TotalSeconds)
+            for (var now = 0.0; now < stopSending || (now < drainEnd && recorder.Count < mine.Sum(c => c.Sent) * 3); now = Stopwatch.GetElapsedTime(start).TotalSeconds)
             {
                 foreach (var client in mine)
                 {
@@ -131,6 +133,7 @@ internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profil
                 }
                 passes[w]++;
             }
+            threadSeconds[w] = Stopwatch.GetElapsedTime(start).TotalSeconds;
         })).ToArray();
         foreach (var thread in threads) thread.Start();
         SleepUntil(windowStart);
@@ -143,7 +146,7 @@ internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profil
         foreach (var recorder in recorders) all.Add(recorder);
         return new RunResult(relay, clients.Length / 4, seconds, clients.Count(c => c.Disconnected is not null),
             clients.Sum(c => c.Sent), clients.Sum(c => c.SentAll), clients.Sum(c => c.SentBytes), all,
-            stop * 1e6 * workers / passes.Sum(), serverTime);
+            threadSeconds.Sum() * 1e6 / passes.Sum(), serverTime);
     }
 
     private static void SleepUntil(long timestamp)
