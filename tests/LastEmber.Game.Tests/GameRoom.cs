@@ -139,6 +139,20 @@ public sealed class GameRoom
         Step();
     }
 
+    /// <summary>The client's survivor takes the map's lighter and uses it at the ready campfire at <paramref name="campfire"/>.</summary>
+    public void LightTheCampfire(RoomClient client, Vector3 campfire)
+    {
+        var lighter = client.World.FindWithTag(Tags.Lighter);
+        Assert.True(lighter is not null, "A lighter lies on the map.");
+        Put(client, lighter.Transform.Position);
+        Tap(client);
+        Step();
+        StepUntil(() => Own(client).lighterAmount == 2, "the lighter taken");
+        Put(client, campfire);
+        Tap(client);
+        Step();
+    }
+
     /// <summary>Steps until every client counts that many notes, then a frame more so each has shown it.</summary>
     public void StepUntilNotes(int count)
     {

@@ -72,12 +72,7 @@ public sealed class BadNetworkMatchTests
             Assert.DoesNotContain(player.World.FindObjectsOfType<NetworkView>(), view => view.OwnerNumber == number);
         }
         Assert.True(_players[0].IsHost);
-
-        _room.HandInAPaper(_players[3], _campfire);
-        _room.StepUntilNotes(2);
-        foreach (var player in remaining) GameRoom.Notes(player).TakeNote();
-        _room.StepUntilNotes(5);
-        Assert.All(remaining, c => Assert.Empty(_watches[c].Causes));
+        PlayOn(remaining, _players[3], notesBefore: 1);
     }
 
     [Fact]
@@ -92,19 +87,19 @@ public sealed class BadNetworkMatchTests
         _room.StepUntil(() => remaining.All(c => c.CurrentRoom!.PlayerCount == Players - 1 && Survivors(c) == Players - 1 && c.CurrentRoom.HostNumber != number),
             "the killed host gone everywhere", SilenceFrames);
         var host = Assert.Single(remaining, c => c.IsHost);
-        Assert.All(remaining, c => Assert.Equal(host.LocalNumber, c.CurrentRoom!.HostNumber));
-        // The room's monster is the new host's to steer now, and it goes on hunting on every client.
-        var monster = host.World.FindWithTag(Tags.Enemy)!;
-        Assert.True(monster.GetComponent<NetworkView>()!.IsMine);
+        foreach (var player in remaining)
+        {
+            Assert.Equal(host.LocalNumber, player.CurrentRoom!.HostNumber);
+            Assert.DoesNotContain(player.World.FindObjectsOfType<NetworkView>(), view => view.OwnerNumber == number);
+        }
+        // The room's monster stays, the new host's to steer now, and it goes on hunting on the others' screens.
+        var monster = host.World.FindWithTag(Tags.Enemy)!.GetComponent<NetworkView>()!;
+        Assert.True(monster.IsMine);
         var guest = remaining.First(c => !c.IsHost);
-        var seen = guest.Find(monster.GetComponent<NetworkView>()!.ViewNumber)!.Transform.Position;
-        _room.StepUntil(() => guest.Find(monster.GetComponent<NetworkView>()!.ViewNumber)!.Transform.Position != seen, "the monster moving on a guest");
+        var seen = guest.Find(monster.ViewNumber)!.Transform.Position;
+        _room.StepUntil(() => guest.Find(monster.ViewNumber)!.Transform.Position != seen, "the monster moving on a guest");
 
-        _room.HandInAPaper(guest, _campfire);
-        _room.StepUntilNotes(2);
-        foreach (var player in remaining) GameRoom.Notes(player).TakeNote();
-        _room.StepUntilNotes(5);
-        Assert.All(remaining, c => Assert.Empty(_watches[c].Causes));
+        PlayOn(remaining, guest, notesBefore: 1);
     }
 
     [Fact]
@@ -138,14 +133,18 @@ public sealed class BadNetworkMatchTests
     private void LightTheCampfire(RoomClient player)
     {
         _room.StepUntil(() => _room.Clients.All(c => c.World.Find("Campfire")!.Tag == Tags.Fire), "the campfire ready everywhere");
-        var lighter = player.World.FindWithTag(Tags.Lighter)!;
-        _room.Put(player, lighter.Transform.Position);
-        _room.Tap(player);
-        _room.Step();
-        _room.StepUntil(() => GameRoom.Own(player).lighterAmount == 2, "the lighter taken");
-        _room.Put(player, _campfire);
-        _room.Tap(player);
+        _room.LightTheCampfire(player, _campfire);
         _room.StepUntil(() => _room.Clients.All(c => c.World.Find("EndPanel") is not null), "the end panel everywhere");
+    }
+
+    /// <summary>The match goes on among <paramref name="remaining"/>: a paper handed in, then a note from each in one frame, counted alike everywhere.</summary>
+    private void PlayOn(List<RoomClient> remaining, RoomClient handingIn, int notesBefore)
+    {
+        _room.HandInAPaper(handingIn, _campfire);
+        _room.StepUntilNotes(notesBefore + 1);
+        foreach (var player in remaining) GameRoom.Notes(player).TakeNote();
+        _room.StepUntilNotes(notesBefore + 1 + remaining.Count);
+        Assert.All(remaining, c => Assert.Empty(_watches[c].Causes));
     }
 
     private static int Survivors(RoomClient client) => client.World.FindObjectsOfType<PlayerController>().Count();
