@@ -32,7 +32,7 @@ Raylib.SetTargetFPS(0);
 using (var renderer = new WorldRenderer(AssetPaths.Root(), world.Log))
 {
     // A map is played alone, the way --scene starts it: an offline room first, then the map.
-    if (DirectStart.IsMap(scene))
+    if (DirectStart.NeedsRoom(scene))
     {
         _ = new RoomClient(world, _ => null, new ConnectionSettings());
         DirectStart.Begin(world, scene, null);

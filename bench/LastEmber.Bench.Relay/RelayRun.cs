@@ -14,6 +14,7 @@ internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profil
     // After the last send, a thread polls on until its rooms have everything sent in the window, or this long.
     private const double DrainSeconds = 5;
     private const double SetUpStepSeconds = 60;
+    private const int SetUpBatch = 200;
 
     public RunResult Run()
     {
@@ -65,10 +66,18 @@ internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profil
 
     private static void SetUp(SimulatedClient[] clients, Stopwatch clock)
     {
-        foreach (var client in clients) client.Connect();
-        PollAll(clients, clients, c => c.Connected, "connect", clock);
-        for (var i = 0; i < clients.Length; i++) clients[i].Hello(i);
-        PollAll(clients, clients, c => c.Welcomed, "be welcomed", clock);
+        // In batches, each client greeting as soon as it is connected, as a game does: the server keeps only so many
+        // connections waiting to greet, and a burst of hundreds of handshakes at once is what it pushes out.
+        for (var first = 0; first < clients.Length; first += SetUpBatch)
+        {
+            var batch = clients[first..Math.Min(clients.Length, first + SetUpBatch)];
+            foreach (var client in batch) client.Connect();
+            PollAll(clients[..(first + batch.Length)], batch, c =>
+            {
+                if (c.Connected) c.Greet();
+                return c.Welcomed;
+            }, "be welcomed", clock);
+        }
         var hosts = clients.Where(c => c.IsHost).ToArray();
         foreach (var host in hosts) host.CreateRoom();
         PollAll(clients, hosts, c => c.Joined is not null, "create their rooms", clock);

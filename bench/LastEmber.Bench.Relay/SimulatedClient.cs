@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Net;
 using System.Numerics;
 using LastEmber.Bench.Relay.Traffic;
 using LastEmber.Network;
@@ -29,11 +30,13 @@ internal sealed class SimulatedClient : IClientTransportListener
     private int _phase = -1;
     private long _frame = -1;
     private double _lastSent;
+    private bool _greeted;
 
     /// <param name="cycleStart">Where in the profile's cycle the room is at time 0, from 0 to 1.</param>
     public SimulatedClient(int port, int room, bool host, TrafficProfile profile, double cycleStart, int seed)
     {
-        _link = new ManualClientLink(port, this);
+        // A room's four players share an address, as a household would; the server limits handshakes per address.
+        _link = new ManualClientLink(port, new IPAddress([127, 1, (byte)(room / 250), (byte)(room % 250 + 1)]), this);
         Room = room;
         IsHost = host;
         _profile = profile;
@@ -78,7 +81,13 @@ internal sealed class SimulatedClient : IClientTransportListener
 
     public void Flush() => _link.Flush();
 
-    public void Hello(int index) => Send(new HelloMessage(NetworkIdentity.ApplicationName, NetworkIdentity.ProtocolVersion, $"bench{index}"));
+    /// <summary>Presents the player to the server, once.</summary>
+    public void Greet()
+    {
+        if (_greeted) return;
+        _greeted = true;
+        Send(new HelloMessage(NetworkIdentity.ApplicationName, NetworkIdentity.ProtocolVersion, $"bench{Room}{(IsHost ? "host" : "guest")}"));
+    }
 
     public void CreateRoom() => Send(new CreateRoomMessage(RoomName, 4, Visible: true, Open: true, RemoveLeaversObjects: true));
 

@@ -17,8 +17,7 @@ public static class GameSetup
         // A monster catches a survivor by its reach (a trigger); their solid boxes pass through each other instead
         // of shoving the survivor across the map.
         world.Physics.IgnoreCollisions(PhysicsLayers.Survivors, PhysicsLayers.Monsters);
-        world.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
-        foreach (var map in MapScene.Scenes) world.Scenes.Register(map, w => MapScene.Build(w, map, cheats));
+        foreach (var (name, build) in Scenes(cheats)) world.Scenes.Register(name, build);
         MapPickups.Register(world);
         SurvivorTemplates.Register(world);
         MonsterTemplates.Register(world);
@@ -26,6 +25,20 @@ public static class GameSetup
         BotTemplate.Register(world);
     }
 
-    /// <summary>The scene a run starts in when none is asked for: the title scene, or the showcase until the menus exist.</summary>
-    public static string FirstScene(World world) => world.Scenes.Contains(SceneNames.Home) ? SceneNames.Home : ShowcaseScene.Name;
+    /// <summary>The names of every scene, in the order a player meets them, the window's test picture last.</summary>
+    public static string[] SceneList() => [.. Scenes(cheats: false).Select(scene => scene.Name)];
+
+    /// <summary>The scene a run starts in when none is asked for: the title.</summary>
+    public const string FirstScene = SceneNames.Home;
+
+    private static (string Name, Action<World> Build)[] Scenes(bool cheats) =>
+    [
+        (SceneNames.Home, HomeScene.Build),
+        (SceneNames.Loading, LoadingScene.Build),
+        (SceneNames.MultiplayerMenu, MultiplayerMenuScene.Build),
+        (SceneNames.Lobby, LobbyScene.Build),
+        .. MapScene.Scenes.Select(map => (map, (Action<World>)(w => MapScene.Build(w, map, cheats)))),
+        // Everything the window can draw in one picture, for the window's own tests.
+        (ShowcaseScene.Name, ShowcaseScene.Build),
+    ];
 }

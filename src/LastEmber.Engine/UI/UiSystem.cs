@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using LastEmber.Engine.Input;
 using LastEmber.Engine.Rendering;
 
 namespace LastEmber.Engine.UI;
@@ -15,13 +16,23 @@ public sealed class UiSystem
     private readonly List<UiElement> _inWorld = [];
     private readonly List<UiElement> _onCanvas = [];
     private readonly List<UiElement> _drawOrder = [];
+    private readonly UiKeyboard _keyboard;
     // Every element, hidden ones too, in hierarchy order: worked out again only when elements come or go, so a
     // frame walks the UI's few elements instead of every object of the map.
     private readonly List<UiElement> _hierarchy = [];
     private readonly List<GameObject> _roots = [];
     private int _hierarchyVersion = -1;
 
-    internal UiSystem(World world) => _world = world;
+    internal UiSystem(World world)
+    {
+        _world = world;
+        // The keyboard gathers the canvas's controls only on a frame that presses one of its keys.
+        _keyboard = new UiKeyboard(() =>
+        {
+            CollectElements();
+            return _onCanvas;
+        });
+    }
 
     /// <summary>The canvas that UI layouts are made for; it is scaled to fit the screen with its aspect kept.</summary>
     public static Vector2 ReferenceSize => new(1280, 720);
@@ -37,6 +48,15 @@ public sealed class UiSystem
 
     /// <summary>The drop-down whose list is open; the host draws its list after every element.</summary>
     public UiDropdown? OpenDropdown { get; private set; }
+
+    /// <summary>The control the keyboard has selected (Tab, the arrows); Enter uses it. Null until a key picks one.</summary>
+    public UiControl? Selected => _keyboard.Selected is { } selected && Usable(selected) ? selected : null;
+
+    /// <summary>Escape was pressed this frame and the UI did not need it (to stop typing or close a list): go back one screen.</summary>
+    public bool BackRequested => _keyboard.BackRequested;
+
+    /// <summary>Whether the arrow keys move the selection too; scenes where they walk a character turn it off. On after every scene load.</summary>
+    public bool ArrowKeysNavigate { get; set; } = true;
 
     /// <summary>Screen pixels per canvas unit: the canvas fills the screen's height or width, whichever is reached first.
     /// 0 while the screen has no area.</summary>
@@ -91,6 +111,7 @@ public sealed class UiSystem
     {
         var input = _world.Input;
         LetGoOfVanished();
+        var busy = Focused is not null || OpenDropdown is not null;
         var point = PointerOnCanvas;
         Hovered = ControlAt(point);
         if (input.PointerWentDown) PointerDown(point);
@@ -100,7 +121,19 @@ public sealed class UiSystem
             Pressed = null;
             released.PointerUp(inside: Hovered == released);
         }
-        if (Focused is { } field && field.ApplyKeyboard(input)) EndEdit();
+        if (Focused is { } field && field.ApplyKeyboard(input))
+        {
+            EndEdit();
+            field.OnSubmit?.Invoke();
+        }
+        // Escape leaves typing or an open list without choosing anything.
+        if (input.GetKeyDown(Key.Escape))
+        {
+            Focused = null;
+            OpenDropdown = null;
+        }
+        if (input.PointerWentDown) _keyboard.Selected = null;
+        _keyboard.Process(input, busy, ArrowKeysNavigate);
     }
 
     internal void Focus(UiTextInput field)
