@@ -24,13 +24,12 @@ internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profil
         var random = new Random(1);
         var cycleStarts = Enumerable.Range(0, rooms).Select(_ => random.NextDouble()).ToArray();
         var clients = Enumerable.Range(0, rooms * 4)
-            .Select(i => new SimulatedClient(port, room: i / 4, host: i % 4 == 0, profile, cycleStarts[i / 4], seed: random.Next()))
+            .Select(i => new SimulatedClient(port, room: i / 4, host: i % 4 == 0, bare: relay != RelayKind.Ours, profile, cycleStarts[i / 4], seed: random.Next()))
             .ToArray();
         try
         {
             var clock = Stopwatch.StartNew();
-            if (relay == RelayKind.Ours) SetUp(clients, clock);
-            else SetUpBare(clients, clock);
+            SetUp(clients, clock);
             return Play(clients, server);
         }
         finally
@@ -64,20 +63,17 @@ internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profil
         throw new InvalidOperationException("the relay ended before it started listening");
     }
 
-    private static void SetUp(SimulatedClient[] clients, Stopwatch clock)
+    private void SetUp(SimulatedClient[] clients, Stopwatch clock)
     {
-        // In batches, each client greeting as soon as it is connected, as a game does: the server keeps only so many
-        // connections waiting to greet, and a burst of hundreds of handshakes at once is what it pushes out.
+        // In batches, each client greeting (on the bare relay, naming its room) as soon as it is connected, as a game
+        // does: the server keeps only so many connections waiting to greet, and pushes out a burst of hundreds at once.
         for (var first = 0; first < clients.Length; first += SetUpBatch)
         {
             var batch = clients[first..Math.Min(clients.Length, first + SetUpBatch)];
             foreach (var client in batch) client.Connect();
-            PollAll(clients[..(first + batch.Length)], batch, c =>
-            {
-                if (c.Connected) c.Greet();
-                return c.Welcomed;
-            }, "be welcomed", clock);
+            PollAll(clients[..(first + batch.Length)], batch, c => c.Welcomed, "be welcomed", clock);
         }
+        if (relay != RelayKind.Ours) return;
         var hosts = clients.Where(c => c.IsHost).ToArray();
         foreach (var host in hosts) host.CreateRoom();
         PollAll(clients, hosts, c => c.Joined is not null, "create their rooms", clock);
@@ -85,14 +81,6 @@ internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profil
         PollAll(clients, clients, c => c.Joined is not null, "join", clock);
         foreach (var client in clients) client.CreateSurvivor();
         PollAll(clients, clients, c => c.CreationsSeen >= 3, "see the other survivors", clock);
-    }
-
-    private static void SetUpBare(SimulatedClient[] clients, Stopwatch clock)
-    {
-        foreach (var client in clients) client.Connect();
-        PollAll(clients, clients, c => c.Connected, "connect", clock);
-        foreach (var client in clients) client.JoinBareRoom();
-        PollAll(clients, clients, c => c.Welcomed, "enter their rooms", clock);
     }
 
     /// <summary>Keeps every client's link going (with the keep-alives of a quiet player) until the waited-on ones are done.</summary>
@@ -108,7 +96,7 @@ internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profil
                 client.Tick(now);
                 client.Flush();
             }
-            if (clients.FirstOrDefault(c => c.Disconnected is not null) is { } lost) throw new InvalidOperationException($"a client lost its link ({lost.Disconnected}) while waiting to {what}");
+            if (clients.FirstOrDefault(c => c.Disconnected is not null) is { } lost) throw new InvalidOperationException($"a client of room {lost.Room} lost its link ({lost.Disconnected}) while waiting to {what}, {now:0.0} s into the set-up");
             if (now > deadline) throw new TimeoutException($"clients did not {what} within {SetUpStepSeconds:0} s");
             Thread.Sleep(1);
         }

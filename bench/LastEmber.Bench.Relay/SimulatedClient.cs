@@ -25,16 +25,18 @@ internal sealed class SimulatedClient : IClientTransportListener
     private readonly Random _random;
     private readonly byte[] _buffer = new byte[WireLimits.MessageBytes];
     private readonly byte[] _keepAlive = [(byte)MessageType.KeepAlive];
+    private readonly bool _bare;
     private BenchMessage[][] _phases = [];
     private double[][] _next = [];
     private int _phase = -1;
     private long _frame = -1;
     private double _lastSent;
-    private bool _greeted;
 
+    /// <param name="bare">The relay is the bare one, which knows nothing of greetings and rooms but the room's number.</param>
     /// <param name="cycleStart">Where in the profile's cycle the room is at time 0, from 0 to 1.</param>
-    public SimulatedClient(int port, int room, bool host, TrafficProfile profile, double cycleStart, int seed)
+    public SimulatedClient(int port, int room, bool host, bool bare, TrafficProfile profile, double cycleStart, int seed)
     {
+        _bare = bare;
         // A room's four players share an address, as a household would; the server limits handshakes per address.
         _link = new ManualClientLink(port, new IPAddress([127, 1, (byte)(room / 250), (byte)(room % 250 + 1)]), this);
         Room = room;
@@ -81,25 +83,9 @@ internal sealed class SimulatedClient : IClientTransportListener
 
     public void Flush() => _link.Flush();
 
-    /// <summary>Presents the player to the server, once.</summary>
-    public void Greet()
-    {
-        if (_greeted) return;
-        _greeted = true;
-        Send(new HelloMessage(NetworkIdentity.ApplicationName, NetworkIdentity.ProtocolVersion, $"bench{Room}{(IsHost ? "host" : "guest")}"));
-    }
-
     public void CreateRoom() => Send(new CreateRoomMessage(RoomName, 4, Visible: true, Open: true, RemoveLeaversObjects: true));
 
     public void JoinRoom() => Send(new NameMessage(MessageType.JoinRoom, RoomName));
-
-    /// <summary>Tells the bare relay which room this client is in; it answers with a welcome.</summary>
-    public void JoinBareRoom()
-    {
-        Span<byte> number = stackalloc byte[sizeof(int)];
-        BitConverter.TryWriteBytes(number, Room);
-        _link.Send(number, Delivery.ReliableOrdered);
-    }
 
     public void CreateSurvivor() => Send(new CreateMessage(Joined!.Value.Generation, View, "player0", Vector3.Zero));
 
@@ -126,7 +112,19 @@ internal sealed class SimulatedClient : IClientTransportListener
 
     public void Disconnect() => _link.Disconnect();
 
-    public void OnTransportConnected() => Connected = true;
+    /// <summary>Connected: the player presents itself to the server at once, or tells the bare relay its room (the relay answers with a welcome).</summary>
+    public void OnTransportConnected()
+    {
+        Connected = true;
+        if (!_bare)
+        {
+            Send(new HelloMessage(NetworkIdentity.ApplicationName, NetworkIdentity.ProtocolVersion, $"bench{Room}{(IsHost ? "host" : "guest")}"));
+            return;
+        }
+        Span<byte> number = stackalloc byte[sizeof(int)];
+        BitConverter.TryWriteBytes(number, Room);
+        _link.Send(number, Delivery.ReliableOrdered);
+    }
 
     public void OnTransportDisconnected(DisconnectCause cause) => Disconnected = cause;
 
