@@ -7,7 +7,7 @@ using LastEmber.Game.Menus;
 // Rooms of four simulated players sending the game's own traffic (traffic.json) to a relay in its own process, over
 // UDP on 127.0.0.1: the dedicated server, then the bare LiteNetLib relay as the yardstick, one after the other for
 // each room count, each warmed up before it is measured. --count-traffic plays a match of the game to write the profile.
-const string Usage = "Usage: LastEmber.Bench.Relay [--rooms N[,N...]] [--seconds N] [--warm-up N] [--threads N] [--relays ours,bare,bare-one-thread] [--profile PATH]\n"
+const string Usage = "Usage: LastEmber.Bench.Relay [--rooms N[,N...]] [--seconds N] [--warm-up N] [--repeat N] [--threads N] [--relays ours,bare,bare-one-thread] [--profile PATH]\n"
     + "       LastEmber.Bench.Relay --count-traffic PATH [--scene Tutorial|Forest|Hospital] [--play-seconds N] [--end-seconds N]";
 if (args.Contains("--serve-bare")) return ServeBare(threaded: !args.Contains("--one-thread"));
 if (args.Contains("--count-traffic")) return CountTraffic();
@@ -30,6 +30,7 @@ catch (Exception failure) when (failure is IOException or UnauthorizedAccessExce
 Console.WriteLine($"traffic profile {profilePath}: {string.Join(", ", profile.Phases.Select(p => $"{p.Name} {p.Seconds:0} s"))}, each room at a random point of the cycle; "
     + $"the bench sends {100 * profile.Share(BenchMessage.Sends):0.00}% of its messages (not the creations and removals), the game's of those kinds {profile.MeanBytes(BenchMessage.Sends):0.0} B on average");
 
+var repeats = Numbers("--repeat", [1])[0];
 var results = new List<RunResult>();
 foreach (var rooms in roomCounts)
 {
@@ -37,21 +38,20 @@ foreach (var rooms in roomCounts)
     // stays under a millisecond), and never so many that the relay is short of cores.
     var workers = Math.Min(Numbers("--threads", [Math.Clamp((rooms + 49) / 50, 1, Math.Max(1, Environment.ProcessorCount / 3))])[0], rooms);
     Console.WriteLine($"{rooms} rooms x 4 clients, {warmUp} s warm-up, {seconds} s measured, {workers} client threads");
-    var runs = relays.Select(relay =>
+    for (var repeat = 0; repeat < repeats; repeat++)
     {
-        var result = new RelayRun(relay, rooms, profile, warmUp, seconds, workers).Run();
-        result.Print(Console.Out);
-        return result;
-    }).ToList();
-    foreach (var run in runs.Skip(1)) runs[0].PrintRatio(run, Console.Out);
-    results.AddRange(runs);
-}
-if (roomCounts.Length > 1)
-    foreach (var relay in relays)
-    {
-        var held = results.Where(r => r.Relay == relay && r.HoldsGoal).Select(r => r.Rooms).DefaultIfEmpty(0).Max();
-        Console.WriteLine($"{RunResult.Name(relay)}: the most rooms holding >= {100 * RunResult.GoalDelivered:0.0}% delivered and p99 <= {RunResult.GoalP99Milliseconds:0} ms: {(held == 0 ? "none of those tried" : held)}");
+        // The relays take turns, so that a busy spell of the machine falls on both alike.
+        var runs = relays.Select(relay =>
+        {
+            var result = new RelayRun(relay, rooms, profile, warmUp, seconds, workers).Run();
+            result.Print(Console.Out);
+            return result;
+        }).ToList();
+        foreach (var run in runs.Skip(1)) runs[0].PrintRatio(run, Console.Out);
+        results.AddRange(runs);
     }
+}
+if (roomCounts.Length > 1 || repeats > 1) new SweepSummary(results, relays).Print(Console.Out);
 return 0;
 
 int CountTraffic()
