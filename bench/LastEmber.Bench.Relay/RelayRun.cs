@@ -119,7 +119,7 @@ internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profil
             // Whole rooms per thread, so a room's four clients are polled together.
             var mine = clients.Where(c => c.Room % workers == w).ToArray();
             foreach (var client in mine) client.Latencies = recorder;
-            // No sleep: a pass over a few hundred clients is a fraction of a millisecond, and sleeping would add to every figure.
+            // No sleep: a thread's wake-up would be added to every figure.
             for (var now = 0.0; now < stopSending || (now < drainEnd && recorder.Count < mine.Sum(c => c.Sent) * 3); now = Stopwatch.GetElapsedTime(start).TotalSeconds)
             {
                 foreach (var client in mine)
