@@ -43,7 +43,7 @@ foreach (var rooms in roomCounts)
         // The relays take turns, so that a busy spell of the machine falls on both alike.
         var runs = relays.Select(relay =>
         {
-            var result = new RelayRun(relay, rooms, profile, warmUp, seconds, workers).Run();
+            var result = Run(relay, rooms, workers);
             result.Print(Console.Out);
             return result;
         }).ToList();
@@ -53,6 +53,22 @@ foreach (var rooms in roomCounts)
 }
 if (roomCounts.Length > 1 || repeats > 1) new SweepSummary(results, relays).Print(Console.Out);
 return 0;
+
+// A set-up that fails (a link lost while connecting, on a busy machine) is said and tried again with a fresh relay.
+RunResult Run(RelayKind relay, int rooms, int workers)
+{
+    for (var attempt = 1; ; attempt++)
+    {
+        try
+        {
+            return new RelayRun(relay, rooms, profile, warmUp, seconds, workers).Run();
+        }
+        catch (InvalidOperationException failure) when (attempt < 3)
+        {
+            Console.WriteLine($"  {RunResult.Name(relay)}: {failure.Message}\n  trying again with a fresh relay");
+        }
+    }
+}
 
 int CountTraffic()
 {

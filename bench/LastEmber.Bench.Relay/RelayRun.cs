@@ -15,6 +15,9 @@ internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profil
     private const double DrainSeconds = 5;
     private const double SetUpStepSeconds = 60;
     private const int SetUpBatch = 200;
+    private const int RelayLinesKept = 20;
+
+    private readonly Queue<string> _relayLines = new();
 
     public RunResult Run()
     {
@@ -31,6 +34,10 @@ internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profil
             var clock = Stopwatch.StartNew();
             SetUp(clients, clock);
             return Play(clients, server);
+        }
+        catch (Exception failure) when (failure is InvalidOperationException or TimeoutException)
+        {
+            lock (_relayLines) throw new InvalidOperationException($"{failure.Message}; the relay's last lines:\n  {string.Join("\n  ", _relayLines)}", failure);
         }
         finally
         {
@@ -50,17 +57,27 @@ internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profil
         return Process.Start(start) ?? throw new InvalidOperationException("could not start the relay");
     }
 
-    private static int RelayPort(Process server)
+    /// <summary>Reads the relay's lines as they come (so that a chatty relay never blocks on a full pipe), keeping the last few to show when a run fails, until it says its port.</summary>
+    private int RelayPort(Process server)
     {
-        while (server.StandardOutput.ReadLine() is { } line)
+        var port = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        server.OutputDataReceived += (_, received) =>
         {
+            if (received.Data is not { } line)
+            {
+                port.TrySetException(new InvalidOperationException("the relay ended before it started listening"));
+                return;
+            }
             var match = Regex.Match(line, @" start .*port=(\d+)");
-            if (!match.Success) continue;
-            // Keep reading so a chatty server never blocks on a full pipe.
-            _ = server.StandardOutput.ReadToEndAsync();
-            return int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
-        }
-        throw new InvalidOperationException("the relay ended before it started listening");
+            if (match.Success) port.TrySetResult(int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture));
+            lock (_relayLines)
+            {
+                _relayLines.Enqueue(line);
+                if (_relayLines.Count > RelayLinesKept) _relayLines.Dequeue();
+            }
+        };
+        server.BeginOutputReadLine();
+        return port.Task.GetAwaiter().GetResult();
     }
 
     private void SetUp(SimulatedClient[] clients, Stopwatch clock)
