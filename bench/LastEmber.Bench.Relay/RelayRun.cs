@@ -113,7 +113,7 @@ internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profil
                 client.Tick(now);
                 client.Flush();
             }
-            if (clients.FirstOrDefault(c => c.Disconnected is not null) is { } lost) throw new InvalidOperationException($"a client of room {lost.Room} lost its link ({lost.Disconnected}) while waiting to {what}, {now:0.0} s into the set-up");
+            if (clients.FirstOrDefault(c => c.Disconnected is not null) is { } lost) throw new InvalidOperationException($"a client of room {lost.Room} lost its link ({lost.Disconnected}, {lost.LinkReason}) while waiting to {what}, {now:0.0} s into the set-up");
             if (now > deadline) throw new TimeoutException($"clients did not {what} within {SetUpStepSeconds:0} s");
             Thread.Sleep(1);
         }

@@ -57,6 +57,9 @@ internal sealed class SimulatedClient : IClientTransportListener
 
     public DisconnectCause? Disconnected { get; private set; }
 
+    /// <summary>Why the link ended, in LiteNetLib's words.</summary>
+    public string? LinkReason => _link.Reason?.ToString();
+
     public JoinedMessage? Joined { get; private set; }
 
     public int CreationsSeen { get; private set; }
