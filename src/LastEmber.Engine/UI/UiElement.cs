@@ -25,6 +25,11 @@ public abstract class UiElement : Component
     /// elements (name tags) are drawn beneath the canvas and take no pointer input.</summary>
     public bool InWorld { get; set; }
 
+    /// <summary>Drawn, with everything nested in it, after every other canvas element, also those made later (the
+    /// HUD of a character created once the scene runs): for a screen's fade and the panels that must cover it all.
+    /// Such elements keep their hierarchy order among themselves. Set it when the element is made.</summary>
+    public bool OnTop { get; set; }
+
     /// <summary>Its rectangle in canvas units; empty for an element in the world while no camera is active.</summary>
     public RectangleF Rect
     {

@@ -1,13 +1,15 @@
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Game.Core;
+using LastEmber.Game.Survivor;
 using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Menus;
 
 /// <summary>
 /// Creates this client's survivor in the lobby, the host's too whatever monster mode is stored: the lobby counts
-/// every player, so the two-player monster choice must see them all.
+/// every player, so the two-player monster choice must see them all. Its hand panel stays hidden: nothing can be
+/// held here, and the panel would sit over the host's controls.
 /// </summary>
 public sealed class LobbySpawner : Component
 {
@@ -24,6 +26,6 @@ public sealed class LobbySpawner : Component
         var template = characters.Length == 0 ? null : characters[character >= 0 && character < characters.Length ? character : 0];
         if (template is null) return;
         var place = new Vector3(World.Random.Range(min.X, max.X), World.Random.Range(min.Y, max.Y), 0);
-        room.Instantiate(template, place);
+        if (room.Instantiate(template, place)?.GetComponent<PlayerController>() is { } survivor) survivor.inventoryVisible = null;
     }
 }

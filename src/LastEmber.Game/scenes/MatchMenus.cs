@@ -24,7 +24,7 @@ internal static class MatchMenus
         if (hud.RetryButton.GetComponent<UiButton>() is { } retry) retry.OnClick = back.BackToLobbyButton;
 
         var canvas = Canvas(world);
-        pause.panel = HiddenPanel(canvas, "Pause", new Vector2(440, 300));
+        pause.panel = HiddenPanel(canvas, "Pause", new Vector2(440, 300), onTop: true);
         Heading(pause.panel, "Heading", T("Paused"), 16, size: 34, width: 400);
         Column(pause.panel, 86,
             ("Resume", T("Resume"), pause.Toggle),

@@ -122,6 +122,22 @@ public sealed class LobbyTests
     }
 
     [Fact]
+    public void TheHandIsShownInTheMapOnlyAndTheFadeCoversTheSurvivorsScreenInBoth()
+    {
+        var host = Lobby(1);
+        // The survivor's screen comes a second after it starts.
+        _room.Step(90);
+        Assert.Null(host.World.Find("Inventory"));
+        Assert.Equal("Fade", host.World.Ui.DrawOrder()[^1].GameObject.Name);
+
+        host.World.FindObjectOfType<Host>()!.ChangeScene();
+        _room.StepUntil(() => host.World.ActiveScene == SceneNames.Tutorial, "in the Tutorial");
+        _room.Step(90);
+        Assert.NotNull(host.World.Find("Inventory"));
+        Assert.Equal("Fade", host.World.Ui.DrawOrder()[^1].GameObject.Name);
+    }
+
+    [Fact]
     public void ARunningMatchCannotBeJoinedAndAfterTheRetryItCan()
     {
         var host = Lobby(2);
