@@ -57,10 +57,11 @@ public static class HomeScene
 
         BuildSettings(world, canvas, title, settingsMenu, T);
 
-        title.disconnected = HiddenPanel(canvas, "Disconnected", new Vector2(960, 240), new Vector2(0, PageOffset.Y));
-        Heading(title.disconnected, "Heading", T("ConnectionLost"), 20, size: 34);
-        title.reason = Label(title.disconnected, "Reason", "", new Vector2(0, 86), new Vector2(920, 48), 26, Pale);
-        Button(title.disconnected, "Ok", T("Ok"), title.DisconnectedOff, new Vector2(0, 160));
+        title.disconnected = HiddenPanel(canvas, "Disconnected", new Vector2(960, 290), new Vector2(0, PageOffset.Y));
+        var words = logic.AddComponent(new DisconnectionHint { heading = Heading(title.disconnected, "Heading", "", 20, size: 34) });
+        title.reason = Label(title.disconnected, "Reason", "", new Vector2(0, 80), new Vector2(920, 48), 26, Pale);
+        words.hint = Label(title.disconnected, "Hint", "", new Vector2(0, 132), new Vector2(920, 40), 22, Muted);
+        Button(title.disconnected, "Ok", T("Ok"), title.DisconnectedOff, new Vector2(0, 204));
 
         back.quitQuestion = HiddenPanel(canvas, "QuitQuestion", new Vector2(520, 230), PageOffset);
         Heading(back.quitQuestion, "Heading", T("QuitQuestion"), 24, size: 32, width: 480);
