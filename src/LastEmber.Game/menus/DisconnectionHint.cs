@@ -1,5 +1,6 @@
 using LastEmber.Engine;
 using LastEmber.Engine.UI;
+using LastEmber.Game.Localization;
 using LastEmber.Network;
 
 namespace LastEmber.Game.Menus;
@@ -18,8 +19,8 @@ public sealed class DisconnectionHint : Component
     {
         var record = World.Shared<DisconnectionRecord>();
         var (title, line) = Phrases(record.reason, record.connecting);
-        if (heading is not null) heading.Text = World.Localization.Translate(title);
-        if (hint is not null) hint.Text = line.Length == 0 ? "" : World.Localization.Translate(line);
+        TranslatedText.Show(heading, title);
+        TranslatedText.Show(hint, line);
     }
 
     /// <summary>The heading's and the line's phrases for a cause's name; the line's is empty for a cause with nothing to add.</summary>

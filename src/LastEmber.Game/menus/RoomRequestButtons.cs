@@ -1,5 +1,6 @@
 using LastEmber.Engine;
 using LastEmber.Engine.UI;
+using LastEmber.Game.Localization;
 using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Menus;
@@ -12,18 +13,18 @@ public sealed class RoomRequestButtons : Component
 {
     public UiButton[] buttons = [];
 
-    private UiText? _waiting;
-    private string _waitingLabel = "";
+    private TranslatedText? _waiting;
+    private string _ownPhrase = "";
 
     /// <summary>Sends <paramref name="request"/> unless one is already on its way; <paramref name="pressed"/> then shows <paramref name="phrase"/>.</summary>
     public void Press(UiButton pressed, string phrase, Action request)
     {
         if (Asking) return;
         request();
-        if (!Asking || pressed.GameObject.FindChild("Label")?.GetComponent<UiText>() is not { } label) return;
+        if (!Asking || pressed.GameObject.FindChild("Label")?.GetComponent<TranslatedText>() is not { } label) return;
         _waiting = label;
-        _waitingLabel = label.Text;
-        label.Text = World.Localization.Translate(phrase);
+        _ownPhrase = label.Phrase;
+        label.Phrase = phrase;
         Refresh();
     }
 
@@ -37,7 +38,7 @@ public sealed class RoomRequestButtons : Component
         var free = !Asking;
         foreach (var button in buttons) button.Interactable = free;
         if (!free || _waiting is null) return;
-        _waiting.Text = _waitingLabel;
+        _waiting.Phrase = _ownPhrase;
         _waiting = null;
     }
 }

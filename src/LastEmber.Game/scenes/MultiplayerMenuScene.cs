@@ -3,6 +3,7 @@ using LastEmber.Engine;
 using LastEmber.Engine.UI;
 using LastEmber.Game.Core;
 using LastEmber.Game.Hud;
+using LastEmber.Game.Localization;
 using LastEmber.Game.Menus;
 using LastEmber.Network.Client;
 using static LastEmber.Game.Scenes.MenuLayout;
@@ -32,19 +33,19 @@ public static class MultiplayerMenuScene
 
         var canvas = Canvas(world);
         var panel = Panel(canvas, "Rooms", new Vector2(760, 600), new Vector2(0, 20));
-        Heading(panel, "Heading", T(world.Settings.GetInt(SettingKeys.Offline) == 1 ? "PlayAlone" : "PlayOnline"), 14, size: 36);
+        Translated(Heading(panel, "Heading", "", 14, size: 36), world.Settings.GetInt(SettingKeys.Offline) == 1 ? "PlayAlone" : "PlayOnline");
 
         // The nick name: typed (with a suggestion to take), or shown once saved with a way to change it.
-        Label(panel, "NameLabel", T("NickName"), new Vector2(-250, 84), new Vector2(200, 48), 24, Pale, TextAlignment.Left);
+        Translated(Label(panel, "NameLabel", "", new Vector2(-250, 84), new Vector2(200, 48), 24, Pale, TextAlignment.Left), "NickName");
         menu.nameInputGroup = new GameObject(world, "NameEntry", panel);
         menu.nameInput = Field(menu.nameInputGroup, "NameInput", T("NickNamePlaceholder"), new Vector2(50, 84), new Vector2(FieldWidth, 48), LongestName);
-        var save = Button(menu.nameInputGroup, "SaveName", T("Save"), () => { }, new Vector2(280, 84), new Vector2(140, 48));
-        Label(menu.nameInputGroup, "SuggestionLabel", T("Suggestion"), new Vector2(-250, 140), new Vector2(200, 40), 20, Muted, TextAlignment.Left);
+        var save = Translated(Button(menu.nameInputGroup, "SaveName", "", () => { }, new Vector2(280, 84), new Vector2(140, 48)), "Save");
+        Translated(Label(menu.nameInputGroup, "SuggestionLabel", "", new Vector2(-250, 140), new Vector2(200, 40), 20, Muted, TextAlignment.Left), "Suggestion");
         var suggestion = Button(menu.nameInputGroup, "Suggestion", "", () => { }, new Vector2(50, 140), new Vector2(FieldWidth, 40), FieldColor);
         var suggested = suggestion.GameObject.AddComponent(new RandomName { names = Suggestions(), name = suggestion.GameObject.FindChild("Label")?.GetComponent<UiText>() });
         menu.nameInputSaved = UiLayout.Hidden(panel, "NameSaved");
         menu.name = Label(menu.nameInputSaved, "Name", "", new Vector2(50, 84), new Vector2(FieldWidth, 48), 28, Ember, TextAlignment.Left);
-        Button(menu.nameInputSaved, "ChangeName", T("Change"), menu.SwitchName, new Vector2(280, 84), new Vector2(140, 48));
+        Translated(Button(menu.nameInputSaved, "ChangeName", "", menu.SwitchName, new Vector2(280, 84), new Vector2(140, 48)), "Change");
 
         void SaveName()
         {
@@ -59,7 +60,7 @@ public static class MultiplayerMenuScene
         menu.nameInput.OnSubmit = SaveName;
         suggestion.OnClick = () => menu.nameInput.Text = suggested.randomName;
 
-        var status = Label(panel, "Status", "", new Vector2(0, 196), new Vector2(700, 36), 24, Ember);
+        var status = FixGUITextCS.Attach(Label(panel, "Status", "", new Vector2(0, 196), new Vector2(700, 36), 24, Ember));
         logic.AddComponent(new RoomRefusals { status = status });
 
         var requests = logic.AddComponent<RoomRequestButtons>();
@@ -72,24 +73,24 @@ public static class MultiplayerMenuScene
         if (world.Room() is { OfflineMode: true })
         {
             // Alone there is nobody to meet: one way in, to a room of one's own.
-            Label(panel, "AloneNote", T("AloneRoomNote"), new Vector2(0, 250), new Vector2(700, 40), 22, Pale);
-            var enter = Button(panel, "Create", T("EnterLobby"), () => { }, new Vector2(0, 310), new Vector2(620, 54));
+            Translated(Label(panel, "AloneNote", "", new Vector2(0, 250), new Vector2(700, 40), 22, Pale), "AloneRoomNote");
+            var enter = Translated(Button(panel, "Create", "", () => { }, new Vector2(0, 310), new Vector2(620, 54)), "EnterLobby");
             enter.OnClick = Asking(enter, "Creating", menu.CreateRoom);
             requests.buttons = [enter];
         }
         else
         {
             menu.createInput = Field(panel, "CreateInput", T("NewRoomPlaceholder"), new Vector2(-110, 246), new Vector2(FieldWidth + 60, 50), LongestName);
-            var create = Button(panel, "Create", T("CreateRoom"), () => { }, new Vector2(200, 246), new Vector2(ActionWidth, 50));
+            var create = Translated(Button(panel, "Create", "", () => { }, new Vector2(200, 246), new Vector2(ActionWidth, 50)), "CreateRoom");
             menu.joinInput = Field(panel, "JoinInput", T("JoinRoomPlaceholder"), new Vector2(-110, 310), new Vector2(FieldWidth + 60, 50), LongestName);
-            var join = Button(panel, "Join", T("JoinRoom"), () => { }, new Vector2(200, 310), new Vector2(ActionWidth, 50));
-            var joinRandom = Button(panel, "JoinRandom", T("JoinRandomRoom"), () => { }, new Vector2(0, 384), new Vector2(620, 54));
+            var join = Translated(Button(panel, "Join", "", () => { }, new Vector2(200, 310), new Vector2(ActionWidth, 50)), "JoinRoom");
+            var joinRandom = Translated(Button(panel, "JoinRandom", "", () => { }, new Vector2(0, 384), new Vector2(620, 54)), "JoinRandomRoom");
             create.OnClick = menu.createInput.OnSubmit = Asking(create, "Creating", menu.CreateRoom);
             join.OnClick = menu.joinInput.OnSubmit = Asking(join, "Joining", menu.JoinRoom);
             joinRandom.OnClick = Asking(joinRandom, "Joining", menu.JoinRandomRoom);
             requests.buttons = [create, join, joinRandom];
         }
-        Button(panel, "Back", T("Back"), leave.LeaveToMenu, new Vector2(0, 500), new Vector2(240, ButtonHeight));
+        Translated(Button(panel, "Back", "", leave.LeaveToMenu, new Vector2(0, 500), new Vector2(240, ButtonHeight)), "Back");
 
         var ping = Label(panel, "Ping", "", new Vector2(0, 456), new Vector2(400, 30), 20, Muted);
         ping.GameObject.AddComponent(new Ping { PlayerPing = ping });
