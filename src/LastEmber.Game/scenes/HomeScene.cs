@@ -1,6 +1,8 @@
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.UI;
+using LastEmber.Game.Characters;
+using LastEmber.Game.Core;
 using LastEmber.Game.Hud;
 using LastEmber.Game.Localization;
 using LastEmber.Game.Menus;
@@ -90,10 +92,13 @@ public static class HomeScene
 
         title.serverRegion = UiLayout.Hidden(settings, "ServerRegionPage");
         title.regionSelected = Label(title.serverRegion, "RegionSelected", "", new Vector2(0, 80), new Vector2(540, 40), 26, Pale);
-        var regions = new (string Label, Action Choose)[] { ("US", title.US), ("SA", title.SA), ("EU", title.EU), ("Asia", title.Asia) };
+        var regions = new (string Label, string Region, Action Choose)[] { ("US", "us", title.US), ("SA", "sa", title.SA), ("EU", "eu", title.EU), ("Asia", "asia", title.Asia) };
         for (var i = 0; i < regions.Length; i++)
-            Button(title.serverRegion, regions[i].Label, regions[i].Label, regions[i].Choose,
-                new Vector2(i % 2 == 0 ? -100 : 100, 150 + i / 2 * 70), new Vector2(180, ButtonHeight));
+        {
+            var region = regions[i].Region;
+            Marked(Button(title.serverRegion, regions[i].Label, regions[i].Label, regions[i].Choose,
+                new Vector2(i % 2 == 0 ? -100 : 100, 150 + i / 2 * 70), new Vector2(180, ButtonHeight)), world => StoredRegion(world) == region);
+        }
         SubPageBack(title, title.serverRegion);
 
         BuildVideo(world, title, menu);
@@ -123,13 +128,20 @@ public static class HomeScene
         Translated(Label(fullScreen, "Label", "", new Vector2(62, 132), new Vector2(500, 44), 24, Pale, TextAlignment.Left), "FullScreen");
 
         Translated(Label(video, "FrameRateLabel", "", new Vector2(-150, 196), new Vector2(200, 44), 24, Pale, TextAlignment.Left), "FrameRate");
-        Button(video, "FPS30", "30", title.FPS30, new Vector2(20, 192), new Vector2(120, 48));
-        Button(video, "FPS60", "60", title.FPS60, new Vector2(160, 192), new Vector2(120, 48));
+        Marked(Button(video, "FPS30", "30", title.FPS30, new Vector2(20, 192), new Vector2(120, 48)), world => StoredFrameRate.Chosen(world) == 30);
+        Marked(Button(video, "FPS60", "60", title.FPS60, new Vector2(160, 192), new Vector2(120, 48)), world => StoredFrameRate.Chosen(world) == 60);
         var counter = Label(video, "Counter", "", new Vector2(0, 262), new Vector2(400, 36), 22, Muted);
         video.AddComponent(new FPS { refresh = 0.5f, m_Text = counter });
         video.AddComponent(new WindowsOnly { resolution = resolution, fullscreen = fullScreen });
         SubPageBack(title, video);
     }
+
+    // The button of the stored choice stands out from the others.
+    private static void Marked(UiButton button, Func<World, bool> isChosen) =>
+        button.GameObject.AddComponent(new ChosenMark { isChosen = isChosen, chosenColor = ChosenColor, otherColor = ButtonColor });
+
+    private static string StoredRegion(World world) =>
+        world.Settings.GetString(SettingKeys.Region) is { Length: > 0 } region ? region : RegionTable.DefaultRegion;
 
     private static void SubPageBack(GameManager title, GameObject page) =>
         Translated(Button(page, "Back", "", title.LanguagesOff, new Vector2(0, 390)), "Back");

@@ -24,6 +24,7 @@ internal static class MenuLayout
     public static Color Ember => Palette.Ember;
     public static Color Muted => new(150, 146, 136);
     public static Color ButtonColor => new(58, 62, 84);
+    public static Color ChosenColor => new(138, 92, 30);
     public static Color WarningColor => new(122, 31, 31);
     public static Color FieldColor => new(24, 27, 40);
 
