@@ -59,6 +59,9 @@ public static class LobbyScene
         host.enemySelector = new GameObject(world, "EnemySelector", host.start);
         host.enemyText = Selector(host.enemySelector, "Monster", 86, host.Left0, host.Right0);
         Translated(Label(host.enemySelector, "MonsterNote", "", new Vector2(0, 140), new Vector2(360, 30), 17, Muted), "PlayAsMonsterNote");
+        // The Tutorial hides the monster choice: a word in its place says why.
+        var tutorialNote = Translated(Label(host.start, "TutorialNote", "", new Vector2(0, 100), new Vector2(360, 60), 17, Muted), "TutorialMonsterNote");
+        logic.AddComponent(new ShownInstead { shown = tutorialNote.GameObject, instead = host.enemySelector });
         Translated(Button(host.start, "Start", "", host.ChangeScene, new Vector2(0, 200), new Vector2(SelectorSize.X, 62), WarningColor), "StartMatch");
         host.waitForHost = UiLayout.Hidden(side, "WaitForHost");
         Translated(Label(host.waitForHost, "Text", "", new Vector2(0, 110), new Vector2(360, 60), 26, Pale), "WaitForHost");

@@ -64,6 +64,7 @@ public sealed class LobbyTests
         Assert.Equal((SceneNames.Tutorial, 0, 1, 0), (selectors.map, host.World.Settings.GetInt(SettingKeys.Enemy),
             host.World.Settings.GetInt(SettingKeys.EnemyBotSlide), host.World.Settings.GetInt(SettingKeys.MapSlide)));
         Assert.False(selectors.enemySelector!.ActiveSelf);
+        Assert.NotNull(host.World.Find("TutorialNote"));
 
         // Round the other way, Tutorial to Hospital and back to the Forest: the choice is back.
         selectors.Left1();
@@ -71,6 +72,7 @@ public sealed class LobbyTests
         _room.Step();
         Assert.Equal((SceneNames.Forest, 1, 1), (selectors.map, host.World.Settings.GetInt(SettingKeys.Enemy), host.World.Settings.GetInt(SettingKeys.MapSlide)));
         Assert.True(selectors.enemySelector.ActiveSelf);
+        Assert.Null(host.World.Find("TutorialNote"));
     }
 
     [Fact]
