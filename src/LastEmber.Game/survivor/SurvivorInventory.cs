@@ -153,7 +153,8 @@ internal sealed class SurvivorInventory(PlayerController controller)
     private void LetGo(string? template)
     {
         Hold(controller.hand, SurvivorPhrases.Hand);
-        if (template is not null) World.Room()?.Instantiate(template, controller.Transform.Position);
+        // What is dropped belongs to the match, not the dropper: it stays when the dropper leaves the room.
+        if (template is not null) World.Room()?.InstantiateOutlivingCreator(template, controller.Transform.Position);
     }
 
     private void UsePaper()

@@ -194,7 +194,7 @@ public sealed class RoomServer : IServerTransportListener
             Refuse();
             return;
         }
-        room.Objects.Add(creation.View, new RoomObject(creation.View, creation.Template, creation.Position));
+        room.Objects.Add(creation.View, new RoomObject(creation.View, creation.Template, creation.Position, creation.OutlivesCreator));
         SendToOthers(room, sender, message, Delivery.ReliableOrdered);
     }
 
@@ -244,7 +244,7 @@ public sealed class RoomServer : IServerTransportListener
         Send(member, new JoinedMessage(room.Name, (byte)room.MaxPlayers, room.Open, room.Visible, room.RemoveLeaversObjects,
             member.Number, room.HostNumber, room.Scene, room.Generation, players), Delivery.ReliableOrdered);
         foreach (var kept in room.Objects.Values)
-            Send(member, new CreateMessage(room.Generation, kept.View, kept.Template, kept.Position), Delivery.ReliableOrdered);
+            Send(member, new CreateMessage(room.Generation, kept.View, kept.Template, kept.Position, kept.OutlivesCreator), Delivery.ReliableOrdered);
         SendToOthers(room, member, new PlayerMessage(MessageType.PlayerEntered, member.Number, member.Nick));
     }
 

@@ -166,6 +166,69 @@ public class PickupTests
         }
     }
 
+    /// <summary>What a survivor drops belongs to the match: it stays when the dropper leaves, host or guest, and anybody left can take it.</summary>
+    [Theory]
+    [InlineData(SurvivorTemplates.PaperObject, 1)]
+    [InlineData(SurvivorTemplates.LighterObject, 0)]
+    public void ADroppedItemOutlivesItsDropperLeavingTheRoom(string item, int dropper)
+    {
+        var yard = Yard.Online(3);
+        var leaver = yard.Clients[dropper];
+        leaver.Instantiate(item == SurvivorTemplates.PaperObject ? Yard.NotePaper : SurvivorTemplates.LighterObject, GameRoom.Own(leaver).Transform.Position);
+        yard.Step(3);
+        yard.Tap(leaver, Key.E);
+        yard.Step(3);
+        yard.Tap(leaver, Key.R);
+        var dropped = item + "(Clone)";
+        yard.StepUntil(() => yard.Clients.All(c => c.World.Find(dropped) is not null), "the dropped item everywhere");
+
+        leaver.LeaveRoom();
+        var stayed = yard.Clients.Where(c => c != leaver).ToList();
+        yard.StepUntil(() => stayed.All(c => c.CurrentRoom!.PlayerCount == 2), "the dropper gone from the room");
+        yard.Step(10);
+        Assert.All(stayed, c => Assert.NotNull(c.World.Find(dropped)));
+
+        var taker = stayed[^1];
+        yard.Put(taker, taker.World.Find(dropped)!.Transform.Position);
+        yard.Tap(taker, Key.E);
+        yard.StepUntil(() => stayed.All(c => c.World.Find(dropped) is null), "the dropped item taken off every map");
+        var holding = GameRoom.Own(taker);
+        Assert.Equal(2, item == SurvivorTemplates.PaperObject ? holding.paperAmount : holding.lighterAmount);
+    }
+
+    /// <summary>
+    /// Standing on one pickup, brushing the other on the way and stepping back: the key takes the one the hint names,
+    /// and that one goes; the one brushed stays on the map.
+    /// </summary>
+    [Theory]
+    [InlineData("lighter", "paper")]
+    [InlineData("paper", "lighter")]
+    public void TheItemTakenIsTheOneTheHintNamedWhenAnotherWasBrushedOnTheWay(string standOn, string brushed)
+    {
+        var lighterAt = new Vector3(-1, -4, 0);
+        var paperAt = lighterAt + new Vector3(0, 1.2f, 0);
+        var yard = Yard.Offline(Platform.Desktop, Spots("away"));
+        var solo = yard.Clients[0];
+        var lighter = solo.InstantiateRoomObject(SurvivorTemplates.LighterObject, lighterAt)!;
+        var paper = solo.InstantiateRoomObject(Yard.NotePaper, paperAt)!;
+        var pickups = new Dictionary<string, GameObject> { ["lighter"] = lighter, ["paper"] = paper };
+        var controller = GameRoom.Own(solo);
+
+        var stand = pickups[standOn].Transform.Position;
+        yard.Put(solo, stand);
+        yard.Put(solo, (lighterAt + paperAt) / 2);
+        Assert.Equal((1, 1), (controller.paperAmount, controller.lighterAmount));
+        yard.Put(solo, stand);
+        Assert.Equal(solo.World.Localization.Translate(standOn == "lighter" ? "TakeTextLighter" : "TakeTextPaper"), controller.takeTextText!.Text);
+        yard.Tap(solo, Key.E);
+        yard.Step(3);
+
+        Assert.True(pickups[standOn].IsDestroyed, $"The {standOn} the hint named is taken off the map.");
+        Assert.False(pickups[brushed].IsDestroyed, $"The {brushed} only brushed on the way stays.");
+        Assert.True(pickups[brushed].ActiveSelf, $"The {brushed} only brushed on the way is still shown.");
+        Assert.Equal(standOn == "paper" ? (2, 0) : (0, 2), (controller.paperAmount, controller.lighterAmount));
+    }
+
     [Theory]
     [InlineData(Platform.Desktop)]
     [InlineData(Platform.Mobile)]
