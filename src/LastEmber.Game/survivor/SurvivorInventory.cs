@@ -71,6 +71,13 @@ internal sealed class SurvivorInventory(PlayerController controller)
         if (controller.lighterAmount == 2) DropLighter();
     }
 
+    /// <summary>At death: whatever is held falls where the survivor lies, an item being handed in at the campfire too.</summary>
+    public void DropCarried()
+    {
+        if (controller.paperAmount is 2 or 3) DropPaper();
+        if (controller.lighterAmount is 2 or 3) DropLighter();
+    }
+
     /// <summary>Uses the held item where it can be used: a paper at the unlit campfire, a lighter at the ready one.</summary>
     public void Use()
     {
