@@ -9,6 +9,7 @@ public sealed class GameObject
     private readonly List<Component> _components = [];
     private readonly List<GameObject> _children = [];
     private bool _activeSelf = true;
+    private string _tag = DefaultTag;
 
     /// <summary>Creates an active object in the World's current scene.</summary>
     public GameObject(World world, string name, GameObject? parent = null)
@@ -26,11 +27,28 @@ public sealed class GameObject
 
     public World World { get; }
     public string Name { get; set; }
-    public string Tag { get; set; } = DefaultTag;
+
+    /// <summary>What searches by tag look for; the World's index follows every change.</summary>
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (value == _tag) return;
+            var previous = _tag;
+            _tag = value;
+            World.OnRetagged(this, previous);
+        }
+    }
+
     public Transform Transform { get; }
     public GameObject? Parent { get; private set; }
     public IReadOnlyList<GameObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The object's place in the order of creation, which the World's finds keep.</summary>
+    internal long Serial { get; set; }
 
     /// <summary>Kept when another scene loads.</summary>
     public bool KeepAcrossLoads { get; private set; }
@@ -121,10 +139,17 @@ public sealed class GameObject
 
     private void WakeAll()
     {
+        // Waking runs game code that may add components or children, so it walks copies; hints and panels are shown
+        // and hidden all the time, long after they woke, and then no copy is made.
+        if (!HasUnwoken()) return;
         foreach (var component in _components.ToArray()) Wake(component);
         foreach (var child in _children.ToArray())
             if (child.ActiveInHierarchy) child.WakeAll();
     }
+
+    private bool HasUnwoken() =>
+        _components.Exists(static component => !component.Woken && !component.Removed)
+        || _children.Exists(static child => child.ActiveInHierarchy && child.HasUnwoken());
 
     private static void Wake(Component component)
     {

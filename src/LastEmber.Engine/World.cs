@@ -23,11 +23,15 @@ public sealed class World
     private readonly List<Component> _frameBuffer = [];
     private readonly List<Component> _pendingComponentRemovals = [];
     private readonly List<GameObject> _pendingDestroys = [];
+    private readonly ComponentIndex _index;
+    private readonly TagIndex _tags = new();
+    private long _created;
     private string? _requestedScene;
 
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
+        _index = new ComponentIndex(_components);
         Platform = options.Platform;
         Log = new Log(options.LogSink);
         Random = new WorldRandom(options.RandomSeed);
@@ -70,9 +74,6 @@ public sealed class World
     /// <summary>Every object of the World that has not been removed, active or not.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 
-    /// <summary>Every component of the World not yet removed, in the order they were added.</summary>
-    internal IReadOnlyList<Component> Components => _components;
-
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> of virtual time.</summary>
     public void Step(float deltaSeconds)
     {
@@ -85,7 +86,7 @@ public sealed class World
 
         Ui.ProcessPointer();
         StartPending();
-        foreach (var component in Snapshot())
+        foreach (var component in Snapshot(_index.Updating))
             if (component.Started && component.IsActiveAndEnabled) component.OnUpdate();
 
         Sequences.Resume();
@@ -135,20 +136,22 @@ public sealed class World
         if (!component.Removed && !_pendingComponentRemovals.Contains(component)) _pendingComponentRemovals.Add(component);
     }
 
-    // The finds below walk the lists by index: they run every frame, and enumerators and closures would be garbage.
+    // The finds below walk their type's or tag's group by index: they run every frame, and enumerators and
+    // closures would be garbage.
 
     /// <summary>The first active object's component of type T, in creation order.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
-        for (var i = 0; i < _components.Count; i++)
-            if (Found<T>(_components[i]) is { } match) return match;
+        var group = ComponentsOf(typeof(T)).Items;
+        for (var i = 0; i < group.Count; i++)
+            if (Found<T>(group[i]) is { } match) return match;
         return null;
     }
 
     /// <summary>Every component of type T on active objects, in creation order.</summary>
     public IEnumerable<T> FindObjectsOfType<T>() where T : class
     {
-        foreach (var component in _components)
+        foreach (var component in ComponentsOf(typeof(T)).Items)
             if (Found<T>(component) is { } match) yield return match;
     }
 
@@ -156,20 +159,38 @@ public sealed class World
     public void FindObjectsOfType<T>(List<T> results) where T : class
     {
         results.Clear();
-        for (var i = 0; i < _components.Count; i++)
-            if (Found<T>(_components[i]) is { } match) results.Add(match);
+        var group = ComponentsOf(typeof(T)).Items;
+        for (var i = 0; i < group.Count; i++)
+            if (Found<T>(group[i]) is { } match) results.Add(match);
     }
 
-    /// <summary>The first active object with that tag.</summary>
+    /// <summary>The first active object with that tag, in creation order.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        for (var i = 0; i < _objects.Count; i++)
-            if (_objects[i].Tag == tag && _objects[i].ActiveInHierarchy) return _objects[i];
+        var tagged = _tags.Of(tag);
+        for (var i = 0; i < tagged.Count; i++)
+            if (tagged[i].ActiveInHierarchy) return tagged[i];
         return null;
     }
 
-    /// <summary>Every active object with that tag.</summary>
-    public IEnumerable<GameObject> FindObjectsWithTag(string tag) => _objects.Where(o => o.Tag == tag && o.ActiveInHierarchy);
+    /// <summary>Every active object with that tag, in creation order.</summary>
+    public IEnumerable<GameObject> FindObjectsWithTag(string tag)
+    {
+        // By index, and checking the tag again: the caller may retag what it is given while it walks.
+        var tagged = _tags.Of(tag);
+        for (var i = 0; i < tagged.Count; i++)
+            if (tagged[i].Tag == tag && tagged[i].ActiveInHierarchy) yield return tagged[i];
+    }
+
+    /// <summary>How many active objects carry that tag.</summary>
+    public int CountWithTag(string tag)
+    {
+        var tagged = _tags.Of(tag);
+        var count = 0;
+        for (var i = 0; i < tagged.Count; i++)
+            if (tagged[i].ActiveInHierarchy) count++;
+        return count;
+    }
 
     /// <summary>The first active object with that name.</summary>
     public GameObject? Find(string name)
@@ -185,11 +206,27 @@ public sealed class World
     /// <summary>Commits what must outlive the process (stored settings); the host calls it at a normal exit.</summary>
     public void Shutdown() => Settings.Save();
 
-    internal void Track(GameObject created) => _objects.Add(created);
+    /// <summary>Every component of that type not yet removed, active or not, in the order they were added.</summary>
+    internal ComponentGroup ComponentsOf(Type type) => _index.Of(type);
+
+    internal void Track(GameObject created)
+    {
+        created.Serial = _created++;
+        _objects.Add(created);
+        _tags.Add(created);
+    }
+
+    internal void OnRetagged(GameObject target, string previous)
+    {
+        if (target.IsDestroyed) return;
+        _tags.Remove(target, previous);
+        _tags.Add(target);
+    }
 
     internal void OnComponentAdded(Component component)
     {
         _components.Add(component);
+        _index.Add(component);
         _unstarted.Add(component);
     }
 
@@ -199,7 +236,7 @@ public sealed class World
     private void FixedStep()
     {
         Time.InFixedStep = true;
-        foreach (var component in Snapshot())
+        foreach (var component in Snapshot(_index.FixedUpdating))
             if (component.Started && component.IsActiveAndEnabled) component.OnFixedUpdate();
         Physics.Step(Time.FixedDeltaTime);
         Time.InFixedStep = false;
@@ -208,14 +245,16 @@ public sealed class World
     private void StartPending()
     {
         // Starting can add components (and so more to start): go round until a pass starts nothing.
+        // Components of hidden objects wait here for as long as their object stays hidden, so a pass walks the
+        // list by index, only as far as it reached when the pass began, instead of copying it every frame.
         var startedAny = true;
         while (startedAny && _unstarted.Count > 0)
         {
             startedAny = false;
-            _frameBuffer.Clear();
-            _frameBuffer.AddRange(_unstarted);
-            foreach (var component in _frameBuffer)
+            var waiting = _unstarted.Count;
+            for (var i = 0; i < waiting; i++)
             {
+                var component = _unstarted[i];
                 if (component.Started || !component.IsActiveAndEnabled) continue;
                 component.Started = true;
                 startedAny = true;
@@ -226,10 +265,10 @@ public sealed class World
     }
 
     // Handlers may add or remove components while the frame walks them; walk a copy kept in a reused buffer.
-    private List<Component> Snapshot()
+    private List<Component> Snapshot(List<Component> walked)
     {
         _frameBuffer.Clear();
-        _frameBuffer.AddRange(_components);
+        _frameBuffer.AddRange(walked);
         return _frameBuffer;
     }
 
@@ -255,6 +294,7 @@ public sealed class World
         component.OnRemoved();
         Sequences.StopAll(component);
         _components.Remove(component);
+        _index.Remove(component);
         component.GameObject.RemoveComponentNow(component);
     }
 
@@ -266,5 +306,6 @@ public sealed class World
         target.IsDestroyed = true;
         target.DetachFromParent();
         _objects.Remove(target);
+        _tags.Remove(target, target.Tag);
     }
 }

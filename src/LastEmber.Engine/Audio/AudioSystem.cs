@@ -32,7 +32,9 @@ public sealed class AudioSystem
     {
         if (_played.Count == KeptRecords) _played.RemoveAt(0);
         _played.Add(new PlayedSound(clip.Name, source.GameObject.Name, source.World.Time.Now));
-        _sources.RemoveAll(other => other == source || !other.IsPlaying);
+        // By index, not with a predicate: one catching this source would be a new closure for every clip played.
+        for (var i = _sources.Count - 1; i >= 0; i--)
+            if (_sources[i] == source || !_sources[i].IsPlaying) _sources.RemoveAt(i);
         _sources.Add(source);
         Started?.Invoke(source);
     }

@@ -11,10 +11,10 @@ public sealed class Camera : Component
     /// <summary>The camera that the World is seen through: the first enabled camera on an active object, or null.</summary>
     public static Camera? FindActive(World world)
     {
-        // Asked many times a frame (every name tag's place): walking by index makes no garbage, a query would.
-        var components = world.Components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Camera { Removed: false, Enabled: true } camera && camera.GameObject.ActiveInHierarchy) return camera;
+        // Asked many times a frame (every name tag's place): walking the cameras by index makes no garbage, a query would.
+        var cameras = world.ComponentsOf(typeof(Camera)).Items;
+        for (var i = 0; i < cameras.Count; i++)
+            if (cameras[i] is Camera { Removed: false, Enabled: true } camera && camera.GameObject.ActiveInHierarchy) return camera;
         return null;
     }
 

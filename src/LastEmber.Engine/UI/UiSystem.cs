@@ -15,6 +15,11 @@ public sealed class UiSystem
     private readonly List<UiElement> _inWorld = [];
     private readonly List<UiElement> _onCanvas = [];
     private readonly List<UiElement> _drawOrder = [];
+    // Every element, hidden ones too, in hierarchy order: worked out again only when elements come or go, so a
+    // frame walks the UI's few elements instead of every object of the map.
+    private readonly List<UiElement> _hierarchy = [];
+    private readonly List<GameObject> _roots = [];
+    private int _hierarchyVersion = -1;
 
     internal UiSystem(World world) => _world = world;
 
@@ -175,17 +180,35 @@ public sealed class UiSystem
     {
         _inWorld.Clear();
         _onCanvas.Clear();
-        var objects = _world.Objects;
-        for (var i = 0; i < objects.Count; i++)
-            if (objects[i].Parent is null) Collect(objects[i]);
+        var elements = _world.ComponentsOf(typeof(UiElement));
+        if (elements.Version != _hierarchyVersion) OrderHierarchy(elements);
+        for (var i = 0; i < _hierarchy.Count; i++)
+            if (_hierarchy[i] is { IsActiveAndEnabled: true } element) (element.IsWorldPlaced ? _inWorld : _onCanvas).Add(element);
+    }
+
+    // Objects in creation order, each before its children: the roots that hold elements, walked depth first.
+    private void OrderHierarchy(ComponentGroup elements)
+    {
+        _hierarchyVersion = elements.Version;
+        _hierarchy.Clear();
+        _roots.Clear();
+        foreach (var element in elements.Items)
+        {
+            var root = element.GameObject;
+            while (root.Parent is not null) root = root.Parent;
+            _roots.Add(root);
+        }
+        _roots.Sort(static (a, b) => a.Serial.CompareTo(b.Serial));
+        for (var i = 0; i < _roots.Count; i++)
+            if (i == 0 || _roots[i] != _roots[i - 1]) Collect(_roots[i]);
+        _roots.Clear();
     }
 
     private void Collect(GameObject target)
     {
-        if (!target.ActiveInHierarchy) return;
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is UiElement { IsActiveAndEnabled: true } element) (element.IsWorldPlaced ? _inWorld : _onCanvas).Add(element);
+            if (components[i] is UiElement { Removed: false } element) _hierarchy.Add(element);
         var children = target.Children;
         for (var i = 0; i < children.Count; i++) Collect(children[i]);
     }

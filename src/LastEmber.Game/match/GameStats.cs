@@ -1,4 +1,3 @@
-using System.Globalization;
 using LastEmber.Engine;
 using LastEmber.Engine.Sequences;
 using LastEmber.Engine.UI;
@@ -22,16 +21,11 @@ public sealed class GameStats : Component
     public UiText? playersText;
     public UiText? scoreText;
 
-    // The lines are rebuilt only when a number or a caption changes, so a running match makes no garbage.
-    private readonly StatLine _timeLine = new();
-    private readonly StatLine _playersLine = new();
-    private readonly StatLine _scoreLine = new();
-
     /// <summary>Stores and shows the score for the current note count: notes × 1000 ÷ seconds, 0 before the first second.</summary>
     public void Score(int note)
     {
         score = time == 0 ? 0 : note * 1000 / time;
-        _scoreLine.Show(scoreText, World.Localization.Translate(ScorePhrase), score);
+        scoreText?.ShowNumber(World.Localization.Translate(ScorePhrase), score);
     }
 
     /// <summary>Freezes the clock and the time and players lines.</summary>
@@ -43,10 +37,10 @@ public sealed class GameStats : Component
     /// <summary>Counts the survivors taking part and, while the match runs, shows them and the time.</summary>
     protected override void OnUpdate()
     {
-        players = CountTagged(Tags.Avatar) + CountTagged(Tags.Dead);
+        players = World.CountWithTag(Tags.Avatar) + World.CountWithTag(Tags.Dead);
         if (end != 0) return;
-        _playersLine.Show(playersText, World.Localization.Translate(PlayersPhrase), players);
-        _timeLine.Show(timeText, World.Localization.Translate(TimePhrase), time);
+        playersText?.ShowNumber(World.Localization.Translate(PlayersPhrase), players);
+        timeText?.ShowNumber(World.Localization.Translate(TimePhrase), time);
     }
 
     private IEnumerator<Wait?> Time()
@@ -56,31 +50,6 @@ public sealed class GameStats : Component
         {
             if (end == 0) time++;
             yield return second;
-        }
-    }
-
-    // Walks the World's objects by index: the tag searches build enumerators, and this runs every frame.
-    private int CountTagged(string tag)
-    {
-        var count = 0;
-        var objects = World.Objects;
-        for (var i = 0; i < objects.Count; i++)
-            if (objects[i].Tag == tag && objects[i].ActiveInHierarchy) count++;
-        return count;
-    }
-
-    /// <summary>One line of the form "caption number", remembering what it shows.</summary>
-    private sealed class StatLine
-    {
-        private string? _caption;
-        private int _number;
-
-        public void Show(UiText? text, string caption, int number)
-        {
-            if (text is null || (ReferenceEquals(caption, _caption) && number == _number)) return;
-            _caption = caption;
-            _number = number;
-            text.Text = caption + " " + number.ToString(CultureInfo.InvariantCulture);
         }
     }
 }

@@ -155,18 +155,8 @@ public sealed class EnemyPlayer : Component, INetworkObserved
         if (PersonSteering.ReadInput(World, joystick, joystickVisible) is { } input) moveInput = movement = input;
         animator?.SetBool(AnimationParameters.Idle, PersonSteering.IsIdle(moveInput));
         PersonSteering.Face(World, spriteRenderer, joystick);
-        players = CountLivingSurvivors();
+        players = World.CountWithTag(Tags.Avatar);
         if (players == 0 && wait == 1) scriptNoteSystem?.GameEndByPlayers();
-    }
-
-    // By index over the objects, as it runs every frame and an enumerator would be garbage.
-    private int CountLivingSurvivors()
-    {
-        var count = 0;
-        var objects = World.Objects;
-        for (var i = 0; i < objects.Count; i++)
-            if (objects[i].Tag == Tags.Avatar && objects[i].ActiveInHierarchy) count++;
-        return count;
     }
 
     private float SpeedFor(int noteAmount) => noteAmount switch

@@ -1,4 +1,5 @@
 using LastEmber.Engine.Sequences;
+using LastEmber.Engine.UI;
 
 namespace LastEmber.Engine.Tests.Core;
 
@@ -16,6 +17,57 @@ public class FrameTests
 
         // No fixed step in frame 1: the component had not started yet.
         Assert.Equal(["a.wake", "a.start", "a.update@1", "a.fixed@2", "a.update@2"], journal);
+    }
+
+    [Fact]
+    public void HandlersRunInTheOrderComponentsWereAddedEvenWhereABaseClassDeclaresThem()
+    {
+        var world = TestWorld.Create();
+        var journal = new List<string>();
+        var first = new GameObject(world, "first");
+        var second = new GameObject(world, "second");
+        second.AddComponent(new Recorder("b", journal));
+        first.AddComponent(new InheritedTicker("a", journal));
+        first.AddComponent(new FixedCounter());
+        first.AddComponent(new Recorder("c", journal));
+
+        world.Step(0.02f);
+        world.Step(0.02f);
+
+        Assert.Equal(
+            ["b.wake", "c.wake", "b.start", "c.start", "b.update@1", "a.update@1", "c.update@1",
+             "b.fixed@2", "a.fixed@2", "c.fixed@2", "b.update@2", "a.update@2", "c.update@2"],
+            journal);
+    }
+
+    [Fact]
+    public void FramesThatFindShowHideAndCountMakeNoGarbage()
+    {
+        var world = TestWorld.Create();
+        world.Input.ScreenSize = new(1280, 720);
+        world.Input.PointerPosition = new(640, 360);
+        var hint = new GameObject(world, "hint");
+        new GameObject(world, "label", hint).AddComponent(new UiText());
+        var clock = new GameObject(world, "clock").AddComponent(new UiText());
+        new GameObject(world, "survivor") { Tag = "Avatar" }.AddComponent(new FixedCounter());
+        var seconds = 0;
+        var found = 0;
+        void Frame()
+        {
+            hint.SetActive(!hint.ActiveSelf);
+            clock.ShowNumber("Time", seconds++);
+            if (world.FindWithTag("Avatar") is not null && world.FindObjectOfType<FixedCounter>() is not null) found += world.CountWithTag("Avatar") + world.CountWithTag("Nobody");
+            world.Step(0.02f);
+        }
+        for (var i = 0; i < 5; i++) Frame(); // everything woken, started and indexed once
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) Frame();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(25, found);
+        Assert.Equal("Time 24", clock.Text);
     }
 
     [Fact]
@@ -105,6 +157,15 @@ public class FrameTests
     {
         protected internal override void OnUpdate() => target.Destroy();
     }
+
+    private abstract class Ticker(string label, List<string> journal) : Component
+    {
+        protected internal override void OnUpdate() => journal.Add($"{label}.update@{World.Time.FrameCount}");
+
+        protected internal override void OnFixedUpdate() => journal.Add($"{label}.fixed@{World.Time.FrameCount}");
+    }
+
+    private sealed class InheritedTicker(string label, List<string> journal) : Ticker(label, journal);
 
     private sealed class FixedCounter : Component
     {

@@ -70,6 +70,25 @@ public class UiPointerTests
     }
 
     [Fact]
+    public void TheDrawOrderFollowsTheHierarchyAsElementsComeGoShowAndHide()
+    {
+        var world = NewWorld();
+        var older = Place(world, new UiImage());
+        var newer = Place(world, new UiText());
+        var hidden = Place(world, new UiImage(), newer.GameObject);
+        hidden.GameObject.SetActive(false);
+        var lateChild = Place(world, new UiText(), older.GameObject);
+        Assert.Equal([older, lateChild, newer], world.Ui.DrawOrder());
+
+        lateChild.Remove();
+        world.Step(Frame);
+        hidden.GameObject.SetActive(true);
+        var second = older.GameObject.AddComponent(new UiText());
+
+        Assert.Equal([older, second, newer, hidden], world.Ui.DrawOrder());
+    }
+
+    [Fact]
     public void AFocusedFieldTakesTypingUpToItsLimitDeletesWithBackspaceAndEndsOnEnter()
     {
         var world = NewWorld();

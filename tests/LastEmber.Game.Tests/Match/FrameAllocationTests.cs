@@ -11,8 +11,8 @@ namespace LastEmber.Game.Tests.Match;
 /// </summary>
 public sealed class FrameAllocationTests
 {
-    // Fewer than a second of frames, all between two ticks of the match clock, whose line is rebuilt once a second.
-    private const int MeasuredFrames = 50;
+    // More than a second of frames, so the match clock ticks and its line changes while they are measured.
+    private const int MeasuredFrames = 90;
     private const int FramesPerTurn = 12;
     private readonly Key[] _directions = [Key.W, Key.D, Key.S, Key.A];
 
@@ -37,13 +37,12 @@ public sealed class FrameAllocationTests
         for (var i = 0; i < 150; i++) Walk();
         var stats = _clients[0].World.FindObjectOfType<GameStats>()!;
         var second = stats.time;
-        while (stats.time == second) Walk();
-        Walk();
 
         var allocated = new long[MeasuredFrames];
         for (var frame = 0; frame < MeasuredFrames; frame++) allocated[frame] = Walk();
 
         Assert.All(allocated, bytes => Assert.Equal(0, bytes));
+        Assert.True(stats.time > second, "the clock should have ticked while the frames were measured");
     }
 
     /// <summary>One frame of the room with each survivor walking its own way, turning now and then; returns what the client frames allocated.</summary>
