@@ -158,6 +158,7 @@ public static class MapScene
             monster1 = MonsterTemplates.Monster1,
             minX = inner.X, minY = inner.Y, maxX = innerFar.X, maxY = innerFar.Y,
             cheats = cheats,
+            delay = definition.MonsterDelay,
         });
     }
 }
