@@ -26,11 +26,16 @@ public sealed class EnemySpawner : Component
     /// <summary>Seconds after the start before the monster comes (0: at once).</summary>
     public float delay;
 
-    /// <summary>Creates the game-driven monster (a room object) or the host's own monster, by the host's stored "Enemy", at once or after the delay.</summary>
+    /// <summary>
+    /// Creates, by the host's stored "Enemy", the host's own monster at once or the game-driven monster (a room object),
+    /// after the delay when there is one.
+    /// </summary>
     protected override void OnStart()
     {
         PV = GameObject.GetComponent<NetworkView>();
-        if (delay <= 0) Spawn();
+        // The host who plays the monster plays at once; only the game's own monster waits.
+        var gameDriven = World.Settings.GetInt(SettingKeys.Enemy) == 0;
+        if (!gameDriven || delay <= 0) Spawn();
         else StartSequence(SpawnLater());
     }
 

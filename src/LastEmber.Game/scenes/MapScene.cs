@@ -71,6 +71,7 @@ public static class MapScene
             NoHospital = definition.NoHospital,
         });
         referee.AddComponent(new GameStats { timeText = hud.Time, playersText = hud.Players, scoreText = hud.Score });
+        if (definition.Hints) referee.AddComponent(new TutorialHints { panel = hud.Hint, text = hud.HintText });
     }
 
     private static void BuildGround(World world, MapLayout map, MapArt art)
