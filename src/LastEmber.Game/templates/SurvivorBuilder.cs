@@ -75,6 +75,7 @@ internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, 
         survivor.AddComponent(controller);
         survivor.AddComponent(delete);
         survivor.AddComponent(new paperDestroy());
+        survivor.AddComponent(new PageCloser { controller = controller });
 
         var camera = new GameObject(world, "Camera", survivor);
         camera.Transform.LocalPosition = new Vector3(0, 0, -1);

@@ -166,6 +166,38 @@ public class PickupTests
         }
     }
 
+    /// <summary>A page revealed by taking a paper goes with E or Esc, or once the survivor walks on; standing still or a step keeps it.</summary>
+    [Theory]
+    [InlineData("E", false)]
+    [InlineData("Escape", false)]
+    [InlineData("walk 40", false)]
+    [InlineData("walk 10", true)]
+    [InlineData("wait", true)]
+    public void ARevealedPageClosesWithEOrEscOrByWalkingOn(string action, bool stillOpen)
+    {
+        var yard = Yard.Offline(Platform.Desktop, Spots("note"));
+        var solo = yard.Clients[0];
+        solo.InstantiateRoomObject(Yard.NotePaper, Spots("note"));
+        yard.Step(3);
+        var controller = GameRoom.Own(solo);
+        yard.Tap(solo, Key.E);
+        yard.Step(3);
+        var page = Assert.Single(controller.notes, p => p.ActiveSelf);
+
+        var words = action.Split(' ');
+        if (words[0] == "walk")
+        {
+            solo.World.Input.PressKey(Key.S);
+            yard.Step(int.Parse(words[1]));
+            solo.World.Input.ReleaseKey(Key.S);
+        }
+        else if (words[0] != "wait") yard.Tap(solo, Enum.Parse<Key>(words[0]));
+        yard.Step(30);
+
+        Assert.Equal(stillOpen, page.ActiveSelf);
+        if (!stillOpen) Assert.False(controller.paperActive);
+    }
+
     /// <summary>What a survivor drops belongs to the match: it stays when the dropper leaves, host or guest, and anybody left can take it.</summary>
     [Theory]
     [InlineData(SurvivorTemplates.PaperObject, 1)]
