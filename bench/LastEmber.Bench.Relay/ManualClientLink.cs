@@ -17,22 +17,25 @@ internal sealed class ManualClientLink : INetEventListener
 {
     private readonly NetManager _manager;
     private readonly IPEndPoint _server;
+    private readonly IPAddress _from;
     private readonly IClientTransportListener _listener;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private long _lastUpdate;
     private NetPeer? _peer;
     private bool _connected;
 
-    public ManualClientLink(int serverPort, IClientTransportListener listener)
+    /// <param name="from">The local address to send from: any 127.x.y.z reaches the server on this machine.</param>
+    public ManualClientLink(int serverPort, IPAddress from, IClientTransportListener listener)
     {
         _server = new IPEndPoint(IPAddress.Loopback, serverPort);
+        _from = from;
         _listener = listener;
         _manager = new NetManager(this) { AutoRecycle = true, IPv6Enabled = false, MaxFragmentsCount = UdpWire.MaxFragments };
     }
 
     public void Connect()
     {
-        if (!_manager.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6Loopback, 0)) throw new SocketException((int)SocketError.AddressNotAvailable, "cannot bind a client socket");
+        if (!_manager.StartInManualMode(_from, IPAddress.IPv6Loopback, 0)) throw new SocketException((int)SocketError.AddressNotAvailable, "cannot bind a client socket");
         _peer = _manager.Connect(_server, NetworkIdentity.ConnectionKey);
     }
 

@@ -90,10 +90,23 @@ static TimeSpan ProcessorTime(Process process)
 
 static void SetUp(SimulatedClient[] clients)
 {
-    foreach (var client in clients) client.Connect();
-    PollAll(clients, c => c.Connected, "connect");
-    for (var i = 0; i < clients.Length; i++) clients[i].Hello(i);
-    PollAll(clients, c => c.Welcomed, "be welcomed");
+    // In batches, each client greeting as soon as it is connected, as a game does: the server keeps only so many
+    // connections waiting to greet, and a burst of hundreds of handshakes at once is what it pushes out.
+    var greeted = new bool[clients.Length];
+    foreach (var batch in clients.Chunk(200))
+    {
+        foreach (var client in batch) client.Connect();
+        PollAll(batch, c =>
+        {
+            var i = Array.IndexOf(clients, c);
+            if (c.Connected && !greeted[i])
+            {
+                c.Hello(i);
+                greeted[i] = true;
+            }
+            return c.Welcomed;
+        }, "be welcomed");
+    }
     foreach (var host in clients.Where(c => c.IsHost)) host.CreateRoom();
     PollAll(clients.Where(c => c.IsHost).ToArray(), c => c.Joined is not null, "create their rooms");
     foreach (var guest in clients.Where(c => !c.IsHost)) guest.JoinRoom();

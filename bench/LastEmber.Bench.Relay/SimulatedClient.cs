@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Net;
 using System.Numerics;
 using LastEmber.Network;
 using LastEmber.Network.Protocol;
@@ -19,7 +20,8 @@ internal sealed class SimulatedClient : IClientTransportListener
 
     public SimulatedClient(int port, int room, bool host, double phase)
     {
-        _link = new ManualClientLink(port, this);
+        // A room's four players share an address, as a household would; the server limits handshakes per address.
+        _link = new ManualClientLink(port, new IPAddress([127, 1, (byte)(room / 250), (byte)(room % 250 + 1)]), this);
         Room = room;
         IsHost = host;
         _nextStream = phase * StreamInterval;

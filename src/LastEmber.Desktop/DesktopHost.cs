@@ -26,10 +26,13 @@ public sealed class DesktopHost(LaunchOptions options)
             LogSink = Console.WriteLine,
         });
         GameSetup.Register(world, options.Cheats);
-        var scene = options.Scene ?? GameSetup.FirstScene(world);
-        if (!world.Scenes.Contains(scene))
+        // Scene names are matched whatever their case, so "--scene lobby" works as well.
+        var scene = options.Scene is { } asked
+            ? world.Scenes.Names.FirstOrDefault(name => string.Equals(name, asked, StringComparison.OrdinalIgnoreCase))
+            : GameSetup.FirstScene;
+        if (scene is null)
         {
-            Console.Error.WriteLine($"No scene is named \"{scene}\". Scenes: {string.Join(", ", world.Scenes.Names.Order())}.");
+            Console.Error.WriteLine($"No scene is named \"{options.Scene}\". Scenes: {string.Join(", ", GameSetup.SceneList())}.");
             return ExitCodes.BadCommandLine;
         }
 
@@ -46,12 +49,12 @@ public sealed class DesktopHost(LaunchOptions options)
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
-            using var renderer = new WorldRenderer(AssetPaths.Root(), world.Log);
+            using var renderer = new WorldRenderer(AssetPaths.Root(), world.Log, DirectStart.IsMap);
             using var sound = new SoundPlayer(world);
             var display = new DisplayController(world, StartWidth, StartHeight);
             using var connection = new GameConnection(world, Regions(world), Console.WriteLine);
             // A map needs a room: the start enters one (offline, or the named online room) and then loads it.
-            if (options.RoomName is not null || DirectStart.IsMap(scene)) DirectStart.Begin(world, scene, options.RoomName);
+            if (options.RoomName is not null || DirectStart.NeedsRoom(scene)) DirectStart.Begin(world, scene, options.RoomName);
             else world.LoadSceneNow(scene);
             return Loop(world, renderer, sound, display);
         }

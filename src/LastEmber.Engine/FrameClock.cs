@@ -9,6 +9,8 @@ public sealed class FrameClock
     // A long stall must not turn into a burst of hundreds of fixed steps.
     private const double MaximumFrame = 1.0 / 3.0;
     private const double Tolerance = 1e-6;
+    // Each frame moves the smoothed frame time this share of the way toward the frame's own time.
+    private const float SmoothingShare = 0.1f;
     private double _accumulated;
     private float _frameDelta;
 
@@ -16,6 +18,9 @@ public sealed class FrameClock
     public float DeltaTime => InFixedStep ? FixedStep : _frameDelta;
 
     public float FixedDeltaTime => FixedStep;
+
+    /// <summary>The frame time smoothed over the last frames (seconds), for showing a steady frame rate; 0 before any frame took time.</summary>
+    public float SmoothDeltaTime { get; private set; }
 
     /// <summary>Virtual seconds since the World began, at the start of the current frame.</summary>
     public double Now { get; private set; }
@@ -29,6 +34,8 @@ public sealed class FrameClock
     {
         var delta = double.IsFinite(deltaSeconds) ? Math.Clamp(deltaSeconds, 0, MaximumFrame) : 0;
         _frameDelta = (float)delta;
+        // The first measured frame sets the value outright rather than creeping up from 0.
+        if (delta > 0) SmoothDeltaTime = SmoothDeltaTime > 0 ? SmoothDeltaTime + (_frameDelta - SmoothDeltaTime) * SmoothingShare : _frameDelta;
         Now += delta;
         _accumulated += delta;
         FrameCount++;

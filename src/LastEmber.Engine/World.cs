@@ -23,6 +23,7 @@ public sealed class World
     private readonly List<Component> _frameBuffer = [];
     private readonly List<Component> _pendingComponentRemovals = [];
     private readonly List<GameObject> _pendingDestroys = [];
+    private readonly Dictionary<Type, object> _shared = [];
     private readonly ComponentIndex _index;
     private readonly TagIndex _tags = new();
     private long _created;
@@ -111,6 +112,7 @@ public sealed class World
         var build = Scenes.Find(name) ?? throw new ArgumentException($"No scene is named \"{name}\".", nameof(name));
         foreach (var root in _objects.Where(o => o.Parent is null && !o.KeepAcrossLoads).ToArray()) DestroyNow(root);
         ActiveScene = name;
+        Ui.ArrowKeysNavigate = true;
         build(this);
     }
 
@@ -198,6 +200,18 @@ public sealed class World
         for (var i = 0; i < _objects.Count; i++)
             if (_objects[i].Name == name && _objects[i].ActiveInHierarchy) return _objects[i];
         return null;
+    }
+
+    /// <summary>
+    /// The one <typeparamref name="T"/> of this World, made on first use: what a component's class shares between all
+    /// its objects lives here, so two clients in one process never share it.
+    /// </summary>
+    public T Shared<T>() where T : class, new()
+    {
+        if (_shared.TryGetValue(typeof(T), out var found)) return (T)found;
+        var made = new T();
+        _shared.Add(typeof(T), made);
+        return made;
     }
 
     /// <summary>Whether this client steers the object: the room service decides once attached, else always.</summary>

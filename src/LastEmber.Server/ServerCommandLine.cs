@@ -10,7 +10,8 @@ public sealed record ServerCommandLine(IPAddress BindAddress, int Port, int MaxC
         Usage: LastEmber.Server [options]
           --port N           UDP port to listen on (0 picks a free one; default 7777)
           --bind ADDRESS     IP address to listen on (default 0.0.0.0, every interface)
-          --max-clients N    clients connected at once, 1 to 100000 (default 1000)
+          --max-clients N    players connected at once, 1 to 100000 (default 1000);
+                             connections still greeting are kept apart
           --help             show this text
         """;
 

@@ -9,11 +9,17 @@ internal sealed class RawClient : IClientTransportListener
     private readonly IClientTransport _transport;
     private readonly byte[] _buffer = new byte[WireLimits.MessageBytes];
 
-    public RawClient(TestRoom room)
+    private readonly bool _greets;
+
+    /// <param name="greets">Whether it presents itself as this game as soon as it is connected.</param>
+    public RawClient(TestRoom room, bool greets = true)
     {
+        _greets = greets;
         _transport = room.Network.Connect("eu");
         _transport.Connect();
     }
+
+    public bool Connected { get; private set; }
 
     public List<MessageType> Received { get; } = [];
     public DisconnectCause? Cause { get; private set; }
@@ -24,7 +30,11 @@ internal sealed class RawClient : IClientTransportListener
 
     public void Poll() => _transport.Poll(this);
 
-    void IClientTransportListener.OnTransportConnected() => Send(new HelloMessage(NetworkIdentity.ApplicationName, NetworkIdentity.ProtocolVersion, "raw"));
+    void IClientTransportListener.OnTransportConnected()
+    {
+        Connected = true;
+        if (_greets) Send(new HelloMessage(NetworkIdentity.ApplicationName, NetworkIdentity.ProtocolVersion, "raw"));
+    }
 
     void IClientTransportListener.OnTransportReceived(ReadOnlySpan<byte> message) => Received.Add((MessageType)message[0]);
 

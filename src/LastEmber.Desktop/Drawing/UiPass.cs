@@ -29,7 +29,7 @@ public sealed class UiPass(TextureStore textures, TextPainter text)
             switch (element)
             {
                 case UiText label:
-                    text.Draw(label.Text, area, label.Style.FontSize * scale, label.Style.Alignment, label.Style.Color.ToRaylib());
+                    text.Draw(label.Shown, area, label.Style.FontSize * scale, label.Style.Alignment, label.Style.Color.ToRaylib());
                     break;
                 case UiJoystick joystick:
                     DrawJoystick(joystick, area, scale);
@@ -56,7 +56,16 @@ public sealed class UiPass(TextureStore textures, TextPainter text)
                     break;
             }
         }
+        if (ui.Selected is { } selected) DrawSelection(ui.CanvasToScreen(selected.Rect), scale);
         if (ui.OpenDropdown is { } open) DrawOpenList(world, open, scale);
+    }
+
+    // The keyboard's selection: a warm frame just outside the control, so the control's own colours stay readable.
+    private static void DrawSelection(RectangleF area, float scale)
+    {
+        var gap = 4 * scale;
+        var frame = new RaylibRectangle(area.X - gap, area.Y - gap, area.Width + 2 * gap, area.Height + 2 * gap);
+        Raylib.DrawRectangleLinesEx(frame, Math.Max(2, 3 * scale), new RaylibColor(242, 193, 78, 255));
     }
 
     // Hover lightens, a press darkens, and a control that cannot be used is greyed out.

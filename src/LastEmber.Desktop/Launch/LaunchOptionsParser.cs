@@ -1,4 +1,5 @@
 using System.Globalization;
+using LastEmber.Game;
 using LastEmber.Network.Regions;
 
 namespace LastEmber.Desktop.Launch;
@@ -6,15 +7,18 @@ namespace LastEmber.Desktop.Launch;
 /// <summary>Reads the command line into <see cref="LaunchOptions"/>, or says clearly what is wrong with it.</summary>
 public static class LaunchOptionsParser
 {
-    public const string Usage = """
+    /// <summary>The help text, with every scene name.</summary>
+    public static string Usage => $"""
         Usage: LastEmber.Desktop [options]
-          --scene NAME         start in this scene (default: the title scene)
+          --scene NAME         start in this scene, for development (default: Home, the title); any case
+                               scenes: {string.Join(", ", GameSetup.SceneList())}
+                               Lobby and the maps enter a room first: offline, or the --room one
           --settings PATH      keep stored settings in this JSON file
           --touch              play as on a touch device; the mouse acts as one finger
           --cheats             let the host's test keys P, I, O create a bot and monsters in the maps
           --frames N           quit after N frames (N >= 1)
           --screenshot PATH    write the last frame to this PNG file
-          --room NAME          play the map of --scene online in this room (joined, or created)
+          --room NAME          play the --scene online in this room (joined, or created)
           --server HOST:PORT   use this room server
           --help               print this text
         """;

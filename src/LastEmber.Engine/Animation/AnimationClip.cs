@@ -30,6 +30,9 @@ public sealed class AnimationClip
     public float Duration { get; }
     public bool Loop { get; }
 
+    /// <summary>The colour the clip gives its object's sprite renderer or UI image over one pass; null leaves the colour alone.</summary>
+    public ColorRamp? Tint { get; init; }
+
     /// <summary>The clip's events, earliest first.</summary>
     public IReadOnlyList<AnimationEvent> Events { get; }
 

@@ -100,7 +100,14 @@ public sealed class Animator : Component
 
     private void ShowFrame()
     {
-        if (_playback.Clip.FrameAt(_playback.Time) is not { } frame) return;
+        var clip = _playback.Clip;
+        if (clip.Tint is { } tint)
+        {
+            var color = tint.At(_playback.Time / clip.Duration);
+            if (GameObject.GetComponent<SpriteRenderer>() is { } tinted) tinted.Color = color;
+            if (GameObject.GetComponent<UiImage>() is { } tintedImage) tintedImage.Color = color;
+        }
+        if (clip.FrameAt(_playback.Time) is not { } frame) return;
         if (GameObject.GetComponent<SpriteRenderer>() is { } renderer) renderer.Sprite = frame;
         if (GameObject.GetComponent<UiImage>() is { } image) image.Sprite = frame;
     }

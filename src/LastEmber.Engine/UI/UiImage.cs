@@ -11,6 +11,9 @@ public class UiImage : UiElement
     /// <summary>Multiplies the sprite's pixels, or fills the rectangle when there is no sprite.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Whether clicks stop here rather than reach what lies beneath; off for a veil over the screen such as a fade.</summary>
+    public bool CatchesPointer { get; set; } = true;
+
     // A panel stops clicks from reaching the panels beneath it, even where it is transparent.
-    internal override bool BlocksPointer => true;
+    internal override bool BlocksPointer => CatchesPointer;
 }

@@ -31,6 +31,15 @@ public sealed class UiSlider : UiControl
 
     internal override void PointerDrag(Vector2 point) => MoveTo(point);
 
+    /// <summary>Moves the value by a share of the range (negative to the left), as the arrow keys do, reporting the change.</summary>
+    internal void Nudge(float share)
+    {
+        var moved = Math.Clamp(Value + share * (High - Low), Low, High);
+        if (moved == Value) return;
+        _value = moved;
+        OnValueChanged?.Invoke(Value);
+    }
+
     private void MoveTo(Vector2 point)
     {
         var rect = Rect;

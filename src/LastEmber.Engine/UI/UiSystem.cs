@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using LastEmber.Engine.Input;
 using LastEmber.Engine.Rendering;
 
 namespace LastEmber.Engine.UI;
@@ -15,15 +16,29 @@ public sealed class UiSystem
     private readonly List<UiElement> _inWorld = [];
     private readonly List<UiElement> _onCanvas = [];
     private readonly List<UiElement> _drawOrder = [];
+    private readonly UiKeyboard _keyboard;
     // Every element, hidden ones too, in hierarchy order: worked out again only when elements come or go, so a
     // frame walks the UI's few elements instead of every object of the map.
     private readonly List<UiElement> _hierarchy = [];
     private readonly List<GameObject> _roots = [];
     private int _hierarchyVersion = -1;
 
-    internal UiSystem(World world) => _world = world;
+    internal UiSystem(World world)
+    {
+        _world = world;
+        // The keyboard gathers the canvas's controls only on a frame that presses one of its keys.
+        _keyboard = new UiKeyboard(() =>
+        {
+            CollectElements();
+            return _onCanvas;
+        });
+    }
 
-    /// <summary>The canvas that UI layouts are made for; it is scaled to fit the screen with its aspect kept.</summary>
+    /// <summary>
+    /// The canvas that UI layouts are made for. It is scaled with the window, its aspect kept, until it reaches the
+    /// window's height or width; the other way the canvas grows to the window's edges, so that elements anchored to
+    /// an edge or a corner sit at the window's own.
+    /// </summary>
     public static Vector2 ReferenceSize => new(1280, 720);
 
     /// <summary>The control under the pointer this frame, if it is interactable.</summary>
@@ -38,8 +53,17 @@ public sealed class UiSystem
     /// <summary>The drop-down whose list is open; the host draws its list after every element.</summary>
     public UiDropdown? OpenDropdown { get; private set; }
 
-    /// <summary>Screen pixels per canvas unit: the canvas fills the screen's height or width, whichever is reached first.
-    /// 0 while the screen has no area.</summary>
+    /// <summary>The control the keyboard has selected (Tab, the arrows); Enter uses it. Null until a key picks one.</summary>
+    public UiControl? Selected => _keyboard.Selected is { } selected && Usable(selected) ? selected : null;
+
+    /// <summary>Escape was pressed this frame and the UI did not need it (to stop typing or close a list): go back one screen.</summary>
+    public bool BackRequested => _keyboard.BackRequested;
+
+    /// <summary>Whether the arrow keys move the selection too; scenes where they walk a character turn it off. On after every scene load.</summary>
+    public bool ArrowKeysNavigate { get; set; } = true;
+
+    /// <summary>Screen pixels per canvas unit: the reference canvas fills the screen's height or width, whichever is
+    /// reached first. 0 while the screen has no area.</summary>
     public float CanvasScale
     {
         get
@@ -50,16 +74,16 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>The screen pixel of the canvas's top-left corner: the bars either side (or above and below) are equal.</summary>
-    public Vector2 CanvasOrigin => (_world.Input.ScreenSize - ReferenceSize * CanvasScale) / 2f;
+    /// <summary>The whole window in canvas units, its top-left at the origin: the reference size one way, at least it the other.</summary>
+    public Vector2 CanvasSize => CanvasScale is var scale and > 0 ? _world.Input.ScreenSize / scale : ReferenceSize;
 
     /// <summary>The pointer in canvas units (NaN while the screen has no area).</summary>
     public Vector2 PointerOnCanvas => ScreenToCanvas(_world.Input.PointerPosition);
 
     public Vector2 ScreenToCanvas(Vector2 screenPoint) =>
-        CanvasScale is var scale and > 0 ? (screenPoint - CanvasOrigin) / scale : new Vector2(float.NaN);
+        CanvasScale is var scale and > 0 ? screenPoint / scale : new Vector2(float.NaN);
 
-    public Vector2 CanvasToScreen(Vector2 canvasPoint) => CanvasOrigin + canvasPoint * CanvasScale;
+    public Vector2 CanvasToScreen(Vector2 canvasPoint) => canvasPoint * CanvasScale;
 
     /// <summary>A canvas rectangle in screen pixels, for drawing.</summary>
     public RectangleF CanvasToScreen(RectangleF rect)
@@ -91,6 +115,7 @@ public sealed class UiSystem
     {
         var input = _world.Input;
         LetGoOfVanished();
+        var busy = Focused is not null || OpenDropdown is not null;
         var point = PointerOnCanvas;
         Hovered = ControlAt(point);
         if (input.PointerWentDown) PointerDown(point);
@@ -100,7 +125,19 @@ public sealed class UiSystem
             Pressed = null;
             released.PointerUp(inside: Hovered == released);
         }
-        if (Focused is { } field && field.ApplyKeyboard(input)) EndEdit();
+        if (Focused is { } field && field.ApplyKeyboard(input))
+        {
+            EndEdit();
+            field.OnSubmit?.Invoke();
+        }
+        // Escape leaves typing or an open list without choosing anything.
+        if (input.GetKeyDown(Key.Escape))
+        {
+            Focused = null;
+            OpenDropdown = null;
+        }
+        if (input.PointerWentDown) _keyboard.Selected = null;
+        _keyboard.Process(input, busy, ArrowKeysNavigate);
     }
 
     internal void Focus(UiTextInput field)

@@ -41,6 +41,9 @@ public sealed class UiTextInput : UiControl
     /// <summary>Called when the edit ends: Enter, or the pointer going down anywhere else.</summary>
     public Action? OnEndEdit { get; set; }
 
+    /// <summary>Called after <see cref="OnEndEdit"/> when the edit ended with Enter: the player means the text.</summary>
+    public Action? OnSubmit { get; set; }
+
     /// <summary>Takes the keyboard focus, as pressing the field does; the caret goes to the end. Hidden fields cannot take it.</summary>
     public void Focus()
     {

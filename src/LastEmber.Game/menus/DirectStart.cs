@@ -28,8 +28,11 @@ public sealed class DirectStart : Component, IRoomListener
     /// <summary>The online room to join or create; null plays offline.</summary>
     public string? RoomName { get; init; }
 
-    /// <summary>Whether a scene is a map, which needs a room before it loads.</summary>
+    /// <summary>Whether a scene is a map.</summary>
     public static bool IsMap(string scene) => MapScene.Scenes.Contains(scene);
+
+    /// <summary>Whether a scene is played in a room (the lobby, a map), which must be entered before it loads.</summary>
+    public static bool NeedsRoom(string scene) => scene == SceneNames.Lobby || IsMap(scene);
 
     /// <summary>Adds the start to a World whose room service is attached; it survives the load of the map.</summary>
     public static void Begin(World world, string scene, string? roomName)
@@ -37,6 +40,8 @@ public sealed class DirectStart : Component, IRoomListener
         var starter = new GameObject(world, nameof(DirectStart));
         starter.KeepOnLoad();
         starter.AddComponent(new DirectStart { Scene = scene, RoomName = roomName });
+        // A lost connection then ends on the title with its cause, as after the menus.
+        starter.AddComponent<Offline>();
     }
 
     /// <summary>Goes offline, or connects to the stored region's server.</summary>

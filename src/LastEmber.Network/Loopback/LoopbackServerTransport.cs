@@ -1,3 +1,4 @@
+using System.Net;
 using LastEmber.Network.Transport;
 
 namespace LastEmber.Network.Loopback;
@@ -30,8 +31,7 @@ internal sealed class LoopbackServerTransport(LoopbackNetwork network) : IServer
             switch (next.Kind)
             {
                 case LoopbackEventKind.Connected when open:
-                    listener.OnClientConnected(next.Connection);
-                    client!.Accept();
+                    Admit(listener, next.Connection, client!);
                     break;
                 case LoopbackEventKind.Message when open:
                     listener.OnClientReceived(next.Connection, next.Bytes);
@@ -59,4 +59,17 @@ internal sealed class LoopbackServerTransport(LoopbackNetwork network) : IServer
     }
 
     public void Dispose() => _clients.Clear();
+
+    private void Admit(IServerTransportListener listener, int connection, LoopbackClientTransport client)
+    {
+        var refusal = listener.OnClientConnecting(IPAddress.Loopback);
+        if (refusal != DisconnectCause.None)
+        {
+            _clients.Remove(connection);
+            client.Enqueue(new LoopbackEvent(LoopbackEventKind.Disconnected, connection, null, 0, refusal, network.DeliveryTime));
+            return;
+        }
+        listener.OnClientConnected(connection, IPAddress.Loopback);
+        client.Accept();
+    }
 }

@@ -7,7 +7,7 @@ internal readonly record struct CreateRoomMessage(string Name, byte MaxPlayers, 
 
     public void Write(ref WireWriter writer)
     {
-        writer.WriteString(Name, WireLimits.NameBytes);
+        writer.WriteString(Name, WireLimits.TypedNameBytes);
         writer.WriteByte(MaxPlayers);
         writer.WriteBool(Visible);
         writer.WriteBool(Open);
@@ -15,7 +15,7 @@ internal readonly record struct CreateRoomMessage(string Name, byte MaxPlayers, 
     }
 
     public static CreateRoomMessage Read(ref WireReader reader) => new(
-        reader.ReadString(WireLimits.NameBytes),
+        reader.ReadString(WireLimits.TypedNameBytes),
         reader.ReadByte(),
         reader.ReadBool(),
         reader.ReadBool(),

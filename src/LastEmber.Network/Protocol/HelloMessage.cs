@@ -9,11 +9,11 @@ internal readonly record struct HelloMessage(string Application, string Version,
     {
         writer.WriteString(Application, WireLimits.NameBytes);
         writer.WriteString(Version, WireLimits.NameBytes);
-        writer.WriteString(Nick, WireLimits.NameBytes);
+        writer.WriteString(Nick, WireLimits.TypedNameBytes);
     }
 
     public static HelloMessage Read(ref WireReader reader) => new(
         reader.ReadString(WireLimits.NameBytes),
         reader.ReadString(WireLimits.NameBytes),
-        reader.ReadString(WireLimits.NameBytes));
+        reader.ReadString(WireLimits.TypedNameBytes));
 }

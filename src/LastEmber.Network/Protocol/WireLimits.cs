@@ -9,6 +9,12 @@ internal static class WireLimits
     /// <summary>The longest name (room, nick, handler, template, scene, application) in UTF-8 bytes.</summary>
     public const int NameBytes = 64;
 
+    /// <summary>
+    /// The longest nick name or room name a client may send, in UTF-8 bytes: it is passed as typed, and the server cuts
+    /// what it keeps to <see cref="NameBytes"/> between whole characters.
+    /// </summary>
+    public const int TypedNameBytes = 256;
+
     /// <summary>The longest string argument of a call or stream value in UTF-8 bytes.</summary>
     public const int TextBytes = 256;
 

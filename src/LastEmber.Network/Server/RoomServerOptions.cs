@@ -9,8 +9,20 @@ public sealed record RoomServerOptions
     /// <summary>The application version that clients must present; other versions speak another protocol.</summary>
     public string ApplicationVersion { get; init; } = NetworkIdentity.ProtocolVersion;
 
-    /// <summary>Connections beyond this are refused with "MaxCcuReached".</summary>
+    /// <summary>Clients that have presented themselves; a greeting beyond this is refused with "MaxCcuReached".</summary>
     public int MaximumClients { get; init; } = 1000;
+
+    /// <summary>Seconds a new connection has to present itself before it is dropped.</summary>
+    public double GreetingSeconds { get; init; } = 3;
+
+    /// <summary>Connections from one address that may wait to present themselves at once; more handshakes from it are turned away.</summary>
+    public int PendingPerAddress { get; init; } = 8;
+
+    /// <summary>Handshakes one address may make in a second; more from it are turned away before they cost anything.</summary>
+    public int HandshakesPerSecondPerAddress { get; init; } = 16;
+
+    /// <summary>Connections that may wait to present themselves at once; a handshake beyond this pushes out an older waiting one.</summary>
+    public int MaximumPending { get; init; } = 256;
 
     /// <summary>Networked objects one room scene may hold.</summary>
     public int MaximumObjectsPerRoom { get; init; } = 1000;

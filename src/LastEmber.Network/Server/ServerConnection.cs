@@ -1,9 +1,16 @@
+using System.Net;
+
 namespace LastEmber.Network.Server;
 
 /// <summary>What the server knows of one connected client.</summary>
-internal sealed class ServerConnection(int id, double now)
+internal sealed class ServerConnection(int id, IPAddress address, double now)
 {
     public int Id { get; } = id;
+
+    /// <summary>Where the client connected from; its handshakes count against this address until it greets.</summary>
+    public IPAddress Address { get; } = address;
+
+    public double ConnectedAt { get; } = now;
 
     /// <summary>Set once the client has presented the right application and version.</summary>
     public bool Accepted { get; set; }

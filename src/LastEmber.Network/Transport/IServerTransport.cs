@@ -1,3 +1,5 @@
+using System.Net;
+
 namespace LastEmber.Network.Transport;
 
 /// <summary>The server's side of the links to every client. Polled on the server's thread.</summary>
@@ -16,9 +18,13 @@ public interface IServerTransport : IDisposable
 /// <summary>What a server transport reports when polled. Connection numbers are never reused while the server runs.</summary>
 public interface IServerTransportListener
 {
-    void OnClientConnected(int connection);
+    /// <summary>A client of this game asks to connect from that address.</summary>
+    /// <returns>None to let it in, and <see cref="OnClientConnected"/> follows at once; any other cause turns it away with that cause, keeping nothing of it.</returns>
+    DisconnectCause OnClientConnecting(IPAddress address);
 
-    /// <summary>One whole message from a client; the span is valid only during the call and may hold anything.</summary>
+    void OnClientConnected(int connection, IPAddress address);
+
+    /// <summary>One whole message from a client, of any size; the span is valid only during the call and may hold anything.</summary>
     void OnClientReceived(int connection, ReadOnlySpan<byte> message);
 
     /// <summary>The client is gone: it left, timed out or was disconnected by the server.</summary>

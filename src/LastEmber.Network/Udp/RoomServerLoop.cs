@@ -14,16 +14,17 @@ public sealed class RoomServerLoop : IDisposable
 
     private readonly UdpServerTransport _transport;
     private readonly RoomServer _server;
-    private readonly Action<string>? _log;
+    private readonly SummarisedLog? _log;
     private readonly CancellationTokenSource _stop = new();
     private Thread? _thread;
 
+    /// <param name="log">Every line of the server and of its transport, repeated ones summarised; called from several threads.</param>
     /// <exception cref="System.Net.Sockets.SocketException">The address and port cannot be bound.</exception>
     public RoomServerLoop(UdpServerOptions listen, RoomServerOptions rooms, Action<string>? log = null)
     {
-        _log = log;
-        _transport = new UdpServerTransport(listen, log);
-        _server = new RoomServer(_transport, rooms, log);
+        _log = log is null ? null : new SummarisedLog(log, TimeProvider.System);
+        _transport = new UdpServerTransport(listen, _log is null ? null : _log.Write);
+        _server = new RoomServer(_transport, rooms, _log is null ? null : _log.Write);
     }
 
     /// <summary>The UDP port the server listens on.</summary>
@@ -49,8 +50,9 @@ public sealed class RoomServerLoop : IDisposable
             catch (Exception exception)
             {
                 // The room logic drops bad input itself; this only keeps one unforeseen fault from ending every room.
-                _log?.Invoke($"error in=poll exception={exception.GetType().Name} message=\"{exception.Message}\"");
+                _log?.Write($"error in=poll exception={exception.GetType().Name} message={LogText.Quote(exception.Message)}");
             }
+            _log?.Flush();
             // A poll that took its whole interval is followed at once, so a busy server never falls further behind.
             if (clock.Elapsed.TotalMilliseconds - started < PollIntervalMilliseconds) token.WaitHandle.WaitOne(PollIntervalMilliseconds);
         }

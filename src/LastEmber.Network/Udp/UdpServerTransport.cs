@@ -7,34 +7,37 @@ using LiteNetLib.Utils;
 namespace LastEmber.Network.Udp;
 
 /// <summary>
-/// The room server's UDP side (LiteNetLib): accepts clients of this game and numbers each connection once for the
-/// server's life. LiteNetLib reads and sends on threads of its own; what it heard waits for the poll, and what a poll
-/// sent leaves in one burst after it, merged into one datagram a client where it fits.
+/// The room server's UDP side (LiteNetLib): admits clients of this game and numbers each connection once for the
+/// server's life. A handshake with another key, or one the listener turns away, is refused outright and leaves nothing
+/// behind. LiteNetLib reads and sends on threads of its own; what it heard waits for the poll, and what a poll sent
+/// leaves in one burst after it, merged into one datagram a client where it fits.
 /// </summary>
 public sealed class UdpServerTransport : IServerTransport
 {
     private readonly NetManager _manager;
-    private readonly Action<string>? _log;
+    private readonly byte[] _wrongKey = [(byte)DisconnectCause.InvalidAuthentication];
+    private readonly byte[] _key = NetDataWriter.FromString(NetworkIdentity.ConnectionKey).CopyData();
     private readonly Dictionary<int, Link> _links = [];
     private IServerTransportListener? _listener;
     private int _lastConnection;
     private bool _sent;
 
+    /// <param name="log">Where LiteNetLib's own lines from this server's threads go; called on those threads.</param>
     /// <exception cref="SocketException">The address and port cannot be bound.</exception>
     public UdpServerTransport(UdpServerOptions options, Action<string>? log = null)
     {
-        _log = log;
         var ipv6 = options.BindAddress.AddressFamily == AddressFamily.InterNetworkV6;
-        _manager = new NetManager(new PeerEvents(OnConnected, OnDisconnected, OnReceived, OnConnectionRequest))
+        _manager = new NetManager(new PeerEvents(static _ => { }, OnDisconnected, OnReceived, OnConnectionRequest))
         {
             AutoRecycle = true,
             DisconnectTimeout = options.DisconnectTimeoutMilliseconds,
             MaxFragmentsCount = UdpWire.MaxFragments,
             IPv6Enabled = ipv6,
         };
-        var bound = ipv6
+        var bound = false;
+        LibraryLog.StartingFor(log, () => bound = ipv6
             ? _manager.Start(IPAddress.Any, options.BindAddress, options.Port)
-            : _manager.Start(options.BindAddress, IPAddress.IPv6Any, options.Port);
+            : _manager.Start(options.BindAddress, IPAddress.IPv6Any, options.Port));
         if (!bound) throw new SocketException((int)SocketError.AddressAlreadyInUse, $"cannot listen on UDP {options.BindAddress}:{options.Port}");
         Port = _manager.LocalPort;
     }
@@ -44,7 +47,7 @@ public sealed class UdpServerTransport : IServerTransport
 
     public int ConnectedClients => _links.Count;
 
-    /// <summary>Messages dropped for their size, in either direction.</summary>
+    /// <summary>Messages not sent for their size.</summary>
     public long OversizedMessages { get; private set; }
 
     public void Poll(IServerTransportListener listener)
@@ -89,27 +92,35 @@ public sealed class UdpServerTransport : IServerTransport
 
     private void OnConnectionRequest(ConnectionRequest request)
     {
-        if (request.AcceptIfKey(NetworkIdentity.ConnectionKey) is null)
-            _log?.Invoke($"reject endpoint={request.RemoteEndPoint} reason=handshake");
-    }
-
-    private void OnConnected(NetPeer peer)
-    {
+        // Compared as bytes: reading the key as a string could throw on a forged one, and a refusal must keep nothing.
+        if (!request.Data.GetRemainingBytesSpan().SequenceEqual(_key))
+        {
+            request.RejectForce(_wrongKey);
+            return;
+        }
+        if (_listener is not { } listener)
+        {
+            request.RejectForce();
+            return;
+        }
+        var address = request.RemoteEndPoint.Address;
+        var refusal = listener.OnClientConnecting(address);
+        if (refusal != DisconnectCause.None)
+        {
+            request.RejectForce([(byte)refusal]);
+            return;
+        }
+        if (request.Accept() is not { } peer || peer.Tag is Link) return;
         var link = new Link(peer, ++_lastConnection);
         peer.Tag = link;
         _links.Add(link.Connection, link);
-        _listener?.OnClientConnected(link.Connection);
+        listener.OnClientConnected(link.Connection, address);
     }
 
     private void OnReceived(NetPeer peer, ReadOnlySpan<byte> message)
     {
-        if (peer.Tag is not Link link || link.Closing) return;
-        if (message.Length > UdpWire.MaxMessageBytes)
-        {
-            OversizedMessages++;
-            return;
-        }
-        _listener?.OnClientReceived(link.Connection, message);
+        // Any size goes on: the room logic counts every message against the sender's limit before it drops a large one.
+        if (peer.Tag is Link { Closing: false } link) _listener?.OnClientReceived(link.Connection, message);
     }
 
     private void OnDisconnected(NetPeer peer, DisconnectInfo info)

@@ -34,6 +34,8 @@ internal static class UdpWire
     public static DisconnectCause ClientCause(DisconnectReason reason, ReadOnlySpan<byte> data, bool wasConnected) => reason switch
     {
         DisconnectReason.RemoteConnectionClose => SentCause(data) ?? DisconnectCause.DisconnectByServerLogic,
+        // A server that turns a handshake away says why in its one refusal datagram.
+        DisconnectReason.ConnectionRejected => SentCause(data) ?? DisconnectCause.ExceptionOnConnect,
         DisconnectReason.Timeout => wasConnected ? DisconnectCause.ClientTimeout : DisconnectCause.ExceptionOnConnect,
         DisconnectReason.UnknownHost => DisconnectCause.DnsExceptionOnConnect,
         DisconnectReason.DisconnectPeerCalled => DisconnectCause.DisconnectByClientLogic,

@@ -1,6 +1,7 @@
 using System.Drawing;
 using LastEmber.Engine.Animation;
 using LastEmber.Engine.Rendering;
+using Color = LastEmber.Engine.Rendering.Color;
 
 namespace LastEmber.Engine.Tests.Animation;
 
@@ -69,6 +70,34 @@ public class AnimatorTests
 
         Assert.Equal("Dying", animator.CurrentState);
         Assert.Equal(expected, recorder.Deaths);
+    }
+
+    [Fact]
+    public void AClipsTintMovesTheColourOverOnePassAndHoldsItsEnd()
+    {
+        // A fade: clear until triggered, then to black over a second; a clip without a tint leaves the colour alone.
+        var controller = new AnimatorController()
+            .AddTrigger("FadeOut")
+            .AddState("Clear", new AnimationClip([], 1f, loop: true) { Tint = new ColorRamp(Color.Transparent, Color.Transparent) })
+            .AddState("Fade", new AnimationClip([], 1f, loop: false) { Tint = new ColorRamp(Color.Transparent, Color.Black) });
+        controller.AddTransition("Clear", "Fade").WhenTriggered("FadeOut");
+        var (world, animator, _) = Animated(controller);
+        var renderer = animator.GameObject.GetComponent<SpriteRenderer>()!;
+
+        world.Step(Frame);
+        Assert.Equal(Color.Transparent, renderer.Color);
+        animator.SetTrigger("FadeOut");
+        var alphas = new List<int>();
+        for (var i = 0; i < 30; i++)
+        {
+            world.Step(Frame);
+            alphas.Add(renderer.Color.A);
+        }
+
+        Assert.Equal(alphas.Order(), alphas);
+        Assert.InRange(alphas[9], 100, 155);
+        Assert.All(alphas.Skip(20), alpha => Assert.Equal(255, alpha));
+        Assert.Equal(new ColorRamp(Color.White, Color.Black).At(float.NaN), Color.White);
     }
 
     private static AnimationClip Clip(Sprite frame) => new([frame], duration: 1f, loop: true);

@@ -8,7 +8,10 @@ namespace LastEmber.Game.Tests.Match;
 /// <summary>
 /// A running match makes no garbage: once under way, frames of walking survivors allocate nothing on the test thread.
 /// The monster is taken out first: its catches create blood, corpses and ghosts, which are events, not frames.
+/// It runs alone: the loopback transport rents its buffers from the shared pool, which tests running beside it would
+/// otherwise drain, so that a frame here would allocate what they had taken.
 /// </summary>
+[Collection(Alone.Name)]
 public sealed class FrameAllocationTests
 {
     // More than a second of frames, so the match clock ticks and its line changes while they are measured.

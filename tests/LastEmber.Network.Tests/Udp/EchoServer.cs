@@ -18,13 +18,18 @@ internal sealed class EchoServer : IServerTransportListener, IDisposable
 
     public int Received { get; private set; }
 
+    public int LargestReceived { get; private set; }
+
     public void Poll() => Transport.Poll(this);
 
-    public void OnClientConnected(int connection) => Connected.Add(connection);
+    public DisconnectCause OnClientConnecting(IPAddress address) => DisconnectCause.None;
+
+    public void OnClientConnected(int connection, IPAddress address) => Connected.Add(connection);
 
     public void OnClientReceived(int connection, ReadOnlySpan<byte> message)
     {
         Received++;
+        LargestReceived = Math.Max(LargestReceived, message.Length);
         // The first byte says how the echo travels back, so one listener serves both kinds of delivery.
         Transport.Send(connection, message, message.Length > 0 && message[0] == 1 ? Delivery.Sequenced : Delivery.ReliableOrdered);
     }

@@ -7,7 +7,7 @@ namespace LastEmber.Network.Tests.Udp;
 public class RoomServerOverUdpTests
 {
     [Fact]
-    public void Two_clients_share_a_room_and_exchange_creations_calls_and_streams()
+    public void TwoClientsShareARoomAndExchangeCreationsCallsAndStreams()
     {
         using var room = new UdpRoom();
         var host = room.AddClient("Ann");
@@ -35,7 +35,7 @@ public class RoomServerOverUdpTests
     [Theory]
     [InlineData("is cut off")]
     [InlineData("stops stepping")]
-    public void A_client_that_stops_answering_is_dropped_and_its_objects_go_with_it(string how)
+    public void AClientThatStopsAnsweringIsDroppedAndItsObjectsGoWithIt(string how)
     {
         using var room = new UdpRoom();
         using var relay = new UdpRelay(room.Server.Port);
@@ -57,7 +57,7 @@ public class RoomServerOverUdpTests
     [Theory]
     [InlineData("stops", DisconnectCause.DisconnectByServerLogic)]
     [InlineData("goes silent", DisconnectCause.ClientTimeout)]
-    public void A_client_whose_server_is_gone_is_disconnected_with_the_cause(string how, DisconnectCause expected)
+    public void AClientWhoseServerIsGoneIsDisconnectedWithTheCause(string how, DisconnectCause expected)
     {
         using var room = new UdpRoom();
         using var relay = new UdpRelay(room.Server.Port);

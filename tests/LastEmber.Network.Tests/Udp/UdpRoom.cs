@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
 using LastEmber.Network.Client;
@@ -23,15 +24,20 @@ internal sealed class UdpRoom : IDisposable
     private readonly Dictionary<RoomClient, double> _lastStep = [];
     private readonly List<IDisposable> _owned = [];
 
-    public UdpRoom()
+    /// <param name="options">The room server's options; the silence limit is always the short one.</param>
+    public UdpRoom(RoomServerOptions? options = null)
     {
         Server = new RoomServerLoop(
             new UdpServerOptions(IPAddress.Loopback, 0) { DisconnectTimeoutMilliseconds = ShortTimeoutMilliseconds },
-            new RoomServerOptions { TimeoutSeconds = ShortTimeoutMilliseconds / 1000.0 });
+            (options ?? new RoomServerOptions()) with { TimeoutSeconds = ShortTimeoutMilliseconds / 1000.0 },
+            Log.Enqueue);
         Server.Start();
     }
 
     public RoomServerLoop Server { get; }
+
+    /// <summary>The server's log, written from its threads.</summary>
+    public ConcurrentQueue<string> Log { get; } = new();
 
     public List<RoomClient> Clients { get; } = [];
 

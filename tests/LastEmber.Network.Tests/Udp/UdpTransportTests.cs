@@ -10,7 +10,7 @@ public class UdpTransportTests
     private const int ShortTimeout = 1000;
 
     [Fact]
-    public void Messages_of_both_deliveries_come_back_whole_and_reliable_ones_in_order()
+    public void MessagesOfBothDeliveriesComeBackWholeAndReliableOnesInOrder()
     {
         using var server = new EchoServer();
         using var client = new RecordingClient("127.0.0.1", server.Transport.Port);
@@ -32,7 +32,7 @@ public class UdpTransportTests
     }
 
     [Fact]
-    public void A_client_that_leaves_is_reported_once_and_connection_numbers_are_never_reused()
+    public void AClientThatLeavesIsReportedOnceAndConnectionNumbersAreNeverReused()
     {
         using var server = new EchoServer();
         var numbers = new List<int>();
@@ -59,7 +59,7 @@ public class UdpTransportTests
 
     [Theory]
     [MemberData(nameof(ServerEnds))]
-    public void The_client_hears_why_the_server_ended_its_link(string how, DisconnectCause expected)
+    public void TheClientHearsWhyTheServerEndedItsLink(string how, DisconnectCause expected)
     {
         using var server = new EchoServer();
         using var client = new RecordingClient("127.0.0.1", server.Transport.Port);
@@ -74,7 +74,7 @@ public class UdpTransportTests
     }
 
     [Fact]
-    public void A_server_that_goes_silent_times_the_client_out_and_a_silent_client_is_dropped()
+    public void AServerThatGoesSilentTimesTheClientOutAndASilentClientIsDropped()
     {
         using var server = new EchoServer(disconnectTimeoutMilliseconds: ShortTimeout);
         using var toServer = new UdpRelay(server.Transport.Port);
@@ -104,7 +104,7 @@ public class UdpTransportTests
 
     [Theory]
     [MemberData(nameof(BadAddresses))]
-    public void A_bad_address_fails_on_a_later_poll_with_its_cause(string host, int port, DisconnectCause expected)
+    public void ABadAddressFailsOnALaterPollWithItsCause(string host, int port, DisconnectCause expected)
     {
         using var client = new RecordingClient(host, port);
         client.Transport.Connect();
@@ -114,7 +114,7 @@ public class UdpTransportTests
     }
 
     [Fact]
-    public void Nothing_answering_at_the_address_fails_the_connection()
+    public void NothingAnsweringAtTheAddressFailsTheConnection()
     {
         using var silent = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
         silent.Bind(new IPEndPoint(IPAddress.Loopback, 0));
@@ -126,7 +126,7 @@ public class UdpTransportTests
     }
 
     [Fact]
-    public void Garbage_oversized_and_foreign_traffic_is_dropped_and_the_server_keeps_serving()
+    public void GarbageAndForeignHandshakesLeaveNoPeerAndALargeMessageReachesTheListenerWhole()
     {
         using var server = new EchoServer();
         var endpoint = new IPEndPoint(IPAddress.Loopback, server.Transport.Port);
@@ -142,33 +142,34 @@ public class UdpTransportTests
         }
         var foreignListener = new EventBasedNetListener();
         var foreignRejected = false;
-        var oversizedDelivered = false;
         foreignListener.PeerDisconnectedEvent += (_, info) => foreignRejected = info.Reason == DisconnectReason.ConnectionRejected;
         var foreign = new NetManager(foreignListener);
-        var oversized = new NetManager(new EventBasedNetListener());
+        var large = new NetManager(new EventBasedNetListener());
         try
         {
             foreign.Start();
             foreign.Connect(endpoint, "another game");
-            oversized.Start();
-            var peer = oversized.Connect(endpoint, NetworkIdentity.ConnectionKey)!;
-            PollServerAnd(server, () => { foreign.PollEvents(); oversized.PollEvents(); }, () => foreignRejected && server.Connected.Count == 1, "the foreign client's refusal");
+            large.Start();
+            var peer = large.Connect(endpoint, NetworkIdentity.ConnectionKey)!;
+            // The client's own side must be connected too: a send before that is silently dropped by LiteNetLib,
+            // which is what once left this test waiting for a message that had never left.
+            PollServerAnd(server, () => { foreign.PollEvents(); large.PollEvents(); },
+                () => foreignRejected && server.Connected.Count == 1 && peer.ConnectionState == ConnectionState.Connected, "the refusal and the connection");
             peer.Send(new byte[40_000], DeliveryMethod.ReliableOrdered);
-            PollServerAnd(server, oversized.PollEvents, () => server.Transport.OversizedMessages == 1, "the oversized message to be dropped");
-            oversizedDelivered = server.Received > 0;
+            PollServerAnd(server, large.PollEvents, () => server.LargestReceived == 40_000, "the large message");
         }
         finally
         {
             foreign.Stop();
-            oversized.Stop();
+            large.Stop();
         }
-        Assert.False(oversizedDelivered);
 
         using var client = new RecordingClient("127.0.0.1", server.Transport.Port);
         client.Transport.Connect();
         PollBoth(server, client, () => client.Connected, "an honest client to connect");
         client.Transport.Send([0, 42], Delivery.ReliableOrdered);
-        PollBoth(server, client, () => client.Received.Count == 1, "its echo");
+        PollBoth(server, client, () => client.Received.Any(m => m.SequenceEqual(new byte[] { 0, 42 })), "its echo");
+        Assert.Equal(2, server.Connected.Count);
     }
 
     private static void PollBoth(EchoServer server, RecordingClient client, Func<bool> condition, string awaited) =>

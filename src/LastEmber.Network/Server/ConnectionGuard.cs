@@ -1,0 +1,93 @@
+using System.Net;
+
+namespace LastEmber.Network.Server;
+
+/// <summary>
+/// Keeps the server's slots for real players: a handshake is admitted only while its address and the whole server hold
+/// few connections that have not greeted yet, a connection that does not greet in time is dropped, and one that floods
+/// or falls silent is ended.
+/// </summary>
+internal sealed class ConnectionGuard(RoomServerOptions options)
+{
+    // Connections that have not greeted, oldest first; bounded by the options, so the scans below stay short.
+    private readonly List<ServerConnection> _pending = [];
+    private readonly Dictionary<IPAddress, int> _pendingByAddress = [];
+    private readonly List<(ServerConnection Connection, DisconnectCause Cause)> _expired = [];
+
+    // Handshakes admitted per address in the current second; emptied every second, so it holds no more than a second's worth.
+    private readonly Dictionary<IPAddress, int> _handshakes = [];
+    private double _handshakeSecond = double.NegativeInfinity;
+
+    /// <summary>Connections that have not greeted yet.</summary>
+    public int Pending => _pending.Count;
+
+    /// <summary>
+    /// Whether a handshake from that address may become a connection. When every pending place is taken it still may,
+    /// and <paramref name="evicted"/> names the connection to make room: the oldest of the address holding the most (the oldest of all on a tie),
+    /// so a burst from a few addresses pushes out its own handshakes rather than a fair newcomer's. An address that
+    /// keeps handshaking (each pushed-out one straight back) is turned away for the rest of the second.
+    /// </summary>
+    public bool Admits(IPAddress address, double now, out ServerConnection? evicted)
+    {
+        evicted = null;
+        if (now - _handshakeSecond >= 1)
+        {
+            _handshakeSecond = now;
+            _handshakes.Clear();
+        }
+        var handshakes = _handshakes.GetValueOrDefault(address);
+        if (handshakes >= options.HandshakesPerSecondPerAddress || _pendingByAddress.GetValueOrDefault(address) >= options.PendingPerAddress) return false;
+        _handshakes[address] = handshakes + 1;
+        if (_pending.Count >= options.MaximumPending) evicted = OldestOfTheMostCrowded();
+        return true;
+    }
+
+    public void Connected(ServerConnection connection)
+    {
+        _pending.Add(connection);
+        _pendingByAddress[connection.Address] = _pendingByAddress.GetValueOrDefault(connection.Address) + 1;
+    }
+
+    /// <summary>The connection greeted, or is gone: it no longer holds a pending place.</summary>
+    public void Settled(ServerConnection connection)
+    {
+        if (!_pending.Remove(connection)) return;
+        var left = _pendingByAddress[connection.Address] - 1;
+        if (left == 0) _pendingByAddress.Remove(connection.Address);
+        else _pendingByAddress[connection.Address] = left;
+    }
+
+    /// <summary>Counts a message against its sender's current second.</summary>
+    /// <returns>False once the sender has sent more than its share.</returns>
+    public bool Counts(ServerConnection sender, double now)
+    {
+        sender.LastHeard = now;
+        if (now - sender.WindowStart >= 1)
+        {
+            sender.WindowStart = now;
+            sender.WindowCount = 0;
+        }
+        return ++sender.WindowCount <= options.MessagesPerSecond;
+    }
+
+    /// <summary>The connections to end now, with the cause each is told: silent too long, or never greeted in time.</summary>
+    public IReadOnlyList<(ServerConnection Connection, DisconnectCause Cause)> Expired(Dictionary<int, ServerConnection>.ValueCollection connections, double now)
+    {
+        _expired.Clear();
+        foreach (var connection in connections)
+        {
+            if (now - connection.LastHeard > options.TimeoutSeconds) _expired.Add((connection, DisconnectCause.ServerTimeout));
+            else if (!connection.Accepted && now - connection.ConnectedAt > options.GreetingSeconds) _expired.Add((connection, DisconnectCause.ServerTimeout));
+        }
+        return _expired;
+    }
+
+    private ServerConnection OldestOfTheMostCrowded()
+    {
+        var most = 0;
+        foreach (var count in _pendingByAddress.Values) most = Math.Max(most, count);
+        foreach (var connection in _pending)
+            if (_pendingByAddress[connection.Address] == most) return connection;
+        return _pending[0];
+    }
+}

@@ -1,0 +1,66 @@
+using System.Net;
+using LastEmber.Network.Server;
+
+namespace LastEmber.Network.Tests.Server;
+
+public class ConnectionGuardTests
+{
+    private static readonly IPAddress _crowded = IPAddress.Parse("10.0.0.1");
+    private static readonly IPAddress _other = IPAddress.Parse("10.0.0.2");
+    private static readonly IPAddress _fair = IPAddress.Parse("10.0.0.3");
+
+    private readonly ConnectionGuard _guard = new(new RoomServerOptions { PendingPerAddress = 3, MaximumPending = 5 });
+    private int _lastId;
+
+    [Fact]
+    public void AnAddressMayHoldOnlyAFewUngreetedConnections()
+    {
+        var first = Connect(_crowded);
+        Connect(_crowded);
+        Connect(_crowded);
+        Assert.False(_guard.Admits(_crowded, 0, out _));
+        Assert.True(_guard.Admits(_other, 0, out var evicted));
+        Assert.Null(evicted);
+
+        _guard.Settled(first);
+        Assert.True(_guard.Admits(_crowded, 0, out _));
+    }
+
+    [Fact]
+    public void AnAddressThatKeepsHandshakingIsTurnedAwayForTheRestOfTheSecond()
+    {
+        var guard = new ConnectionGuard(new RoomServerOptions { HandshakesPerSecondPerAddress = 2 });
+        Assert.True(guard.Admits(_crowded, 0, out _));
+        Assert.True(guard.Admits(_crowded, 0.5, out _));
+        Assert.False(guard.Admits(_crowded, 0.9, out _));
+        Assert.True(guard.Admits(_other, 0.9, out _));
+        Assert.True(guard.Admits(_crowded, 1.0, out _));
+    }
+
+    [Fact]
+    public void AFullServerPushesOutTheOldestHandshakeOfTheMostCrowdedAddress()
+    {
+        Connect(_fair);
+        var other = Connect(_other);
+        var oldestCrowded = Connect(_crowded);
+        Connect(_crowded);
+        Connect(_crowded);
+
+        Assert.True(_guard.Admits(_fair, 0, out var evicted));
+        Assert.Same(oldestCrowded, evicted);
+
+        _guard.Settled(oldestCrowded);
+        Connect(_other);
+        Assert.True(_guard.Admits(_fair, 0, out evicted));
+        Assert.Same(other, evicted); // two each for two addresses: the older handshake goes
+    }
+
+    private ServerConnection Connect(IPAddress address)
+    {
+        Assert.True(_guard.Admits(address, 0, out var evicted));
+        Assert.Null(evicted);
+        var connection = new ServerConnection(++_lastId, address, 0);
+        _guard.Connected(connection);
+        return connection;
+    }
+}
