@@ -25,9 +25,10 @@ public sealed class MatchHud
         Progress = FixGUITextCS.Attach(UiLayout.Place(canvas, "Progress", new UiText { Style = Style(32, Palette.Ember) },
             new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(600, 48)));
 
+        // Below the statistics and the inventory panel in the corners, so a long hint covers neither.
         Hint = UiLayout.Hidden(canvas, "Hint");
         var hintPanel = UiLayout.Place(Hint, "Panel", new UiImage { Color = Palette.Panel },
-            new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 72), new Vector2(900, 50));
+            new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 128), new Vector2(900, 50));
         HintText = UiLayout.Place(hintPanel.GameObject, "Text", new UiText { Style = Style(26, Palette.Pale) },
             new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 46));
 

@@ -191,11 +191,19 @@ public class PickupTests
             yard.Step(int.Parse(words[1]));
             solo.World.Input.ReleaseKey(Key.S);
         }
-        else if (words[0] != "wait") yard.Tap(solo, Enum.Parse<Key>(words[0]));
+        else if (words[0] != "wait")
+        {
+            yard.Tap(solo, Enum.Parse<Key>(words[0]));
+            // The page takes Escape for itself: no screen goes back behind it (the map's leave panel stays shut).
+            Assert.False(solo.World.Ui.BackRequested);
+        }
         yard.Step(30);
 
         Assert.Equal(stillOpen, page.ActiveSelf);
         if (!stillOpen) Assert.False(controller.paperActive);
+        // With the page away, Escape goes back a screen again.
+        yard.Tap(solo, Key.Escape);
+        Assert.Equal(!stillOpen, solo.World.Ui.BackRequested);
     }
 
     /// <summary>What a survivor drops belongs to the match: it stays when the dropper leaves, host or guest, and anybody left can take it.</summary>
