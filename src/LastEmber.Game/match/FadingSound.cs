@@ -1,7 +1,6 @@
 using LastEmber.Engine;
 using LastEmber.Engine.Audio;
 using LastEmber.Game.Survivor;
-using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Match;
 
@@ -22,7 +21,7 @@ public sealed class FadingSound : Component
         var nearness = 0f;
         foreach (var survivor in _survivors)
         {
-            if (!(survivor.GameObject.GetComponent<NetworkView>()?.IsMine ?? true)) continue;
+            if (!World.IsOwnedHere(survivor.GameObject)) continue;
             nearness = Math.Clamp(1 - (survivor.Transform.Position2D - Transform.Position2D).Length() / reach, 0, 1);
         }
         source.Volume = loudest * nearness;

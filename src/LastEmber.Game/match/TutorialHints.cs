@@ -2,7 +2,6 @@ using LastEmber.Engine;
 using LastEmber.Engine.UI;
 using LastEmber.Game.Core;
 using LastEmber.Game.Survivor;
-using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Match;
 
@@ -78,7 +77,7 @@ public sealed class TutorialHints : Component
         // Kept between frames: a frame of the match allocates nothing.
         World.FindObjectsOfType(_survivors);
         foreach (var survivor in _survivors)
-            if (survivor.GameObject.GetComponent<NetworkView>()?.IsMine ?? true) return survivor;
+            if (World.IsOwnedHere(survivor.GameObject)) return survivor;
         return null;
     }
 

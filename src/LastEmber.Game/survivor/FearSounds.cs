@@ -1,7 +1,6 @@
 using LastEmber.Engine;
 using LastEmber.Engine.Audio;
 using LastEmber.Game.Core;
-using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Survivor;
 
@@ -26,12 +25,10 @@ public sealed class FearSounds : Component
     /// <summary>How near the monster is, from 0 (out of hearing) to 1 (touching).</summary>
     public float Nearness { get; private set; }
 
-    private bool IsMine => GameObject.GetComponent<NetworkView>()?.IsMine ?? true;
-
     /// <summary>Once a frame, on the owner: the sounds follow the monster's distance and the survivor's health.</summary>
     protected override void OnUpdate()
     {
-        if (controller is null || !IsMine) return;
+        if (controller is null || !World.IsOwnedHere(GameObject)) return;
         var monster = World.FindWithTag(Tags.Enemy);
         Nearness = monster is null ? 0 : Math.Clamp(1 - (monster.Transform.Position2D - Transform.Position2D).Length() / NearDistance, 0, 1);
         var hurt = controller.health == 1 && controller.dead == 0;

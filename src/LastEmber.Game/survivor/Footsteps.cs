@@ -1,6 +1,5 @@
 using LastEmber.Engine;
 using LastEmber.Engine.Audio;
-using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Survivor;
 
@@ -31,7 +30,7 @@ public sealed class Footsteps : Component
         if (_walked < Stride) return;
         _walked = 0;
         _foot = (_foot + 1) % steps.Length;
-        source.Volume = GameObject.GetComponent<NetworkView>()?.IsMine ?? true ? 0.5f : 0.25f;
+        source.Volume = World.IsOwnedHere(GameObject) ? 0.5f : 0.25f;
         source.Clip = steps[_foot];
         source.Play();
     }

@@ -1,7 +1,6 @@
 using LastEmber.Engine;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
-using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Survivor;
 
@@ -23,12 +22,10 @@ public sealed class HurtFeedback : Component
 
     private int _health = -1;
 
-    private bool IsMine => GameObject.GetComponent<NetworkView>()?.IsMine ?? true;
-
     /// <summary>Once a frame, on the owner: a hit since the last frame shakes the camera; the first also marks the screen and the gait.</summary>
     protected override void OnUpdate()
     {
-        if (controller is null || !IsMine) return;
+        if (controller is null || !World.IsOwnedHere(GameObject)) return;
         var health = controller.health;
         if (_health >= 0 && health < _health)
         {

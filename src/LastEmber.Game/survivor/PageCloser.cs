@@ -1,7 +1,6 @@
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Input;
-using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Survivor;
 
@@ -19,12 +18,10 @@ public sealed class PageCloser : Component
     private GameObject? _open;
     private Vector2 _openedAt;
 
-    private bool IsMine => GameObject.GetComponent<NetworkView>()?.IsMine ?? true;
-
     /// <summary>Once a frame, on the owner: notes a page that has just opened, or closes the one open when asked to.</summary>
     protected override void OnUpdate()
     {
-        if (controller is null || !IsMine) return;
+        if (controller is null || !World.IsOwnedHere(GameObject)) return;
         var shown = ShownPage();
         if (shown is null || shown != _open)
         {
