@@ -25,6 +25,9 @@ public abstract class UiElement : Component
     /// <summary>Covers its parent's whole rectangle (the window, at the top) whatever its size: a shade over the screen.</summary>
     public bool FillsParent { get; set; }
 
+    /// <summary>A panel that Escape puts away (a page being read) before Escape means going back a screen.</summary>
+    public bool ClosesOnBack { get; set; }
+
     /// <summary>Placed at its object's world position as the active camera sees it, not in the canvas; such
     /// elements (name tags) are drawn beneath the canvas and take no pointer input.</summary>
     public bool InWorld { get; set; }

@@ -132,6 +132,12 @@ public sealed class UiSystem
             EndEdit();
             field.OnSubmit?.Invoke();
         }
+        // Escape puts away the topmost panel that closes on it, and is then used up.
+        if (!busy && input.GetKeyDown(Key.Escape) && TopClosingOnBack() is { } closing)
+        {
+            closing.GameObject.SetActive(false);
+            busy = true;
+        }
         // Escape leaves typing or an open list without choosing anything.
         if (input.GetKeyDown(Key.Escape))
         {
@@ -186,6 +192,14 @@ public sealed class UiSystem
     }
 
     private static bool Usable(UiControl control) => control.IsActiveAndEnabled && control.Interactable;
+
+    private UiElement? TopClosingOnBack()
+    {
+        CollectElements();
+        for (var i = _onCanvas.Count - 1; i >= 0; i--)
+            if (_onCanvas[i].ClosesOnBack) return _onCanvas[i];
+        return null;
+    }
 
     private UiControl? ControlAt(Vector2 point)
     {
