@@ -20,6 +20,7 @@ public sealed class UiSystem
     // Every element, hidden ones too, in hierarchy order: worked out again only when elements come or go, so a
     // frame walks the UI's few elements instead of every object of the map.
     private readonly List<UiElement> _hierarchy = [];
+    private readonly List<UiElement> _onTop = [];
     private readonly List<GameObject> _roots = [];
     private int _hierarchyVersion = -1;
 
@@ -34,7 +35,11 @@ public sealed class UiSystem
         });
     }
 
-    /// <summary>The canvas that UI layouts are made for; it is scaled to fit the screen with its aspect kept.</summary>
+    /// <summary>
+    /// The canvas that UI layouts are made for. It is scaled with the window, its aspect kept, until it reaches the
+    /// window's height or width; the other way the canvas grows to the window's edges, so that elements anchored to
+    /// an edge or a corner sit at the window's own.
+    /// </summary>
     public static Vector2 ReferenceSize => new(1280, 720);
 
     /// <summary>The control under the pointer this frame, if it is interactable.</summary>
@@ -58,8 +63,8 @@ public sealed class UiSystem
     /// <summary>Whether the arrow keys move the selection too; scenes where they walk a character turn it off. On after every scene load.</summary>
     public bool ArrowKeysNavigate { get; set; } = true;
 
-    /// <summary>Screen pixels per canvas unit: the canvas fills the screen's height or width, whichever is reached first.
-    /// 0 while the screen has no area.</summary>
+    /// <summary>Screen pixels per canvas unit: the reference canvas fills the screen's height or width, whichever is
+    /// reached first. 0 while the screen has no area.</summary>
     public float CanvasScale
     {
         get
@@ -70,16 +75,16 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>The screen pixel of the canvas's top-left corner: the bars either side (or above and below) are equal.</summary>
-    public Vector2 CanvasOrigin => (_world.Input.ScreenSize - ReferenceSize * CanvasScale) / 2f;
+    /// <summary>The whole window in canvas units, its top-left at the origin: the reference size one way, at least it the other.</summary>
+    public Vector2 CanvasSize => CanvasScale is var scale and > 0 ? _world.Input.ScreenSize / scale : ReferenceSize;
 
     /// <summary>The pointer in canvas units (NaN while the screen has no area).</summary>
     public Vector2 PointerOnCanvas => ScreenToCanvas(_world.Input.PointerPosition);
 
     public Vector2 ScreenToCanvas(Vector2 screenPoint) =>
-        CanvasScale is var scale and > 0 ? (screenPoint - CanvasOrigin) / scale : new Vector2(float.NaN);
+        CanvasScale is var scale and > 0 ? screenPoint / scale : new Vector2(float.NaN);
 
-    public Vector2 CanvasToScreen(Vector2 canvasPoint) => CanvasOrigin + canvasPoint * CanvasScale;
+    public Vector2 CanvasToScreen(Vector2 canvasPoint) => canvasPoint * CanvasScale;
 
     /// <summary>A canvas rectangle in screen pixels, for drawing.</summary>
     public RectangleF CanvasToScreen(RectangleF rect)
@@ -94,7 +99,8 @@ public sealed class UiSystem
 
     /// <summary>
     /// The shown, enabled elements in the order to draw them: first those placed in the world (while a camera is
-    /// active), then the canvas's, in hierarchy order (objects in creation order, each before its children).
+    /// active), then the canvas's, in hierarchy order (objects in creation order, each before its children), those
+    /// on top last.
     /// The list is refilled by the next call.
     /// </summary>
     public IReadOnlyList<UiElement> DrawOrder()
@@ -125,6 +131,12 @@ public sealed class UiSystem
         {
             EndEdit();
             field.OnSubmit?.Invoke();
+        }
+        // Escape puts away the topmost panel that closes on it, and is then used up.
+        if (!busy && input.GetKeyDown(Key.Escape) && TopClosingOnBack() is { } closing)
+        {
+            closing.GameObject.SetActive(false);
+            busy = true;
         }
         // Escape leaves typing or an open list without choosing anything.
         if (input.GetKeyDown(Key.Escape))
@@ -181,6 +193,14 @@ public sealed class UiSystem
 
     private static bool Usable(UiControl control) => control.IsActiveAndEnabled && control.Interactable;
 
+    private UiElement? TopClosingOnBack()
+    {
+        CollectElements();
+        for (var i = _onCanvas.Count - 1; i >= 0; i--)
+            if (_onCanvas[i].ClosesOnBack) return _onCanvas[i];
+        return null;
+    }
+
     private UiControl? ControlAt(Vector2 point)
     {
         if (!float.IsFinite(point.X) || !float.IsFinite(point.Y)) return null;
@@ -233,16 +253,22 @@ public sealed class UiSystem
         }
         _roots.Sort(static (a, b) => a.Serial.CompareTo(b.Serial));
         for (var i = 0; i < _roots.Count; i++)
-            if (i == 0 || _roots[i] != _roots[i - 1]) Collect(_roots[i]);
+            if (i == 0 || _roots[i] != _roots[i - 1]) Collect(_roots[i], _hierarchy);
         _roots.Clear();
+        _hierarchy.AddRange(_onTop);
+        _onTop.Clear();
     }
 
-    private void Collect(GameObject target)
+    private void Collect(GameObject target, List<UiElement> into)
     {
         var components = target.Components;
+        // An object with an element on top goes, with all it holds, to the list drawn last.
+        if (into != _onTop)
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is UiElement { Removed: false, OnTop: true }) into = _onTop;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is UiElement { Removed: false } element) _hierarchy.Add(element);
+            if (components[i] is UiElement { Removed: false } element) into.Add(element);
         var children = target.Children;
-        for (var i = 0; i < children.Count; i++) Collect(children[i]);
+        for (var i = 0; i < children.Count; i++) Collect(children[i], into);
     }
 }

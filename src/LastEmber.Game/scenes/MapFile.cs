@@ -32,6 +32,8 @@ public static class MapFile
                 NoCampfire = root.TryGetProperty("noCampfire", out var noCampfire) && noCampfire.GetBoolean(),
                 NoHospital = !root.TryGetProperty("noHospital", out var noHospital) || noHospital.GetBoolean(),
                 Darkness = root.TryGetProperty("darkness", out var darkness) ? ReadColor(darkness) : null,
+                MonsterDelay = root.TryGetProperty("monsterDelay", out var delay) ? Seconds(delay) : 0,
+                Hints = root.TryGetProperty("hints", out var hints) && hints.GetBoolean(),
             };
         }
         catch (Exception error) when (error is IOException or JsonException or InvalidOperationException or InvalidDataException or FormatException or ArgumentException)
@@ -55,6 +57,7 @@ public static class MapFile
             ObstacleOffset = art.TryGetProperty("obstacleOffset", out var offset) ? ReadVector(offset) : Vector2.Zero,
             Lamp = Optional("lamp"),
             LampColor = art.TryGetProperty("lampColor", out var lampColor) ? ReadColor(lampColor) : Color.White,
+            LampFlicker = art.TryGetProperty("lampFlicker", out var flicker) ? ReadShare(flicker, "lampFlicker") : 0,
             Desk = Optional("desk"),
         };
     }
@@ -75,11 +78,20 @@ public static class MapFile
         return count >= 0 ? count : throw new InvalidDataException($"\"{property}\" must not be negative");
     }
 
+    private static float Seconds(JsonElement value)
+    {
+        var seconds = value.GetSingle();
+        return seconds is >= 0 and <= 600 ? seconds : throw new InvalidDataException("\"monsterDelay\" must be 0 to 600 seconds");
+    }
+
     private static JsonElement Required(JsonElement parent, string property) =>
         parent.TryGetProperty(property, out var value) ? value : throw new InvalidDataException($"\"{property}\" is missing");
 
     private static Vector2 ReadVector(JsonElement pair) =>
         pair.GetArrayLength() == 2 ? new Vector2(pair[0].GetSingle(), pair[1].GetSingle()) : throw new InvalidDataException("a size or offset is [x, y]");
+
+    private static float ReadShare(JsonElement value, string property) =>
+        value.GetSingle() is var share and >= 0 and <= 1 ? share : throw new InvalidDataException($"\"{property}\" must be from 0 to 1");
 
     private static Color ReadColor(JsonElement rgb) =>
         rgb.GetArrayLength() == 3 ? new Color(rgb[0].GetByte(), rgb[1].GetByte(), rgb[2].GetByte()) : throw new InvalidDataException("a colour is [red, green, blue]");
