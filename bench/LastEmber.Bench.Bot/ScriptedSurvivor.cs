@@ -1,4 +1,5 @@
 using System.Numerics;
+using LastEmber.Bench.Bots;
 using LastEmber.Engine;
 using LastEmber.Engine.Input;
 using LastEmber.Engine.Navigation;
@@ -17,28 +18,21 @@ internal sealed class ScriptedSurvivor(World world)
 {
     private const float FleeRadius = 3f;
     private const float SafeRadius = 5f;
-    private const float ArriveDistance = 0.2f;
     private const float ReplanSeconds = 0.4f;
     private const float FleeReplanSeconds = 0.3f;
     private const int MostRefugeSteps = 28;
     private const float FearRadius = 3f;
-    // As wide as the body and a little less tall, so that one-cell doorways stay on the grid.
-    private static Vector2 Clearance => new(0.32f, 0.4f);
 
     private readonly GridPathFinder _pathFinder = new();
     private readonly List<Vector2> _path = [];
-    private readonly List<Key> _held = [];
     private NavGrid? _grid;
+    private KeyWalker? _walker;
     private WalkingDistances? _fromMe;
     private WalkingDistances? _fromMonster;
-    private int _next;
     private float _sincePlan = ReplanSeconds;
     private Vector2 _goal;
     private bool _pressE;
     private bool _fleeing;
-    private Vector2 _lastPlace;
-    private int _stuckFrames;
-    private int _sidestepFrames;
 
     /// <summary>Chooses what to do this frame and holds the keys for it; call before each step of the World.</summary>
     public void Play(float frameSeconds)
@@ -51,19 +45,20 @@ internal sealed class ScriptedSurvivor(World world)
         }
         if (world.FindObjectOfType<PlayerController>() is not { } survivor || survivor.dead != 0)
         {
-            Hold([]);
+            _walker?.Stop();
             return;
         }
         var me = survivor.Transform.Position2D;
-        if (_grid is null)
+        if (_walker is null)
         {
-            _grid = new NavGrid(world.Physics, survivor.GameObject, Clearance);
+            _walker = new KeyWalker(world, survivor.GameObject);
+            _grid = _walker.Grid;
             _fromMe = new WalkingDistances(_grid);
             _fromMonster = new WalkingDistances(_grid);
         }
         var monster = world.FindWithTag(Tags.Enemy);
 
-        if (WantsKey(survivor))
+        if (UseKey.Wanted(survivor))
         {
             input.PressKey(Key.E);
             _pressE = true;
@@ -74,26 +69,18 @@ internal sealed class ScriptedSurvivor(World world)
         _fleeing = distance < (_fleeing ? SafeRadius : FleeRadius);
         var danger = _fleeing;
         _sincePlan += frameSeconds;
-        if (_sincePlan >= (danger ? FleeReplanSeconds : ReplanSeconds) || Vector2.Distance(_path.Count > 0 ? _path[^1] : me, _goal) > 1)
+        if (_sincePlan >= (danger ? FleeReplanSeconds : ReplanSeconds) || Vector2.Distance(_walker.WayEnd, _goal) > 1)
         {
             _sincePlan = 0;
             _fromMe!.FloodFrom(me, monsterAt, FearRadius);
             if (monsterAt is { } monsterPlace) _fromMonster!.FloodFrom(monsterPlace);
             _goal = danger ? Refuge(me) : Errand(survivor, me, monsterAt);
             _fromMe.WayTo(_goal, _path);
-            if (_path.Count == 0) _pathFinder.FindPath(_grid, me, _goal, _path);
-            _next = 0;
+            if (_path.Count == 0) _pathFinder.FindPath(_grid!, me, _goal, _path);
+            _walker.Follow(_goal, _path);
         }
-        Walk(me);
+        _walker.Walk();
     }
-
-    private static bool WantsKey(PlayerController survivor) =>
-        survivor.paperAmount is 1 or 3 && survivor.lighterAmount == 0
-        || survivor.lighterAmount == 3
-        || survivor.lighterAmount == 1 && survivor.paperAmount == 0 && NotesComplete(survivor.World)
-        || survivor.InteractIcon is { ActiveSelf: true };
-
-    private static bool NotesComplete(World world) => world.FindObjectOfType<NoteSystem>() is { } notes && notes.note >= notes.noteMax;
 
     /// <summary>Where the match wants the survivor next: the nearest thing to fetch that the monster is not nearer to.</summary>
     private Vector2 Errand(PlayerController survivor, Vector2 me, Vector2? monster)
@@ -101,7 +88,7 @@ internal sealed class ScriptedSurvivor(World world)
         var campfire = (world.FindWithTag(Tags.FireOff) ?? world.FindWithTag(Tags.Fire))?.Transform.Position2D ?? me;
         if (survivor.paperAmount >= 2 || survivor.lighterAmount >= 2) return campfire;
         IEnumerable<Vector2> wanted;
-        if (NotesComplete(world)) wanted = world.FindObjectsWithTag(Tags.Lighter).Select(o => o.Transform.Position2D);
+        if (UseKey.NotesComplete(world)) wanted = world.FindObjectsWithTag(Tags.Lighter).Select(o => o.Transform.Position2D);
         else
         {
             var papers = world.FindObjectsWithTag(Tags.Note).Concat(world.FindObjectsWithTag(Tags.NoteNoReeding))
@@ -165,38 +152,5 @@ internal sealed class ScriptedSurvivor(World world)
         foreach (var place in places)
             if (nearest is null || Vector2.DistanceSquared(me, place) < Vector2.DistanceSquared(me, nearest.Value)) nearest = place;
         return nearest;
-    }
-
-    private void Walk(Vector2 me)
-    {
-        // Caught on a corner the grid did not see: a moment's sidestep, then the path again.
-        if (Vector2.Distance(me, _lastPlace) < 0.01f && _held.Count > 0) _stuckFrames++;
-        else _stuckFrames = 0;
-        _lastPlace = me;
-        if (_stuckFrames > 10) _sidestepFrames = 20;
-        if (_sidestepFrames > 0)
-        {
-            _sidestepFrames--;
-            _stuckFrames = 0;
-            Hold(_held.Count == 1 ? [_held[0], _held[0] is Key.A or Key.D ? Key.W : Key.D] : [_held[0]]);
-            return;
-        }
-        while (_next < _path.Count && Vector2.Distance(me, _path[_next]) < ArriveDistance) _next++;
-        var aim = _next < _path.Count ? _path[_next] : _goal;
-        var gap = aim - me;
-        var keys = new List<Key>();
-        if (gap.X > ArriveDistance / 2) keys.Add(Key.D);
-        if (gap.X < -ArriveDistance / 2) keys.Add(Key.A);
-        if (gap.Y > ArriveDistance / 2) keys.Add(Key.W);
-        if (gap.Y < -ArriveDistance / 2) keys.Add(Key.S);
-        Hold(keys);
-    }
-
-    private void Hold(List<Key> keys)
-    {
-        foreach (var key in _held.Except(keys).ToList()) world.Input.ReleaseKey(key);
-        foreach (var key in keys.Except(_held)) world.Input.PressKey(key);
-        _held.Clear();
-        _held.AddRange(keys);
     }
 }

@@ -1,6 +1,5 @@
-using System.Numerics;
+using LastEmber.Bench.Bots;
 using LastEmber.Engine;
-using LastEmber.Engine.Navigation;
 using LastEmber.Game.Survivor;
 
 namespace LastEmber.Bench.Load;
@@ -9,7 +8,6 @@ namespace LastEmber.Bench.Load;
 internal sealed class GhostPilot(World world, Ghost ghost, Random random)
 {
     private const float WanderSeconds = 5f;
-    private const int Tries = 20;
 
     private readonly KeyWalker _walker = new(world, ghost.GameObject);
     private float _sincePlan = WanderSeconds;
@@ -22,21 +20,10 @@ internal sealed class GhostPilot(World world, Ghost ghost, Random random)
         if (_sincePlan >= WanderSeconds || _walker.Arrived && _sincePlan > 0.5f)
         {
             _sincePlan = 0;
-            if (OpenPlace() is { } place) _walker.GoTo(place);
+            if (_walker.RandomOpenPlace(random) is { } place) _walker.GoTo(place);
         }
         _walker.Walk();
     }
 
     public void Stop() => _walker.Stop();
-
-    private Vector2? OpenPlace()
-    {
-        var grid = _walker.Grid;
-        for (var i = 0; i < Tries; i++)
-        {
-            var cell = new GridCell(grid.Origin.X + random.Next(grid.Width), grid.Origin.Y + random.Next(grid.Height));
-            if (!grid.IsBlocked(cell)) return NavGrid.CenterOf(cell);
-        }
-        return null;
-    }
 }

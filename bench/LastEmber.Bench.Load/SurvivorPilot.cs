@@ -1,4 +1,5 @@
 using System.Numerics;
+using LastEmber.Bench.Bots;
 using LastEmber.Engine;
 using LastEmber.Engine.Input;
 using LastEmber.Game.Core;
@@ -10,7 +11,9 @@ namespace LastEmber.Bench.Load;
 /// <summary>
 /// Plays this client's survivor through the keys: fetches the nearest paper or whole mirror, carries papers to the
 /// campfire, fetches a lighter once the notes are in and lights the fire. It does not run from the monster: a bot that
-/// dies plays on as a ghost, which the load wants too.
+/// dies plays on as a ghost, which the load wants too. The tuning survivor's careful planner (two floods of the map
+/// every few tenths of a second) would cost hundreds of bots more than the game itself; one path search a second
+/// does here.
 /// </summary>
 internal sealed class SurvivorPilot(World world, PlayerController survivor)
 {
@@ -31,7 +34,7 @@ internal sealed class SurvivorPilot(World world, PlayerController survivor)
     public void Play(float frameSeconds)
     {
         if (_pressedE) world.Input.ReleaseKey(Key.E);
-        _pressedE = WantsKey();
+        _pressedE = UseKey.Wanted(survivor);
         if (_pressedE) world.Input.PressKey(Key.E);
         _sincePlan += frameSeconds;
         if (_sincePlan >= ReplanSeconds || _walker.Arrived && _sincePlan > MinimumReplanSeconds)
@@ -48,14 +51,6 @@ internal sealed class SurvivorPilot(World world, PlayerController survivor)
         if (_pressedE) world.Input.ReleaseKey(Key.E);
         _pressedE = false;
     }
-
-    private bool WantsKey() =>
-        survivor.paperAmount is 1 or 3 && survivor.lighterAmount == 0
-        || survivor.lighterAmount == 3
-        || survivor.lighterAmount == 1 && survivor.paperAmount == 0 && NotesComplete()
-        || survivor.InteractIcon is { ActiveSelf: true };
-
-    private bool NotesComplete() => world.FindObjectOfType<NoteSystem>() is { } notes && notes.note >= notes.noteMax;
 
     /// <summary>
     /// Sets off where the match wants the survivor next: the campfire while carrying, else the nearest thing to fetch
@@ -76,7 +71,7 @@ internal sealed class SurvivorPilot(World world, PlayerController survivor)
 
     private void Wanted()
     {
-        if (NotesComplete())
+        if (UseKey.NotesComplete(world))
         {
             foreach (var lighter in world.FindObjectsWithTag(Tags.Lighter)) _wanted.Add(lighter.Transform.Position2D);
         }

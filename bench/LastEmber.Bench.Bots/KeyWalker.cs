@@ -3,13 +3,13 @@ using LastEmber.Engine;
 using LastEmber.Engine.Input;
 using LastEmber.Engine.Navigation;
 
-namespace LastEmber.Bench.Load;
+namespace LastEmber.Bench.Bots;
 
 /// <summary>
 /// Walks one body to a goal along a path on the map's walkable grid by holding the walking keys, as a player would,
 /// with a moment's sidestep when a corner the grid did not see holds it.
 /// </summary>
-internal sealed class KeyWalker(World world, GameObject body)
+public sealed class KeyWalker(World world, GameObject body)
 {
     private const float ArriveDistance = 0.2f;
     // As wide as the body and a little less tall, so that one-cell doorways stay on the grid.
@@ -29,7 +29,7 @@ internal sealed class KeyWalker(World world, GameObject body)
 
     public GameObject Body => body;
 
-    public NavGrid Grid => _grid;
+    internal NavGrid Grid => _grid;
 
     /// <summary>Whether the body stands at its goal, or has no way there.</summary>
     public bool Arrived => _next >= _path.Count && Vector2.Distance(body.Transform.Position2D, _goal) < 2 * ArriveDistance;
@@ -49,6 +49,29 @@ internal sealed class KeyWalker(World world, GameObject body)
         _goal = goal;
         _next = 0;
         return true;
+    }
+
+    /// <summary>Takes a way planned elsewhere (it may be empty: then straight at the goal).</summary>
+    public void Follow(Vector2 goal, List<Vector2> way)
+    {
+        _path.Clear();
+        _path.AddRange(way);
+        _goal = goal;
+        _next = 0;
+    }
+
+    /// <summary>The last point of the way it follows, or where the body stands when it has none.</summary>
+    public Vector2 WayEnd => _path.Count > 0 ? _path[^1] : body.Transform.Position2D;
+
+    /// <summary>The middle of an open cell of the map picked at random, or null when the tries found none.</summary>
+    public Vector2? RandomOpenPlace(Random random, int tries = 20)
+    {
+        for (var i = 0; i < tries; i++)
+        {
+            var cell = new GridCell(_grid.Origin.X + random.Next(_grid.Width), _grid.Origin.Y + random.Next(_grid.Height));
+            if (!_grid.IsBlocked(cell)) return NavGrid.CenterOf(cell);
+        }
+        return null;
     }
 
     /// <summary>Holds the keys for this frame's step along the way.</summary>
