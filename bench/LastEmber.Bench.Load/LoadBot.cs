@@ -35,6 +35,7 @@ internal sealed class LoadBot : IDisposable
     private readonly MatchLedger _ledger;
     private readonly string _map;
     private readonly int _room;
+    private readonly int _seat;
     private readonly string _nick;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private string? _scene;
@@ -53,6 +54,7 @@ internal sealed class LoadBot : IDisposable
     public LoadBot(int room, int seat, string map, int port, NetworkConditions conditions, TrafficCounters counters, MatchLedger ledger, StreamLatency latency)
     {
         _room = room;
+        _seat = seat;
         _map = map;
         _ledger = ledger;
         _nick = $"bot{room}x{seat}";
@@ -121,7 +123,7 @@ internal sealed class LoadBot : IDisposable
     private void EnterScene()
     {
         if (_scene is SceneNames.Tutorial or SceneNames.Forest or SceneNames.Hospital)
-            _ledger.Record(_room, _match, _notes, IsHost && _sawTheEnd);
+            _ledger.Record(_room, _match, _seat, _notes, IsHost && _sawTheEnd);
         _scene = _world.ActiveScene;
         _inScene = 0;
         _sincePress = RetrySeconds;

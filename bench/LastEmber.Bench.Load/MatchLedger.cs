@@ -6,16 +6,16 @@ namespace LastEmber.Bench.Load;
 /// </summary>
 internal sealed class MatchLedger
 {
-    private readonly Dictionary<(int Room, int Match), List<int>> _notes = [];
+    private readonly Dictionary<(int Room, int Match), SortedDictionary<int, int>> _notes = [];
     private readonly HashSet<(int Room, int Match)> _finished = [];
     private readonly Lock _lock = new();
 
-    public void Record(int room, int match, int notes, bool hostSawTheEnd)
+    public void Record(int room, int match, int seat, int notes, bool hostSawTheEnd)
     {
         lock (_lock)
         {
             if (!_notes.TryGetValue((room, match), out var counts)) _notes[(room, match)] = counts = [];
-            counts.Add(notes);
+            counts[seat] = notes;
             if (hostSawTheEnd) _finished.Add((room, match));
         }
     }
@@ -30,7 +30,7 @@ internal sealed class MatchLedger
 
     /// <summary>
     /// Finished matches that not every client of the room left (it was still in the map when the run ended, or was
-    /// lost), and those whose clients left with different note counts, as "room 3 match 2: 5 5 4 5".
+    /// lost), and those whose clients left with different note counts, as "room 3 match 2: 5 5 4 5" (the host's count first, then each guest's by seat).
     /// </summary>
     public (int Unfinished, List<string> Disagreements) Check(int roomSize)
     {
@@ -38,8 +38,8 @@ internal sealed class MatchLedger
         {
             var complete = _finished.Where(key => _notes[key].Count == roomSize).Order().ToList();
             return (_finished.Count - complete.Count, complete
-                .Where(key => _notes[key].Distinct().Count() > 1)
-                .Select(key => $"room {key.Room} match {key.Match}: {string.Join(' ', _notes[key])}")
+                .Where(key => _notes[key].Values.Distinct().Count() > 1)
+                .Select(key => $"room {key.Room} match {key.Match}: {string.Join(' ', _notes[key].Values)}")
                 .ToList());
         }
     }
