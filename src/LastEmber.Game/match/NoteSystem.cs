@@ -44,6 +44,9 @@ public sealed class NoteSystem : Component
     private int _shownNote = -1;
     private int _shownMax = -1;
 
+    /// <summary>Whether the count has reached the goal: from then on the campfire may be lit.</summary>
+    public bool NotesComplete => note >= noteMax;
+
     /// <summary>A carried note is handed in: one note more for the whole room.</summary>
     public void TakeNote() => Send(Messages.TakeNote);
 
@@ -141,7 +144,7 @@ public sealed class NoteSystem : Component
 
     private void ShowProgressAndGoals()
     {
-        if (note < noteMax)
+        if (!NotesComplete)
         {
             ShowProgress();
             return;

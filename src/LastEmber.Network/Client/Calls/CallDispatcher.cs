@@ -60,6 +60,7 @@ internal sealed class CallDispatcher(Log log, CallCatalogue catalogue)
     {
         if (room.Find(sender) is null) return false;
         if (senders == CallSenders.AnyMember) return true;
+        if (senders == CallSenders.Host) return sender == room.HostNumber;
         var owner = view.OwnerNumber;
         if (owner == sender) return true;
         // The host steers the room's objects and those whose owner has left.
