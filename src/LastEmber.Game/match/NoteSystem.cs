@@ -63,8 +63,12 @@ public sealed class NoteSystem : Component
         campfireLight?.SetActive(true);
     }
 
-    /// <summary>Shows the end panel on every client of the room.</summary>
-    public void GameEnd() => Send(Messages.GameEnd);
+    /// <summary>Shows the end panel on every client of the room; repeated on every frame after the end, it goes out once a send tick.</summary>
+    public void GameEnd()
+    {
+        if (view is not null) view.CallRepeated(Messages.GameEnd);
+        else Send(Messages.GameEnd);
+    }
 
     /// <summary>No survivor is left; the monster's owner calls it, and the match ends on that client.</summary>
     public void GameEndByPlayers() => playersAmount = 0;

@@ -249,10 +249,14 @@ public sealed class RoomClient : INetworkHooks
 
     internal void Unregister(NetworkView view) => _views.Unregister(view);
 
-    internal void Call(NetworkView view, NetworkCall call, object?[] arguments)
+    /// <summary>The send ticks so far, by which a call repeated on every frame goes out at most once a tick.</summary>
+    internal long SendTicks => _tick.Ticks;
+
+    /// <summary>Runs the call here, and unless told not to, sends it to the room.</summary>
+    internal void Call(NetworkView view, NetworkCall call, object?[] arguments, bool send = true)
     {
         _calls.Run(view, call, arguments, LocalNumber);
-        if (!_session.Online || !InRoom) return;
+        if (!send || !_session.Online || !InRoom) return;
         if (!_link.Send(new CallMessage(LocalNumber, view.ViewNumber, call.Name, arguments), Delivery.ReliableOrdered))
             _world.Log.Write($"The call \"{call.Name}\" of view {view.ViewNumber} has arguments or a size the network does not carry; it ran only here.");
     }
