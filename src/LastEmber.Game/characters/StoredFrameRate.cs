@@ -18,15 +18,17 @@ public static class StoredFrameRate
     /// <summary>Applies the stored "FPS" when it is not 0, kept within 30 to 240; otherwise 60 on the desktop and 30 everywhere else.</summary>
     public static void Apply(World world)
     {
+        var rate = Chosen(world);
         var stored = world.Settings.GetInt(SettingKeys.Fps);
-        if (stored == 0)
-        {
-            world.Display.TargetFrameRate = world.Platform == Platform.Desktop ? DesktopFrameRate : MobileFrameRate;
-            return;
-        }
-        var rate = Math.Clamp(stored, Slowest, Fastest);
-        if (rate != stored)
+        if (stored != 0 && stored != rate)
             world.Log.Write(string.Create(CultureInfo.InvariantCulture, $"The stored frame rate {stored} is outside {Slowest} to {Fastest}; {rate} is used."));
         world.Display.TargetFrameRate = rate;
+    }
+
+    /// <summary>The rate the next scene will run at: the stored "FPS" within 30 to 240 when it is not 0, else the platform's.</summary>
+    public static int Chosen(World world)
+    {
+        var stored = world.Settings.GetInt(SettingKeys.Fps);
+        return stored != 0 ? Math.Clamp(stored, Slowest, Fastest) : world.Platform == Platform.Desktop ? DesktopFrameRate : MobileFrameRate;
     }
 }
