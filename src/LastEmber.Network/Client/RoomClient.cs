@@ -74,6 +74,9 @@ public sealed class RoomClient : INetworkHooks
     /// <summary>Calls whose handler threw; the frame went on without them.</summary>
     public long FailedCalls => _calls.Failed;
 
+    /// <summary>Messages from the server that were not applied: malformed, beyond this client's bounds, or failing while applied.</summary>
+    public long DroppedMessages => _applier.Dropped;
+
     /// <summary>When on, the host's scene loads through the service are recorded for the room and followed by every client.</summary>
     public bool SyncScene
     {
