@@ -265,7 +265,8 @@ public sealed class RoomClient : INetworkHooks
     internal void Call(NetworkView view, NetworkCall call, object?[] arguments, bool send = true)
     {
         _calls.Run(view, call, arguments, LocalNumber);
-        if (!send || !_session.Online || !InRoom) return;
+        // A call only the host may make goes no further than here from anybody else: every other client would refuse it.
+        if (!send || !_session.Online || !InRoom || (call.Senders == CallSenders.Host && !IsHost)) return;
         if (!_link.Send(new CallMessage(LocalNumber, view.ViewNumber, call.Name, arguments), Delivery.ReliableOrdered))
             _world.Log.Write($"The call \"{call.Name}\" of view {view.ViewNumber} has arguments or a size the network does not carry; it ran only here.");
     }

@@ -59,9 +59,12 @@ public class CallDispatchTests
         clients[0].Find(HostSurvivor)!.Call(ProbeCalls.Own);
         clients[0].Find(SceneView)!.Call(ProbeCalls.Own);
         clients[0].Find(SceneView)!.Call(ProbeCalls.Decide);
+        // A guest's own host-only call runs where it was made and goes nowhere else.
+        clients[1].Find(HostSurvivor)!.Call(ProbeCalls.Decide);
         room.Step(3);
 
-        Assert.Equal(["Ring", "Own"], Probe(Object(clients[1], HostSurvivor)!).Calls);
+        Assert.Equal(["Own", "Ring"], Probe(Object(clients[0], HostSurvivor)!).Calls);
+        Assert.Equal(["Decide", "Ring", "Own"], Probe(Object(clients[1], HostSurvivor)!).Calls);
         Assert.Equal(["Own", "Decide"], Probe(Object(clients[1], SceneView)!).Calls);
         Assert.All(clients, c => Assert.Equal(0, c.RefusedCalls));
     }
