@@ -85,7 +85,7 @@ internal sealed class LoadRun(LoadOptions options, TextWriter output)
             if (!options.Soak || wall.Elapsed.TotalSeconds < nextSample) continue;
             nextSample += SoakSampleSeconds;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"soak {wall.Elapsed.TotalSeconds,5:0} s: server {server?.ResidentMebibytes() ?? 0,6:0.0} MiB, bots {GC.GetTotalMemory(false) / 1048576.0,6:0} MiB managed " +
+                $"soak {wall.Elapsed.TotalSeconds,5:0} s: server {server?.ResidentMebibytes() ?? 0,6:0.0} MiB, bots {LiveMebibytes(),6:0} MiB live " +
                 $"{Environment.WorkingSet / 1048576.0,6:0} MiB resident, matches {_ledger.Finished - finished}, seated {bots.Count(bot => bot.Seated)}, lost {bots.Count(bot => bot.Lost)}"));
         }
         var seconds = wall.Elapsed.TotalSeconds;
@@ -124,6 +124,9 @@ internal sealed class LoadRun(LoadOptions options, TextWriter output)
             .Take(8);
         output.WriteLine("server threads: " + string.Join(", ", busiest.Select(thread => $"{thread.Name} {thread.Share:P0}")));
     }
+
+    // What the bots really hold: a full collection first, a pause the soak can afford once in its samples.
+    private static double LiveMebibytes() => GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
 
     private static LatencyHistogram Sum(List<StreamLatency> latencies)
     {
