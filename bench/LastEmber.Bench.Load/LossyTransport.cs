@@ -50,7 +50,8 @@ internal sealed class LossyTransport(IClientTransport inner, NetworkConditions c
         while (_incoming.TryPeek(out var held) && held.Due <= now)
         {
             _incoming.Dequeue();
-            // Timed as it leaves the delay: what the World gets next frame arrived here and now.
+            // Counted and timed as it leaves the delay: what the World gets next frame arrived here and now.
+            if (held.Kind == HeldKind.Message) counters.Received(held.Bytes.Length, held.Delivery);
             if (held.Delivery == Delivery.Sequenced) latency.Arrived(held.Bytes, now);
             _ready.Enqueue(held);
         }
@@ -86,7 +87,6 @@ internal sealed class LossyTransport(IClientTransport inner, NetworkConditions c
     {
         // The server relays state streams, and only them, sequenced.
         var delivery = message.Length > 0 && message[0] == (byte)MessageType.Stream ? Delivery.Sequenced : Delivery.ReliableOrdered;
-        counters.Received(message.Length, delivery);
         if (Due(delivery, ref _lastReliableIn) is { } due) _incoming.Enqueue(new Held(due, HeldKind.Message, message.ToArray(), delivery));
         else counters.Lost();
     }
