@@ -34,7 +34,7 @@ using (var renderer = new WorldRenderer(AssetPaths.Root(), world.Log))
     // A map is played alone, the way --scene starts it: an offline room first, then the map.
     if (DirectStart.NeedsRoom(scene))
     {
-        _ = new RoomClient(world, _ => null, new ConnectionSettings());
+        _ = new RoomClient(world, _ => null, new ConnectionSettings { Application = GameIdentity.Application });
         DirectStart.Begin(world, scene, null);
     }
     else world.LoadSceneNow(scene);

@@ -4,6 +4,7 @@ using System.Numerics;
 using LastEmber.Network;
 using LastEmber.Network.Protocol;
 using LastEmber.Network.Transport;
+using LastEmber.Server;
 
 namespace LastEmber.Bench.Relay;
 
@@ -58,7 +59,7 @@ internal sealed class SimulatedClient : IClientTransportListener
 
     public void Flush() => _link.Flush();
 
-    public void Hello(int index) => Send(new HelloMessage(NetworkIdentity.ApplicationName, NetworkIdentity.ProtocolVersion, $"bench{index}"), Delivery.ReliableOrdered);
+    public void Hello(int index) => Send(new HelloMessage(ServerCommandLine.ShippedApplicationName, ServerCommandLine.ShippedApplicationVersion, $"bench{index}"), Delivery.ReliableOrdered);
 
     public void CreateRoom() => Send(new CreateRoomMessage(RoomName, 4, Visible: true, Open: true, RemoveLeaversObjects: true), Delivery.ReliableOrdered);
 

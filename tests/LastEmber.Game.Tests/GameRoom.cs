@@ -25,7 +25,7 @@ public sealed class GameRoom
     public GameRoom(Action<World> setUp, LoopbackConditions? conditions = null)
     {
         _setUp = setUp;
-        Network = new LoopbackNetwork(new RoomServerOptions(), conditions, ServerLog.Add);
+        Network = new LoopbackNetwork(new RoomServerOptions { Application = GameIdentity.Application }, conditions, ServerLog.Add);
     }
 
     public LoopbackNetwork Network { get; }
@@ -98,7 +98,7 @@ public sealed class GameRoom
         });
         _setUp(world);
         configure?.Invoke(world);
-        var client = new RoomClient(world, transports ?? Network.Connect, new ConnectionSettings { Calls = Messages.Catalogue }) { NickName = nick };
+        var client = new RoomClient(world, transports ?? Network.Connect, new ConnectionSettings { Application = GameIdentity.Application, Calls = Messages.Catalogue }) { NickName = nick };
         Clients.Add(client);
         return client;
     }

@@ -19,7 +19,7 @@ internal sealed class ServerMessageApplier(
     ServerLink link) : IClientTransportListener
 {
     void IClientTransportListener.OnTransportConnected() =>
-        link.Send(new HelloMessage(settings.ApplicationName, settings.ApplicationVersion, session.NickName), Delivery.ReliableOrdered);
+        link.Send(new HelloMessage(settings.Application.Name, settings.Application.Version, session.NickName), Delivery.ReliableOrdered);
 
     void IClientTransportListener.OnTransportDisconnected(DisconnectCause cause) => session.Lost(cause);
 

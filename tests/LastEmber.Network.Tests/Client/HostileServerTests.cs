@@ -66,7 +66,7 @@ public class HostileServerTests
     private static (RoomClient Client, ScriptedServer Server) Joining()
     {
         var server = new ScriptedServer();
-        var client = new RoomClient(NewWorld(), _ => server, new ConnectionSettings());
+        var client = new RoomClient(NewWorld(), _ => server, TestRoom.Settings());
         client.ConnectUsingSettings();
         server.Deliver(new SignalMessage(MessageType.Welcome));
         World(client).Step(Frame);

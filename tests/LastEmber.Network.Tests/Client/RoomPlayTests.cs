@@ -215,7 +215,7 @@ public class RoomPlayTests
         var room = new TestRoom();
         var client = room.AddClient("solo");
         var world = World(client);
-        var offline = new RoomClient(world, _ => throw new InvalidOperationException("no server in offline mode"), new ConnectionSettings());
+        var offline = new RoomClient(world, _ => throw new InvalidOperationException("no server in offline mode"), TestRoom.Settings());
 
         offline.OfflineMode = true;
         Assert.Equal(["connected"], Seen(client));

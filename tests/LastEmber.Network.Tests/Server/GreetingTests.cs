@@ -36,7 +36,7 @@ public class GreetingTests
         var tooLong = new RawClient(room, greets: false);
         room.StepUntil(() => { tooLong.Poll(); return tooLong.Connected; }, "connected");
 
-        tooLong.Send(Greeting(NetworkIdentity.ApplicationName, new string('n', WireLimits.TypedNameBytes + 1)));
+        tooLong.Send(Greeting(TestRoom.Application.Name, new string('n', WireLimits.TypedNameBytes + 1)));
         room.StepUntil(() => { tooLong.Poll(); return tooLong.Cause is not null; }, "the refusal", maximumFrames: 5);
 
         Assert.Equal(DisconnectCause.InvalidAuthentication, tooLong.Cause);
@@ -85,7 +85,7 @@ public class GreetingTests
         var writer = new WireWriter(buffer);
         writer.WriteByte((byte)MessageType.Hello);
         writer.WriteString(application, 1024);
-        writer.WriteString(NetworkIdentity.ProtocolVersion, 1024);
+        writer.WriteString(TestRoom.Application.Version, 1024);
         writer.WriteString(nick, 1024);
         return writer.Written.ToArray();
     }

@@ -14,7 +14,7 @@ public class ServerUnderAttackTests
     [Fact]
     public void PeersThatNeverGreetAreDroppedAndAFairNewcomerGetsInOnAFullServer()
     {
-        using var room = new UdpRoom(new RoomServerOptions { MaximumClients = 1, GreetingSeconds = 1 });
+        using var room = new UdpRoom(TestRoom.ServerOptions with { MaximumClients = 1, GreetingSeconds = 1 });
         var silent = Enumerable.Range(0, 2).Select(_ => new SilentPeer(room.Server.Port)).ToList();
         try
         {
@@ -35,8 +35,8 @@ public class ServerUnderAttackTests
     [Fact]
     public void ABurstOfForgedHandshakesDoesNotKeepAFairNewcomerOut()
     {
-        using var room = new UdpRoom(new RoomServerOptions { PendingPerAddress = 4, MaximumPending = 16, HandshakesPerSecondPerAddress = 1000 });
-        var handshake = HandshakeRecording.Record(NetworkIdentity.ConnectionKey);
+        using var room = new UdpRoom(TestRoom.ServerOptions with { PendingPerAddress = 4, MaximumPending = 16, HandshakesPerSecondPerAddress = 1000 });
+        var handshake = HandshakeRecording.Record(TestRoom.Application.ConnectionKey);
         var forged = Enumerable.Range(0, 64).Select(n => new ForgedPeer(Attacker(n % 8), room.Server.Port)).ToList();
         using var stop = new CancellationTokenSource();
         // Each peer repeats its handshake, so one pushed out or timed out comes straight back.
@@ -90,10 +90,10 @@ public class ServerUnderAttackTests
     [Fact]
     public void OversizedMessagesGetTheSenderCutOff()
     {
-        using var room = new UdpRoom(new RoomServerOptions { MessagesPerSecond = 50 });
+        using var room = new UdpRoom(TestRoom.ServerOptions with { MessagesPerSecond = 50 });
         using var sender = new SilentPeer(room.Server.Port);
         room.StepUntil(() => sender.Connected, "the sender connected");
-        sender.Send(WireEncoder.Encode(new HelloMessage(NetworkIdentity.ApplicationName, NetworkIdentity.ProtocolVersion, "big"), new byte[256]));
+        sender.Send(WireEncoder.Encode(new HelloMessage(TestRoom.Application.Name, TestRoom.Application.Version, "big"), new byte[256]));
 
         var oversized = new byte[WireLimits.MessageBytes * 4];
         room.StepUntil(() =>
@@ -135,7 +135,7 @@ public class ServerUnderAttackTests
             listener.PeerDisconnectedEvent += (_, info) => _cause = info.AdditionalData.AvailableBytes == 1 ? info.AdditionalData.GetByte() : 0;
             _manager = new NetManager(listener) { UnsyncedEvents = true };
             _manager.Start();
-            _peer = _manager.Connect(new IPEndPoint(IPAddress.Loopback, port), NetworkIdentity.ConnectionKey)!;
+            _peer = _manager.Connect(new IPEndPoint(IPAddress.Loopback, port), TestRoom.Application.ConnectionKey)!;
         }
 
         public bool Connected => _connected;

@@ -29,7 +29,7 @@ internal sealed class UdpRoom : IDisposable
     {
         Server = new RoomServerLoop(
             new UdpServerOptions(IPAddress.Loopback, 0) { DisconnectTimeoutMilliseconds = ShortTimeoutMilliseconds },
-            (options ?? new RoomServerOptions()) with { TimeoutSeconds = ShortTimeoutMilliseconds / 1000.0 },
+            (options ?? TestRoom.ServerOptions) with { TimeoutSeconds = ShortTimeoutMilliseconds / 1000.0 },
             Log.Enqueue);
         Server.Start();
     }
@@ -45,9 +45,9 @@ internal sealed class UdpRoom : IDisposable
     public RoomClient AddClient(string nick, UdpRelay? relay = null)
     {
         var port = relay?.Port ?? Server.Port;
-        ClientTransportFactory transports = _ => Own(new UdpClientTransport("127.0.0.1", port, ShortTimeoutMilliseconds));
+        ClientTransportFactory transports = _ => Own(new UdpClientTransport("127.0.0.1", port, TestRoom.Application, ShortTimeoutMilliseconds));
         // Keep-alives well inside the server's short silence limit, so only a client that stops is dropped.
-        var client = new RoomClient(TestRoom.NewWorld(), transports, new ConnectionSettings { KeepAliveSeconds = 0.2f, Calls = ProbeCalls.Catalogue }) { NickName = nick };
+        var client = new RoomClient(TestRoom.NewWorld(), transports, new ConnectionSettings { Application = TestRoom.Application, KeepAliveSeconds = 0.2f, Calls = ProbeCalls.Catalogue }) { NickName = nick };
         Clients.Add(client);
         _lastStep[client] = _clock.Elapsed.TotalSeconds;
         return client;
