@@ -162,7 +162,7 @@ internal sealed class ServerMessageApplier(
             return false;
         }
         if (world.Templates.Contains(creation.Template)) views.Spawn(creation.View, creation.Template, creation.Position);
-        else world.Log.Write($"The room created \"{creation.Template}\", a template this client does not have.");
+        else world.Log.Write($"The room created {LogText.Quote(creation.Template)}, a template this client does not have.");
         return true;
     }
 

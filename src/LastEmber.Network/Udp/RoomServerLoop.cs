@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using LastEmber.Network.Protocol;
 using LastEmber.Network.Server;
 
 namespace LastEmber.Network.Udp;

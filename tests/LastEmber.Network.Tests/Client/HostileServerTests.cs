@@ -62,6 +62,23 @@ public class HostileServerTests
         Assert.True(client.InRoom);
     }
 
+    [Fact]
+    public void NamesFromTheServerAreLoggedOnOneLineWithWhatCouldForgeALineEscaped()
+    {
+        var (client, server) = Joining();
+        client.SyncScene = true;
+        server.Deliver(Room());
+        World(client).Step(Frame);
+
+        server.Deliver(new CreateMessage(0, 1001, "Ghost\"\nforged template", Vector3.Zero));
+        server.Deliver(new SceneMessage("Moon\r\nforged scene", 1));
+        World(client).Step(Frame);
+
+        Assert.Contains("The room created \"Ghost\\\"\\u000aforged template\", a template this client does not have.", World(client).Log.Lines);
+        Assert.Contains("The room moved to scene \"Moon\\u000d\\u000aforged scene\", which this client does not have.", World(client).Log.Lines);
+        Assert.DoesNotContain(World(client).Log.Lines, line => line.Contains('\n') || line.Contains('\r'));
+    }
+
     /// <summary>A client whose server is the test: welcomed, with a join request on its way.</summary>
     private static (RoomClient Client, ScriptedServer Server) Joining()
     {

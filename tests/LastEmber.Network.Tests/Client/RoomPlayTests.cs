@@ -1,6 +1,7 @@
 using System.Numerics;
 using LastEmber.Network.Client;
 using LastEmber.Network.Loopback;
+using LastEmber.Network.Protocol;
 using static LastEmber.Network.Tests.TestRoom;
 
 namespace LastEmber.Network.Tests.Client;
@@ -124,6 +125,24 @@ public class RoomPlayTests
 
         Assert.Equal(["connected", "failed Join Full", "failed JoinRandom NoMatch", "failed Join NotFound", "failed Create NameTaken"], Seen(fifth));
         Assert.Equal(4, room.Network.Server.FindRoom("r")!.Members.Count);
+    }
+
+    [Fact]
+    public void ARoomNameTooLongToSendIsRefusedHereWithItsReasonAndTheClientCanAskAgain()
+    {
+        var room = new TestRoom();
+        var client = room.AddClient("ann");
+        client.ConnectUsingSettings();
+        room.StepUntil(() => client.IsConnected, "connected");
+        var tooLong = new string('é', WireLimits.TypedNameBytes / 2 + 1);
+
+        Assert.False(client.CreateRoom(tooLong));
+        Assert.False(client.JoinRoom(tooLong));
+        Assert.Equal(["connected", "failed Create NameTooLong", "failed Join NameTooLong"], Seen(client));
+        Assert.Equal(ClientState.Connected, client.State);
+
+        Assert.True(client.CreateRoom("camp"));
+        room.StepUntil(() => client.InRoom, "the room of a name that fits");
     }
 
     [Fact]

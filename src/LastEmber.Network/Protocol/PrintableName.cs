@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace LastEmber.Network.Server;
+namespace LastEmber.Network.Protocol;
 
 /// <summary>
 /// Makes a name from the wire fit to show to every player: no control characters, no bidirectional overrides or
