@@ -24,6 +24,8 @@ internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, 
     private const float MoveSpeed = 3f;
     private const float CameraSpeed = 6f;
     private const float ViewSize = 4.5f;
+    // A shout carries about two screens' widths; beyond that, a line is not heard.
+    private const float VoiceHearingDistance = 16f;
     private static Vector2 BodySize => new(0.6f, 0.9f);
     private static Vector3 FeetPosition => new(0, -0.35f, 0);
 
@@ -57,7 +59,7 @@ internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, 
             deadPlayerLeft = DeathTemplates.CorpseLeft(look),
             deadPlayerRight = DeathTemplates.CorpseRight(look),
             ghost = DeathTemplates.Ghost,
-            audio = survivor.AddComponent(new AudioSource()),
+            audio = survivor.AddComponent(new AudioSource { HearingDistance = VoiceHearingDistance }),
         };
         voices.FillIn(controller);
         controller.nameDisplay = new GameObject(world, "NameTag", survivor).AddComponent(new UiText
@@ -71,6 +73,7 @@ internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, 
 
         var delete = new Delete { view = view };
         SurvivorHud.Build(survivor, controller, delete, items, props["paper"]);
+        VoiceHud.Build(survivor, controller);
         controller.jumpscare = jumpscare.Build(survivor.FindChild("Hud")!);
         survivor.AddComponent(controller);
         survivor.AddComponent(delete);
