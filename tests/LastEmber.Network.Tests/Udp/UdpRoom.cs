@@ -71,8 +71,13 @@ internal sealed class UdpRoom : IDisposable
         Deadline.PollUntil(condition, awaited, () =>
         {
             foreach (var client in clients) Step(client);
-        });
+        }, Explain);
     }
+
+    /// <summary>Each client's state and what it heard, and the server's log: what a timed-out wait was left with.</summary>
+    public string Explain() =>
+        string.Join(" ", Clients.Select(c => $"{c.NickName}: {c.State}, heard [{string.Join(", ", TestRoom.Seen(c))}], log [{string.Join(" / ", c.World.Log.Lines)}].")) +
+        $" Server: [{string.Join(" / ", Log)}]";
 
     public void Dispose()
     {
