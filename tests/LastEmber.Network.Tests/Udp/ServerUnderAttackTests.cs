@@ -48,7 +48,9 @@ public class ServerUnderAttackTests
         burst.Start();
         try
         {
-            room.StepUntil(() => room.Log.Any(line => line.StartsWith("refused address=127.0.0.")), "the burst's addresses to be turned away");
+            // Full swing: every pending place taken and the burst pushing its own handshakes out. Whether an address is
+            // also turned away depends on how fast this machine lets the burst send, so it is not waited for.
+            room.StepUntil(() => room.Log.Any(line => line.StartsWith("disconnected ") && line.EndsWith($"cause={DisconnectCause.MaxCcuReached}")), "the burst to fill every pending place");
             for (var n = 0; n < 3; n++)
             {
                 var newcomer = room.AddClient("fair" + n);
