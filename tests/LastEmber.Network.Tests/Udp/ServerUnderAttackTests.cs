@@ -6,6 +6,7 @@ using LiteNetLib;
 
 namespace LastEmber.Network.Tests.Udp;
 
+[Collection(LoopbackFlood.Name)]
 public class ServerUnderAttackTests
 {
     /// <summary>Addresses of this machine other than the fair clients' 127.0.0.1, so an attacker can be told apart by address.</summary>
@@ -39,11 +40,15 @@ public class ServerUnderAttackTests
         var handshake = HandshakeRecording.Record(TestRoom.Application.ConnectionKey);
         var forged = Enumerable.Range(0, 64).Select(n => new ForgedPeer(Attacker(n % 8), room.Server.Port)).ToList();
         using var stop = new CancellationTokenSource();
-        // Each peer repeats its handshake, so one pushed out or timed out comes straight back.
+        // Each peer repeats its handshake, so one pushed out or timed out comes straight back: thousands a second, which
+        // keeps every pending place taken without filling the loopback queue that the fair newcomers' datagrams share.
         var burst = new Thread(() =>
         {
             while (!stop.IsCancellationRequested)
+            {
                 foreach (var peer in forged) peer.Send(handshake);
+                stop.Token.WaitHandle.WaitOne(5);
+            }
         });
         burst.Start();
         try
