@@ -19,6 +19,7 @@ public sealed class SoundPlayer : IDisposable
     public SoundPlayer(World world)
     {
         _world = world;
+        AlsaQuieter.Silence();
         Raylib.InitAudioDevice();
         _ready = Raylib.IsAudioDeviceReady();
         if (!_ready)

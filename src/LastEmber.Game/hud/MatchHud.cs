@@ -30,7 +30,8 @@ public sealed class MatchHud
         Players = StatLine(stats, "Players", 1);
         Score = StatLine(stats, "Score", 2);
 
-        var end = UiLayout.Place(canvas, "EndPanel", new UiImage { Color = Shade }, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280, 720));
+        // The shade covers the whole window, whatever its shape; what it holds stays in the middle.
+        var end = UiLayout.Place(canvas, "EndPanel", new UiImage { Color = Shade, FillsParent = true }, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         EndPanel = end.GameObject;
         TranslatedText.Attach(UiLayout.Place(EndPanel, "Title", new UiText { Style = Style(48, Palette.Ember) },
             new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(800, 70)), EndTitlePhrase);

@@ -96,9 +96,8 @@ internal static class MenuLayout
     /// </summary>
     public static Animator Fade(GameObject canvas)
     {
-        // Larger than the canvas so that it also covers the bars beside a canvas that does not fill the window.
-        var veil = UiLayout.Place(canvas, "Fade", new UiImage { Color = Color.Transparent, CatchesPointer = false }, Centre, Centre, Vector2.Zero,
-            UiSystem.ReferenceSize * 3);
+        var veil = UiLayout.Place(canvas, "Fade", new UiImage { Color = Color.Transparent, CatchesPointer = false, FillsParent = true }, Centre, Centre,
+            Vector2.Zero, Vector2.Zero);
         var controller = new AnimatorController()
             .AddTrigger(AnimationParameters.FadeOut)
             .AddState("Clear", new AnimationClip([], 1f, loop: true) { Tint = new ColorRamp(Color.Transparent, Color.Transparent) })

@@ -115,6 +115,8 @@ public sealed class PlayerController : Component, INetworkObserved
             SetName(view?.Owner?.NickName);
             return;
         }
+        // The own light at once: waiting for it left the player in the dark for the map's first second.
+        lighting?.SetActive(true);
         StartSequence(Wait());
         SetName(World.Room()?.NickName);
         _voice.Start();
@@ -166,12 +168,11 @@ public sealed class PlayerController : Component, INetworkObserved
     /// <summary>Puts this component in the survivor's state stream, once.</summary>
     public void AddObservable() => view?.Observe(this);
 
-    /// <summary>The owner's light and inventory panel come on a second after start.</summary>
+    /// <summary>The owner's inventory panel comes on a second after start.</summary>
     public IEnumerator<Wait?> Wait()
     {
         if (!IsMine) yield break;
         yield return Engine.Sequences.Wait.ForSeconds(1);
-        lighting?.SetActive(true);
         inventoryVisible?.SetActive(true);
     }
 

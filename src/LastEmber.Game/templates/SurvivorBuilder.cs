@@ -67,7 +67,8 @@ internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, 
             InWorld = true, Offset = new Vector2(0, -50), Size = new Vector2(220, 30), Style = new TextStyle { FontSize = 22, Color = character.TagColor },
         });
         var light = new GameObject(world, "Light", survivor);
-        light.AddComponent(new PointLight { Radius = 3.5f, Color = character.LightColor, Intensity = 1f });
+        // The light a survivor carries is a lighter's flame: it wavers a little.
+        light.AddComponent(new PointLight { Radius = 3.5f, Color = character.LightColor, Intensity = 1f, Flicker = 0.2f });
         light.SetActive(false);
         controller.lighting = light;
 
