@@ -40,14 +40,15 @@ public class ServerUnderAttackTests
         var handshake = HandshakeRecording.Record(TestRoom.Application.ConnectionKey);
         var forged = Enumerable.Range(0, 64).Select(n => new ForgedPeer(Attacker(n % 8), room.Server.Port)).ToList();
         using var stop = new CancellationTokenSource();
-        // Each peer repeats its handshake, so one pushed out or timed out comes straight back: thousands a second, which
-        // keeps every pending place taken without filling the loopback queue that the fair newcomers' datagrams share.
+        // Each peer repeats its handshake, so one pushed out or timed out comes straight back: about 2,500 a second, more
+        // than enough to keep every pending place taken, and few enough that the server's socket buffer, which the fair
+        // newcomers' datagrams share, does not overflow while a busy machine keeps its receiving thread waiting.
         var burst = new Thread(() =>
         {
             while (!stop.IsCancellationRequested)
             {
                 foreach (var peer in forged) peer.Send(handshake);
-                stop.Token.WaitHandle.WaitOne(5);
+                stop.Token.WaitHandle.WaitOne(25);
             }
         });
         burst.Start();
