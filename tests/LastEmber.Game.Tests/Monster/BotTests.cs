@@ -95,7 +95,8 @@ public sealed class BotTests
         void DeadItStaysWhereItFellAndMurmursNoMore()
         {
             var fell = bot.Transform.Position;
-            var murmurs = yard.Clients[0].World.Audio.Played.Count;
+            int Murmurs() => yard.Clients[0].World.Audio.Played.Count(p => p.ClipName == "bot-murmur");
+            var murmurs = Murmurs();
             monster.Transform.Position = new Vector3(-2, -6, 0);
             yard.Step(3);
             monster.Transform.Position = fell;
@@ -104,7 +105,7 @@ public sealed class BotTests
             Assert.True(Vector3.Distance(fell, bot.Transform.Position) < 0.01f, $"The dead bot moved from {fell} to {bot.Transform.Position}.");
             Assert.True(bot.GameObject.GetComponent<NavAgent>()!.Target == bot.GameObject, "The dead bot's agent aims at itself, so it stands.");
             Assert.True(animator.CurrentState == "Death", $"The dead bot is in {animator.CurrentState}, not Death.");
-            Assert.True(yard.Clients[0].World.Audio.Played.Count == murmurs, "The dead bot still murmurs.");
+            Assert.True(Murmurs() == murmurs, "The dead bot still murmurs.");
             Assert.False(nameTag.ActiveSelf, "The dead bot's name came back.");
             Assert.True(bot.light!.ActiveSelf, "The dead bot's light went out.");
         }
