@@ -103,7 +103,7 @@ public sealed class MonsterRoomTests
         // Each step is a local function, so a failure's stack names the step it failed in.
         Den.Put(_den, Den.SurvivorStart, Den.SurvivorStart + new Vector3(0, 1, 0));
         _den.Step(60);
-        GameRoom.Notes(Guest).MaxNote();
+        GameRoom.Notes(Host).MaxNote();
         _den.StepUntil(() => _den.Clients.All(c => Den.Enemy(c).dead), "the monster dead on every client");
         var monster = Den.Monster(Host);
 

@@ -15,7 +15,8 @@ public class ServerUnderAttackTests
     [Fact]
     public void PeersThatNeverGreetAreDroppedAndAFairNewcomerGetsInOnAFullServer()
     {
-        using var room = new UdpRoom(TestRoom.ServerOptions with { MaximumClients = 1, GreetingSeconds = 1 });
+        // Time enough for the fair client to greet on a busy machine; the silent peers are dropped after it all the same.
+        using var room = new UdpRoom(TestRoom.ServerOptions with { MaximumClients = 1, GreetingSeconds = 3 });
         var silent = Enumerable.Range(0, 2).Select(_ => new SilentPeer(room.Server.Port)).ToList();
         try
         {

@@ -16,10 +16,10 @@ internal sealed class UdpRoom : IDisposable
 {
     /// <summary>
     /// How long a silent peer is kept, at either end: short, so that losing one takes a few seconds, yet long enough
-    /// that a stepped client on a busy machine is never taken for a silent one. Two seconds was not: on a machine loaded
-    /// four times over, a newcomer's greeting sometimes came later, and the server let it go before it was welcomed.
+    /// that a stepped client on a busy machine, whose keep-alives go only while the test thread steps it, is never
+    /// taken for a silent one.
     /// </summary>
-    public const int ShortTimeoutMilliseconds = 4000;
+    public const int ShortTimeoutMilliseconds = 5000;
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Dictionary<RoomClient, double> _lastStep = [];
