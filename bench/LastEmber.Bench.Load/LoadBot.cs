@@ -77,11 +77,15 @@ internal sealed class LoadBot : IDisposable
     /// <summary>Its nick name, which says its room and seat.</summary>
     public string Name => _nick;
 
-    /// <summary>Connected and in a room, or on its way: false once it has landed on the title with a lost connection.</summary>
-    public bool Lost { get; private set; }
+    // Written by the stepping thread at the end of each frame, read by the run's own thread.
+    private volatile bool _lost;
+    private volatile bool _seated;
 
-    /// <summary>Whether it stands in a full room's lobby or plays in a map.</summary>
-    public bool Seated => _client.CurrentRoom?.Players.Count == RoomSize && _scene is not (SceneNames.Home or SceneNames.Loading or SceneNames.MultiplayerMenu);
+    /// <summary>Whether it has landed on the title with a lost connection (it then stays there).</summary>
+    public bool Lost => _lost;
+
+    /// <summary>Whether it stood in a full room's lobby or played in a map at its last frame.</summary>
+    public bool Seated => _seated;
 
     /// <summary>Calls from the room this client refused (a sender the call's rule does not allow) and those whose handler failed.</summary>
     public (long Refused, long Failed) Calls => (_client.RefusedCalls, _client.FailedCalls);
@@ -112,6 +116,7 @@ internal sealed class LoadBot : IDisposable
         _world.Step(frame);
         // The frame that loads the next scene may still count a note first: the referee's last word is after it.
         if (_referee is not null) _notes = _referee.note;
+        _seated = _client.CurrentRoom?.Players.Count == RoomSize && _scene is not (SceneNames.Home or SceneNames.Loading or SceneNames.MultiplayerMenu);
     }
 
     /// <summary>Says goodbye to the server, as a player who closes the game.</summary>
@@ -138,8 +143,8 @@ internal sealed class LoadBot : IDisposable
 
     private void OnTitle()
     {
-        if (_world.Find("Disconnected") is not null) Lost = true;
-        if (!Lost && Press("PlayOnline")) _sincePress = -10 * RetrySeconds;
+        if (_world.Find("Disconnected") is not null) _lost = true;
+        if (!_lost && Press("PlayOnline")) _sincePress = -10 * RetrySeconds;
     }
 
     private void InMenu()
