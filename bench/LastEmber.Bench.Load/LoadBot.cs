@@ -103,7 +103,8 @@ internal sealed class LoadBot : IDisposable
         // A thread that fell behind does not make its Worlds jump ahead by more than a few fixed steps.
         var frame = (float)Math.Min(now - _lastStep, 0.1);
         _lastStep = now;
-        if (_world.ActiveScene != _scene) EnterScene();
+        // A slow client may be handed the lobby and the next map in one frame: a new referee is a new match too.
+        if (_world.ActiveScene != _scene || _referee is { GameObject.IsDestroyed: true }) EnterScene();
         _inScene += frame;
         _sincePress += frame;
         switch (_scene)
