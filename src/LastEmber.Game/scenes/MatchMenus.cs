@@ -24,7 +24,7 @@ internal static class MatchMenus
 
         var canvas = Canvas(world);
         pause.panel = HiddenPanel(canvas, "Pause", new Vector2(440, 300), onTop: true);
-        Translated(Heading(pause.panel, "Heading", "", 16, size: 34, width: 400), "Paused");
+        Translated(Heading(pause.panel, "Heading", "", 16, size: 34, width: 400), pause.Pauses ? "Paused" : "Menu");
         Column(pause.panel, 86,
             ("Resume", "Resume", pause.Toggle),
             ("LeaveRoom", "LeaveRoom", leave.LeaveRoom),

@@ -1,0 +1,64 @@
+using System.Numerics;
+using LastEmber.Engine.Input;
+using LastEmber.Engine.UI;
+using LastEmber.Game.Core;
+using LastEmber.Game.Match;
+using LastEmber.Game.Menus;
+using LastEmber.Game.Scenes;
+using LastEmber.Game.Survivor;
+
+namespace LastEmber.Game.Tests.Menus;
+
+/// <summary>Escape in a map: alone, the match stands still behind the panel and goes on where it was; online it runs on.</summary>
+public sealed class PauseTests
+{
+    private const int Minute = 60 * 60;
+
+    [Fact]
+    public void AloneTheMonsterTheSurvivorAndTheClockWaitBehindThePanelAndGoOnAfter()
+    {
+        var room = new GameRoom(GameSetup.Register);
+        var client = room.AddClient("solo");
+        var world = client.World;
+        DirectStart.Begin(world, SceneNames.Tutorial, roomName: null);
+        room.StepUntil(() => world.Find("Monster(Clone)") is not null && world.FindObjectOfType<PlayerController>() is not null, "the monster and the survivor", maximumFrames: 40 * 60);
+        var monster = world.Find("Monster(Clone)")!;
+        var survivor = world.FindObjectOfType<PlayerController>()!.GameObject;
+        var map = MapLayout.Load("tutorial");
+        var start = map.Places(MapCell.MonsterSpawn)[0];
+        survivor.Transform.Position = map.Places(MapCell.Lighter).Concat(map.Places(MapCell.WallPaper)).OrderBy(p => Vector3.Distance(p, start)).First(p => Vector3.Distance(p, start) > 5);
+        monster.Transform.Position = start;
+        room.Step();
+
+        room.Tap(client, Key.Escape);
+        var panel = world.FindObjectOfType<PauseMenu>()!.panel!;
+        Assert.True(panel.ActiveSelf, "The panel shows.");
+        Assert.Equal(world.Localization.Translate("Paused"), panel.FindChild("Heading")!.GetComponent<UiText>()!.Text);
+        var stats = world.FindObjectOfType<GameStats>()!;
+        var (clock, clockText, monsterAt, now) = (stats.time, stats.timeText!.Text, monster.Transform.Position, world.Time.Now);
+        room.Step(Minute);
+        Assert.Equal(monsterAt, monster.Transform.Position);
+        Assert.Equal(Tags.Avatar, survivor.Tag);
+        Assert.Equal((clock, clockText, now), (stats.time, stats.timeText.Text, world.Time.Now));
+
+        // Escape again closes the panel, and the chase goes on from where it stood.
+        room.Tap(client, Key.Escape);
+        Assert.False(panel.ActiveSelf, "The panel is closed.");
+        room.StepUntil(() => Vector3.Distance(monster.Transform.Position, survivor.Transform.Position) < 1, "the monster reaching the survivor", maximumFrames: Minute / 2);
+        Assert.True(stats.time > clock, "The clock runs again.");
+    }
+
+    [Fact]
+    public void OnlineTheMenuPromisesNoPauseAndTheMatchRunsOn()
+    {
+        var room = GameRoom.OpenMap(SceneNames.Tutorial, 1);
+        var world = room.Host.World;
+        room.Tap(room.Host, Key.Escape);
+        var panel = world.FindObjectOfType<PauseMenu>()!.panel!;
+        Assert.True(panel.ActiveSelf, "The panel shows.");
+        Assert.Equal(world.Localization.Translate("Menu"), panel.FindChild("Heading")!.GetComponent<UiText>()!.Text);
+        var now = world.Time.Now;
+        room.Step(60);
+        Assert.True(world.Time.Now > now, "Online the clock runs on.");
+    }
+}
