@@ -28,14 +28,20 @@ public sealed class TutorialHintsTests
         room.Put(guest, paper.Transform.Position);
         Assert.Equal(TutorialHints.Paper, hints.Current);
         Assert.Equal(guest.World.Localization.Translate(TutorialHints.Paper), guest.World.Find("Canvas")!.FindChild("Hint")!.FindChild("Panel")!.FindChild("Text")!.GetComponent<Engine.UI.UiText>()!.Text);
-        // Taken at once, yet the paper's hint stays up long enough to read before the page's replaces it.
+        // Each hint goes as soon as its step is done, and the next one comes at once: the paper taken, the page put
+        // away, the paper handed in.
         room.Tap(guest);
-        Assert.Equal(TutorialHints.Paper, hints.Current);
-        room.Step(ReadFrames);
+        room.StepUntil(() => hints.Current != TutorialHints.Paper, "the paper's hint gone", maximumFrames: 10);
+        Assert.Equal(2, survivor.paperAmount);
         Assert.Equal(TutorialHints.Read, hints.Current);
         room.Tap(guest, Key.Escape);
-        room.Step(ReadFrames);
+        room.Step();
         Assert.Equal(TutorialHints.Fire, hints.Current);
+        room.Put(guest, guest.World.FindWithTag(Tags.FireOff)!.Transform.Position);
+        room.Tap(guest);
+        room.StepUntil(() => survivor.paperAmount == 0, "the paper handed in");
+        room.Step();
+        Assert.Null(hints.Current);
 
         // A second paper met later gets no second hint; a hint shown long enough goes.
         var another = guest.World.FindObjectsWithTag(Tags.Note).Concat(guest.World.FindObjectsWithTag(Tags.NoteNoReeding)).First(p => p != paper);
