@@ -46,6 +46,14 @@ public sealed class PauseTests
         Assert.False(panel.ActiveSelf, "The panel is closed.");
         room.StepUntil(() => Vector3.Distance(monster.Transform.Position, survivor.Transform.Position) < 1, "the monster reaching the survivor", maximumFrames: Minute / 2);
         Assert.True(stats.time > clock, "The clock runs again.");
+
+        // Leaving from the panel while paused: the title is not left standing still.
+        room.Tap(client, Key.Escape);
+        world.FindObjectOfType<LeaveTheGame>()!.LeaveToMenu();
+        room.StepUntil(() => world.ActiveScene == SceneNames.Home, "the title");
+        now = world.Time.Now;
+        room.Step();
+        Assert.True(world.Time.Now > now, "The title's clock runs.");
     }
 
     [Fact]
