@@ -47,7 +47,7 @@ static (bool Won, float Seconds, int Notes) Play(string scene, int seed)
     var settings = Path.Combine(Path.GetTempPath(), $"lastember-bot-{Guid.NewGuid():N}.json");
     var world = new World(new WorldOptions { SettingsPath = settings, RandomSeed = seed });
     GameSetup.Register(world);
-    _ = new RoomClient(world, _ => throw new InvalidOperationException("The bot plays offline."), new ConnectionSettings { Calls = Messages.Catalogue });
+    _ = new RoomClient(world, _ => throw new InvalidOperationException("The bot plays offline."), new ConnectionSettings { Application = GameIdentity.Application, Calls = Messages.Catalogue });
     DirectStart.Begin(world, scene, roomName: null);
     var bot = new ScriptedSurvivor(world);
     var seconds = 0f;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using LastEmber.Network;
+using LastEmber.Server;
 
 namespace LastEmber.Bench.Fuzz;
 
@@ -17,7 +18,7 @@ public sealed class DatagramFlood(int port, int seed)
     // Forged handshakes with the right key at about the rate that once kept newcomers out.
     private const int ForgedHandshakesPerSecond = 1000;
 
-    private readonly byte[] _handshake = HandshakeRecording.Record(NetworkIdentity.ConnectionKey);
+    private readonly byte[] _handshake = HandshakeRecording.Record(ServerCommandLine.ShippedApplication.ConnectionKey);
     private readonly byte[] _wrongKey = HandshakeRecording.Record("another game");
     private readonly Random _random = new(seed);
 

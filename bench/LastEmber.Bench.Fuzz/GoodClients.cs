@@ -4,6 +4,7 @@ using LastEmber.Engine;
 using LastEmber.Network;
 using LastEmber.Network.Client;
 using LastEmber.Network.Udp;
+using LastEmber.Server;
 
 namespace LastEmber.Bench.Fuzz;
 
@@ -87,9 +88,9 @@ public sealed class GoodClients : IDisposable
             return beacon;
         });
         world.LoadSceneNow("Home");
-        var transport = new UdpClientTransport("127.0.0.1", port);
+        var transport = new UdpClientTransport("127.0.0.1", port, ServerCommandLine.ShippedApplication);
         _transports.Add(transport);
-        return new RoomClient(world, _ => transport, new ConnectionSettings()) { NickName = nick };
+        return new RoomClient(world, _ => transport, new ConnectionSettings { Application = ServerCommandLine.ShippedApplication }) { NickName = nick };
     }
 
     private void StepUntil(Func<bool> condition, string awaited)

@@ -3,6 +3,7 @@ using System.Numerics;
 using LastEmber.Network;
 using LastEmber.Network.Protocol;
 using LiteNetLib;
+using LastEmber.Server;
 
 namespace LastEmber.Bench.Fuzz;
 
@@ -140,14 +141,14 @@ public sealed class HostilePlayers(int port, int seed)
             listener.PeerConnectedEvent += peer =>
             {
                 var buffer = new byte[WireLimits.MessageBytes];
-                peer.Send(WireEncoder.Encode(new HelloMessage(NetworkIdentity.ApplicationName, NetworkIdentity.ProtocolVersion, "\u202eintruder"), buffer), DeliveryMethod.ReliableOrdered);
+                peer.Send(WireEncoder.Encode(new HelloMessage(ServerCommandLine.ShippedApplicationName, ServerCommandLine.ShippedApplicationVersion, "\u202eintruder"), buffer), DeliveryMethod.ReliableOrdered);
                 peer.Send(WireEncoder.Encode(new CreateRoomMessage(_room, 4, true, true, true), buffer), DeliveryMethod.ReliableOrdered);
                 _ready = true;
             };
             listener.PeerDisconnectedEvent += (_, _) => _gone = true;
             _manager = new NetManager(listener) { UnsyncedEvents = true, DisconnectTimeout = 2000 };
             _manager.Start(_address, IPAddress.IPv6Any, 0);
-            _peer = _manager.Connect(new IPEndPoint(IPAddress.Loopback, _port), NetworkIdentity.ConnectionKey);
+            _peer = _manager.Connect(new IPEndPoint(IPAddress.Loopback, _port), ServerCommandLine.ShippedApplication.ConnectionKey);
             if (_peer is null) _gone = true;
         }
 

@@ -26,7 +26,7 @@ internal sealed class MatchRoom
 
     public MatchRoom(int survivors)
     {
-        _network = new LoopbackNetwork(new RoomServerOptions());
+        _network = new LoopbackNetwork(new RoomServerOptions { Application = GameIdentity.Application });
         for (var i = 0; i < survivors; i++)
         {
             var world = new World(new WorldOptions
@@ -36,7 +36,7 @@ internal sealed class MatchRoom
             });
             GameSetup.Register(world);
             var links = new List<CountingTransport>();
-            var client = new RoomClient(world, region => Count(_network.Connect(region), links), new ConnectionSettings { Calls = Messages.Catalogue })
+            var client = new RoomClient(world, region => Count(_network.Connect(region), links), new ConnectionSettings { Application = GameIdentity.Application, Calls = Messages.Catalogue })
             {
                 NickName = "p" + (i + 1),
             };

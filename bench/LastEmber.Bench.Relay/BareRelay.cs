@@ -5,6 +5,7 @@ using LastEmber.Network;
 using LastEmber.Network.Protocol;
 using LiteNetLib;
 using LiteNetLib.Utils;
+using LastEmber.Server;
 
 namespace LastEmber.Bench.Relay;
 
@@ -56,7 +57,7 @@ internal sealed class BareRelay : INetEventListener
         }
     }
 
-    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.AcceptIfKey(NetworkIdentity.ConnectionKey);
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.AcceptIfKey(ServerCommandLine.ShippedApplication.ConnectionKey);
 
     void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {

@@ -6,6 +6,7 @@ using LastEmber.Network.Transport;
 using LastEmber.Network.Udp;
 using LiteNetLib;
 using LiteNetLib.Utils;
+using LastEmber.Server;
 
 namespace LastEmber.Bench.Relay;
 
@@ -36,7 +37,7 @@ internal sealed class ManualClientLink : INetEventListener
     public void Connect()
     {
         if (!_manager.StartInManualMode(_from, IPAddress.IPv6Loopback, 0)) throw new SocketException((int)SocketError.AddressNotAvailable, "cannot bind a client socket");
-        _peer = _manager.Connect(_server, NetworkIdentity.ConnectionKey);
+        _peer = _manager.Connect(_server, ServerCommandLine.ShippedApplication.ConnectionKey);
     }
 
     public void Send(ReadOnlySpan<byte> message, Delivery delivery)

@@ -5,6 +5,7 @@ using LastEmber.Bench.Relay.Traffic;
 using LastEmber.Network;
 using LastEmber.Network.Protocol;
 using LastEmber.Network.Transport;
+using LastEmber.Server;
 
 namespace LastEmber.Bench.Relay;
 
@@ -121,7 +122,7 @@ internal sealed class SimulatedClient : IClientTransportListener
         Connected = true;
         if (!_bare)
         {
-            Send(new HelloMessage(NetworkIdentity.ApplicationName, NetworkIdentity.ProtocolVersion, $"bench{Room}{(IsHost ? "host" : "guest")}"));
+            Send(new HelloMessage(ServerCommandLine.ShippedApplicationName, ServerCommandLine.ShippedApplicationVersion, $"bench{Room}{(IsHost ? "host" : "guest")}"));
             return;
         }
         Span<byte> number = stackalloc byte[sizeof(int)];

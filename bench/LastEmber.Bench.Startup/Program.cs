@@ -49,7 +49,7 @@ static int TitleToTutorial(string settings)
 {
     var world = new World(new WorldOptions { SettingsPath = settings });
     GameSetup.Register(world);
-    _ = new RoomClient(world, _ => null, new ConnectionSettings { Calls = Messages.Catalogue });
+    _ = new RoomClient(world, _ => null, new ConnectionSettings { Application = GameIdentity.Application, Calls = Messages.Catalogue });
     Raylib.SetTraceLogLevel(TraceLogLevel.Error);
     Raylib.InitWindow(1280, 720, "Last Ember start-up");
     if (!Raylib.IsWindowReady())

@@ -2,7 +2,6 @@ using LastEmber.Engine;
 using LastEmber.Game.Core;
 using LastEmber.Network.Client;
 using LastEmber.Network.Regions;
-using LastEmber.Network.Server;
 
 namespace LastEmber.Game;
 
@@ -17,11 +16,11 @@ public sealed class GameConnection : IDisposable
     /// <summary>Attaches a room client to the World, for the stored region ("eu" when none is stored).</summary>
     public GameConnection(World world, RegionTable regions, Action<string>? serverLog = null)
     {
-        // The application name and protocol version are the network's own defaults, which the dedicated server shares.
-        _transports = new RegionTransportFactory(regions.Find, new RoomServerOptions(), world.Log.Write, serverLog);
+        _transports = new RegionTransportFactory(regions.Find, GameIdentity.Application, world.Log.Write, serverLog);
         var region = world.Settings.GetString(SettingKeys.Region);
         Client = new RoomClient(world, _transports.Factory, new ConnectionSettings
         {
+            Application = GameIdentity.Application,
             FixedRegion = region.Length > 0 ? region : RegionTable.DefaultRegion,
             Calls = Messages.Catalogue,
         });

@@ -23,4 +23,7 @@ public enum RoomFailure : byte
 
     /// <summary>The server holds as many rooms as it allows.</summary>
     ServerFull,
+
+    /// <summary>The room name is longer than a request may carry; the client did not send it.</summary>
+    NameTooLong,
 }

@@ -26,7 +26,7 @@ public static class ServerProgram
 
         void Log(string line) => output.WriteLine($"{DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture)} {line}");
 
-        var rooms = new RoomServerOptions { MaximumClients = commandLine.MaxClients };
+        var rooms = new RoomServerOptions { Application = commandLine.Application, MaximumClients = commandLine.MaxClients };
         RoomServerLoop loop;
         try
         {
@@ -39,7 +39,7 @@ public static class ServerProgram
         }
         using (loop)
         {
-            Log($"start bind={commandLine.BindAddress} port={loop.Port} maxClients={commandLine.MaxClients} version={rooms.ApplicationVersion}");
+            Log($"start bind={commandLine.BindAddress} port={loop.Port} maxClients={commandLine.MaxClients} application={rooms.Application.Name} version={rooms.Application.Version}");
             loop.Run(stop);
             Log($"stop clients={loop.Connections} rooms={loop.Rooms}");
         }

@@ -25,7 +25,7 @@ public sealed class GameRoom
     public GameRoom(Action<World> setUp, LoopbackConditions? conditions = null)
     {
         _setUp = setUp;
-        Network = new LoopbackNetwork(new RoomServerOptions(), conditions, ServerLog.Add);
+        Network = new LoopbackNetwork(new RoomServerOptions { Application = GameIdentity.Application }, conditions, ServerLog.Add);
     }
 
     public LoopbackNetwork Network { get; }
@@ -86,19 +86,31 @@ public sealed class GameRoom
         Step(frames);
     }
 
+    /// <summary>A World outside any room, with a settings file of its own and nothing registered yet.</summary>
+    public static World NewWorld(Platform platform = Platform.Desktop, int randomSeed = 1, Action<string>? logSink = null) => new(new WorldOptions
+    {
+        SettingsPath = Path.Combine(Path.GetTempPath(), $"lastember-{Guid.NewGuid():N}.json"),
+        RandomSeed = randomSeed,
+        Platform = platform,
+        LogSink = logSink,
+    });
+
+    /// <summary>A World of the game, its scenes and templates registered, outside any room: for what needs no network.</summary>
+    public static World GameWorld(Platform platform = Platform.Desktop)
+    {
+        var world = NewWorld(platform);
+        GameSetup.Register(world);
+        return world;
+    }
+
     /// <summary>A new client World with its own settings file; <paramref name="configure"/> may store settings before anything starts.</summary>
     /// <param name="transports">The client's links, the loopback network's own unless told.</param>
     public RoomClient AddClient(string nick, Platform platform = Platform.Desktop, Action<World>? configure = null, ClientTransportFactory? transports = null)
     {
-        var world = new World(new WorldOptions
-        {
-            SettingsPath = Path.Combine(Path.GetTempPath(), $"lastember-{Guid.NewGuid():N}.json"),
-            RandomSeed = Clients.Count + 1,
-            Platform = platform,
-        });
+        var world = NewWorld(platform, Clients.Count + 1);
         _setUp(world);
         configure?.Invoke(world);
-        var client = new RoomClient(world, transports ?? Network.Connect, new ConnectionSettings { Calls = Messages.Catalogue }) { NickName = nick };
+        var client = new RoomClient(world, transports ?? Network.Connect, new ConnectionSettings { Application = GameIdentity.Application, Calls = Messages.Catalogue }) { NickName = nick };
         Clients.Add(client);
         return client;
     }

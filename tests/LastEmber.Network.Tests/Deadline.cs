@@ -8,14 +8,15 @@ internal static class Deadline
     // Long: a condition wait costs nothing when the machine is quiet, and a busy one must not fail a fair test.
     private const int LimitSeconds = 30;
 
-    public static void PollUntil(Func<bool> condition, string awaited, Action poll)
+    /// <param name="explain">What the failure adds about the state things were left in.</param>
+    public static void PollUntil(Func<bool> condition, string awaited, Action poll, Func<string>? explain = null)
     {
         var clock = Stopwatch.StartNew();
         while (true)
         {
             poll();
             if (condition()) return;
-            if (clock.Elapsed.TotalSeconds > LimitSeconds) Assert.Fail($"Timed out after {LimitSeconds} s waiting for {awaited}.");
+            if (clock.Elapsed.TotalSeconds > LimitSeconds) Assert.Fail($"Timed out after {LimitSeconds} s waiting for {awaited}.{(explain is null ? "" : " " + explain())}");
             Thread.Sleep(1);
         }
     }

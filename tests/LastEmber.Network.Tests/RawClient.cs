@@ -33,7 +33,7 @@ internal sealed class RawClient : IClientTransportListener
     void IClientTransportListener.OnTransportConnected()
     {
         Connected = true;
-        if (_greets) Send(new HelloMessage(NetworkIdentity.ApplicationName, NetworkIdentity.ProtocolVersion, "raw"));
+        if (_greets) Send(new HelloMessage(TestRoom.Application.Name, TestRoom.Application.Version, "raw"));
     }
 
     void IClientTransportListener.OnTransportReceived(ReadOnlySpan<byte> message) => Received.Add((MessageType)message[0]);

@@ -12,7 +12,14 @@ public sealed class TestRoom
     public const float Frame = 1f / 60;
     public const int SceneView = 7;
 
-    public static readonly RoomServerOptions ServerOptions = new();
+    /// <summary>The application the test servers admit: the network's own tests know no game.</summary>
+    public static readonly ApplicationIdentity Application = new("Test", "1");
+
+    public static readonly RoomServerOptions ServerOptions = new() { Application = Application };
+
+    /// <summary>What a test client presents, answering the probes' calls; the version differs only to be refused.</summary>
+    public static ConnectionSettings Settings(string? version = null) =>
+        new() { Application = new ApplicationIdentity(Application.Name, version ?? Application.Version), Calls = ProbeCalls.Catalogue };
 
     public TestRoom(LoopbackConditions? conditions = null, RoomServerOptions? options = null)
     {
@@ -24,9 +31,9 @@ public sealed class TestRoom
     public List<RoomClient> Clients { get; } = [];
 
     /// <summary>A new client on the loopback network, in a World of <see cref="NewWorld"/>.</summary>
-    public RoomClient AddClient(string nick = "", string version = NetworkIdentity.ProtocolVersion)
+    public RoomClient AddClient(string nick = "", string? version = null)
     {
-        var client = new RoomClient(NewWorld(), Network.Connect, new ConnectionSettings { ApplicationVersion = version, Calls = ProbeCalls.Catalogue }) { NickName = nick };
+        var client = new RoomClient(NewWorld(), Network.Connect, Settings(version)) { NickName = nick };
         Clients.Add(client);
         return client;
     }

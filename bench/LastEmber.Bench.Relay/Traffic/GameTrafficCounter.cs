@@ -24,7 +24,7 @@ internal sealed class GameTrafficCounter
     // Each survivor holds a direction for a while, then turns; each starts at another point of the round.
     private static readonly Key[][] _walks = [[Key.W], [Key.W, Key.D], [Key.D], [Key.S, Key.D], [Key.S], [Key.S, Key.A], [Key.A], [Key.W, Key.A]];
 
-    private readonly LoopbackNetwork _network = new(new RoomServerOptions());
+    private readonly LoopbackNetwork _network = new(new RoomServerOptions { Application = GameIdentity.Application });
     private readonly List<RoomClient> _clients = [];
     private readonly List<TrafficTally> _tallies = [];
     private int _frame;
@@ -41,7 +41,7 @@ internal sealed class GameTrafficCounter
             GameSetup.Register(world);
             var tally = new TrafficTally();
             _tallies.Add(tally);
-            _clients.Add(new RoomClient(world, region => new TallyingTransport(_network.Connect(region), tally), new ConnectionSettings { Calls = Messages.Catalogue })
+            _clients.Add(new RoomClient(world, region => new TallyingTransport(_network.Connect(region), tally), new ConnectionSettings { Application = GameIdentity.Application, Calls = Messages.Catalogue })
             {
                 NickName = "p" + (i + 1),
             });

@@ -33,6 +33,7 @@ public sealed class RoomRefusals : Component, IRoomListener
         RoomFailure.Closed => "RoomClosed",
         RoomFailure.NoMatch => "NoRoomFound",
         RoomFailure.ServerFull => "ServerFull",
+        RoomFailure.NameTooLong => "RoomNameTooLong",
         _ => request == RoomRequest.Create ? "RoomNotCreated" : "RoomNotJoined",
     };
 

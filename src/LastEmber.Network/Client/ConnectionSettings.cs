@@ -8,9 +8,8 @@ namespace LastEmber.Network.Client;
 /// </summary>
 public sealed class ConnectionSettings
 {
-    public string ApplicationName { get; init; } = NetworkIdentity.ApplicationName;
-
-    public string ApplicationVersion { get; init; } = NetworkIdentity.ProtocolVersion;
+    /// <summary>The game this client presents itself as; the server refuses any other.</summary>
+    public required ApplicationIdentity Application { get; init; }
 
     /// <summary>The region that <see cref="RoomClient.ConnectUsingSettings"/> connects to; the game names its regions.</summary>
     public string FixedRegion { get; set; } = "";

@@ -15,7 +15,7 @@ public interface IRoomListener
     /// <summary>The client has entered a room, created or joined.</summary>
     void OnJoinedRoom() { }
 
-    /// <summary>The server refused to create or join a room.</summary>
+    /// <summary>The room could not be created or joined: the server refused, or the name was too long to ask for.</summary>
     void OnRoomRequestFailed(RoomRequest request, RoomFailure reason) { }
 
     /// <summary>The client has left its room.</summary>

@@ -84,13 +84,13 @@ public sealed class RoomClient : INetworkHooks
         set => _session.SyncScene = value;
     }
 
-    /// <summary>This client's nick name, shown to the other players; cut to the length the server accepts.</summary>
+    /// <summary>This client's nick name, shown to the other players: made printable and cut as the server does, so it reads the same here as there.</summary>
     public string NickName
     {
         get => _session.NickName;
         set
         {
-            _session.NickName = Fit(value ?? "");
+            _session.NickName = PrintableName.Clean(value ?? "", WireLimits.NameBytes);
             if (LocalPlayer is { } local) local.NickName = _session.NickName;
             if (_session.Online && IsConnected) _link.Send(new NameMessage(MessageType.SetNick, _session.NickName), Delivery.ReliableOrdered);
         }
@@ -143,7 +143,7 @@ public sealed class RoomClient : INetworkHooks
             _offline.Enter(name, maxPlayers, options.IsOpen, options.IsVisible, options.RemoveLeaversObjects);
             return true;
         }
-        return Request(new CreateRoomMessage(name, (byte)maxPlayers, options.IsVisible, options.IsOpen, options.RemoveLeaversObjects));
+        return Request(RoomRequest.Create, new CreateRoomMessage(name, (byte)maxPlayers, options.IsVisible, options.IsOpen, options.RemoveLeaversObjects));
     }
 
     /// <summary>Asks to join the room of that name, hidden or not, if it is open and has space.</summary>
@@ -155,7 +155,7 @@ public sealed class RoomClient : INetworkHooks
             _offline.Enter(name, WireLimits.PlayersPerRoom, true, true, true);
             return true;
         }
-        return Request(new NameMessage(MessageType.JoinRoom, name));
+        return Request(RoomRequest.Join, new NameMessage(MessageType.JoinRoom, name));
     }
 
     /// <summary>Joins the fullest open, visible room with space (of that player limit, unless 0).</summary>
@@ -167,7 +167,7 @@ public sealed class RoomClient : INetworkHooks
             _offline.Enter("", WireLimits.PlayersPerRoom, true, true, true);
             return true;
         }
-        return Request(new JoinRandomMessage((byte)Math.Clamp(maxPlayers, 0, WireLimits.PlayersPerRoom)));
+        return Request(RoomRequest.JoinRandom, new JoinRandomMessage((byte)Math.Clamp(maxPlayers, 0, WireLimits.PlayersPerRoom)));
     }
 
     /// <summary>Leaves the room at once; the left-room notification follows straight away.</summary>
@@ -271,15 +271,14 @@ public sealed class RoomClient : INetworkHooks
             _world.Log.Write($"The call \"{call.Name}\" of view {view.ViewNumber} has arguments or a size the network does not carry; it ran only here.");
     }
 
-    private bool Request<T>(in T message) where T : struct, IWireMessage
+    /// <returns>False when the request could not be sent; its listeners have heard why.</returns>
+    private bool Request<T>(RoomRequest request, in T message) where T : struct, IWireMessage
     {
-        if (!_link.Send(message, Delivery.ReliableOrdered))
-        {
-            _world.Log.Write("A room name longer than the server accepts was refused here.");
-            return false;
-        }
         _session.State = ClientState.Joining;
-        return true;
+        if (_link.Send(message, Delivery.ReliableOrdered)) return true;
+        // The name is all a room request carries that can outgrow it.
+        _session.RequestFailed(request, RoomFailure.NameTooLong);
+        return false;
     }
 
     private GameObject? Create(string template, Vector3 position, int creator, bool outlivesCreator)
@@ -298,13 +297,5 @@ public sealed class RoomClient : INetworkHooks
     {
         _world.Log.Write(line);
         return null;
-    }
-
-    private static string Fit(string name)
-    {
-        var end = name.Length;
-        while (Encoding.UTF8.GetByteCount(name.AsSpan(0, end)) > WireLimits.NameBytes) end--;
-        if (end > 0 && char.IsHighSurrogate(name[end - 1])) end--;
-        return name[..end];
     }
 }

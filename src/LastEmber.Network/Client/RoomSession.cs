@@ -109,7 +109,7 @@ internal sealed class RoomSession(World world, ClientViews views, RoomListeners 
     {
         ChangeRoomScene(scene, generation);
         if (SyncScene && world.Scenes.Contains(scene)) LoadLocally(scene);
-        else if (SyncScene) world.Log.Write($"The room moved to scene \"{scene}\", which this client does not have.");
+        else if (SyncScene) world.Log.Write($"The room moved to scene {LogText.Quote(scene)}, which this client does not have.");
     }
 
     /// <summary>The room's scene and generation are now these; its created objects of the scene before are gone.</summary>

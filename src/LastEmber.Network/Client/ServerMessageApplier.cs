@@ -24,7 +24,7 @@ internal sealed class ServerMessageApplier(
     public long Dropped { get; private set; }
 
     void IClientTransportListener.OnTransportConnected() =>
-        link.Send(new HelloMessage(settings.ApplicationName, settings.ApplicationVersion, session.NickName), Delivery.ReliableOrdered);
+        link.Send(new HelloMessage(settings.Application.Name, settings.Application.Version, session.NickName), Delivery.ReliableOrdered);
 
     void IClientTransportListener.OnTransportDisconnected(DisconnectCause cause) => session.Lost(cause);
 
@@ -185,7 +185,7 @@ internal sealed class ServerMessageApplier(
             return false;
         }
         if (world.Templates.Contains(creation.Template)) views.Spawn(creation.View, creation.Template, creation.Position, creation.OutlivesCreator);
-        else world.Log.Write($"The room created \"{creation.Template}\", a template this client does not have.");
+        else world.Log.Write($"The room created {LogText.Quote(creation.Template)}, a template this client does not have.");
         return true;
     }
 

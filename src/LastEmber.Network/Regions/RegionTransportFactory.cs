@@ -13,9 +13,10 @@ namespace LastEmber.Network.Regions;
 /// on the same machine joins the same server. Disposing it stops that server.
 /// </summary>
 /// <param name="findServer">The server of a region, or null for a region nobody serves: the game's region table.</param>
+/// <param name="application">The game: presented by every link, and the only one the server inside the game admits.</param>
 /// <param name="log">The game's log, written on the caller's thread.</param>
 /// <param name="serverLog">The in-game server's own lines, written on that server's thread (so never the World's log).</param>
-public sealed class RegionTransportFactory(Func<string, ServerAddress?> findServer, RoomServerOptions localServer, Action<string> log, Action<string>? serverLog = null) : IDisposable
+public sealed class RegionTransportFactory(Func<string, ServerAddress?> findServer, ApplicationIdentity application, Action<string> log, Action<string>? serverLog = null) : IDisposable
 {
     private RoomServerLoop? _localServer;
 
@@ -30,7 +31,7 @@ public sealed class RegionTransportFactory(Func<string, ServerAddress?> findServ
     {
         if (findServer(region) is not { } server) return null;
         if (_localServer is null && LocalAddress(server.Host) is { } local && PortIsFree(local, server.Port)) StartLocalServer(local, server.Port);
-        return new UdpClientTransport(server.Host, server.Port);
+        return new UdpClientTransport(server.Host, server.Port, application);
     }
 
     public void Dispose()
@@ -79,7 +80,7 @@ public sealed class RegionTransportFactory(Func<string, ServerAddress?> findServ
     {
         try
         {
-            _localServer = new RoomServerLoop(new UdpServerOptions(address, port), localServer, serverLog);
+            _localServer = new RoomServerLoop(new UdpServerOptions(address, port), new RoomServerOptions { Application = application }, serverLog);
             _localServer.Start();
             log($"Started the room server inside the game on {address}:{port}.");
         }

@@ -146,7 +146,7 @@ public sealed class RoomServer : IServerTransportListener
     private void Greet(ServerConnection sender, ref WireReader reader)
     {
         var hello = HelloMessage.Read(ref reader);
-        if (!reader.Complete || hello.Application != _options.ApplicationName || hello.Version != _options.ApplicationVersion)
+        if (!reader.Complete || hello.Application != _options.Application.Name || hello.Version != _options.Application.Version)
         {
             // A greeting that cannot be read is answered like a wrong one, so its client hears why instead of waiting.
             if (!reader.Complete) _outbox.Drop();

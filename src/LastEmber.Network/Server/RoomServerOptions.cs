@@ -3,11 +3,8 @@ namespace LastEmber.Network.Server;
 /// <summary>Who may connect to a room server and how much each client may ask of it.</summary>
 public sealed record RoomServerOptions
 {
-    /// <summary>The application name that clients must present.</summary>
-    public string ApplicationName { get; init; } = NetworkIdentity.ApplicationName;
-
-    /// <summary>The application version that clients must present; other versions speak another protocol.</summary>
-    public string ApplicationVersion { get; init; } = NetworkIdentity.ProtocolVersion;
+    /// <summary>The game that clients must present themselves as; other names and versions are refused.</summary>
+    public required ApplicationIdentity Application { get; init; }
 
     /// <summary>Clients that have presented themselves; a greeting beyond this is refused with "MaxCcuReached".</summary>
     public int MaximumClients { get; init; } = 1000;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using LastEmber.Network.Server;
+using LastEmber.Network.Protocol;
 using LiteNetLib;
 
 namespace LastEmber.Network.Udp;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using LastEmber.Network.Protocol;
 using LastEmber.Network.Server;
 
 namespace LastEmber.Network.Udp;
@@ -23,7 +24,7 @@ public sealed class RoomServerLoop : IDisposable
     public RoomServerLoop(UdpServerOptions listen, RoomServerOptions rooms, Action<string>? log = null)
     {
         _log = log is null ? null : new SummarisedLog(log, TimeProvider.System);
-        _transport = new UdpServerTransport(listen, _log is null ? null : _log.Write);
+        _transport = new UdpServerTransport(listen, rooms.Application, _log is null ? null : _log.Write);
         _server = new RoomServer(_transport, rooms, _log is null ? null : _log.Write);
     }
 

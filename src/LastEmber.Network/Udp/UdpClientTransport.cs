@@ -11,6 +11,7 @@ public sealed class UdpClientTransport : IClientTransport
 {
     private readonly string _host;
     private readonly int _port;
+    private readonly string _key;
     private readonly NetManager _manager;
     private IClientTransportListener? _listener;
     private Task<IPAddress[]>? _resolving;
@@ -22,11 +23,13 @@ public sealed class UdpClientTransport : IClientTransport
     private bool _sendDisconnect;
 
     /// <param name="host">An IP address or a host name, resolved without blocking the caller.</param>
+    /// <param name="application">The game the handshake presents; a server of another game or version turns it away.</param>
     /// <param name="disconnectTimeoutMilliseconds">How long a silent server is waited for, while connecting and after.</param>
-    public UdpClientTransport(string host, int port, int disconnectTimeoutMilliseconds = UdpWire.DefaultDisconnectTimeoutMilliseconds)
+    public UdpClientTransport(string host, int port, ApplicationIdentity application, int disconnectTimeoutMilliseconds = UdpWire.DefaultDisconnectTimeoutMilliseconds)
     {
         _host = host;
         _port = port;
+        _key = application.ConnectionKey;
         _manager = new NetManager(new PeerEvents(OnConnected, OnDisconnected, OnReceived, static request => request.RejectForce()))
         {
             AutoRecycle = true,
@@ -110,7 +113,7 @@ public sealed class UdpClientTransport : IClientTransport
                 _failure = DisconnectCause.ExceptionOnConnect;
                 return;
             }
-            _peer = _manager.Connect(new IPEndPoint(address, _port), NetworkIdentity.ConnectionKey);
+            _peer = _manager.Connect(new IPEndPoint(address, _port), _key);
             if (_peer is null) _failure = DisconnectCause.ExceptionOnConnect;
         }
         catch (Exception exception) when (exception is SocketException or InvalidOperationException or ArgumentException)

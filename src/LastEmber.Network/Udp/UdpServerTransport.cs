@@ -16,16 +16,18 @@ public sealed class UdpServerTransport : IServerTransport
 {
     private readonly NetManager _manager;
     private readonly byte[] _wrongKey = [(byte)DisconnectCause.InvalidAuthentication];
-    private readonly byte[] _key = NetDataWriter.FromString(NetworkIdentity.ConnectionKey).CopyData();
+    private readonly byte[] _key;
     private readonly Dictionary<int, Link> _links = [];
     private IServerTransportListener? _listener;
     private int _lastConnection;
     private bool _sent;
 
+    /// <param name="application">The game whose handshakes are admitted; every other key is refused.</param>
     /// <param name="log">Where LiteNetLib's own lines from this server's threads go; called on those threads.</param>
     /// <exception cref="SocketException">The address and port cannot be bound.</exception>
-    public UdpServerTransport(UdpServerOptions options, Action<string>? log = null)
+    public UdpServerTransport(UdpServerOptions options, ApplicationIdentity application, Action<string>? log = null)
     {
+        _key = NetDataWriter.FromString(application.ConnectionKey).CopyData();
         var ipv6 = options.BindAddress.AddressFamily == AddressFamily.InterNetworkV6;
         _manager = new NetManager(new PeerEvents(static _ => { }, OnDisconnected, OnReceived, OnConnectionRequest))
         {

@@ -3,7 +3,7 @@ using LiteNetLib;
 
 namespace LastEmber.Network.Udp;
 
-/// <summary>What both ends of a UDP link agree on besides <see cref="NetworkIdentity"/>: size bounds and how a disconnection cause travels.</summary>
+/// <summary>What both ends of a UDP link agree on besides <see cref="ApplicationIdentity"/>: size bounds and how a disconnection cause travels.</summary>
 internal static class UdpWire
 {
     /// <summary>The largest message either end hands on; the protocol's own bound is far lower, this one bounds memory.</summary>

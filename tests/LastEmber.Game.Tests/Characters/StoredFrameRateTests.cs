@@ -28,12 +28,7 @@ public sealed class StoredFrameRateTests
     [MemberData(nameof(Cases))]
     public void TheFrameRateComesFromTheStoredChoiceOrThePlatform(string template, Platform platform, int stored, int expected)
     {
-        var world = new World(new WorldOptions
-        {
-            Platform = platform,
-            SettingsPath = Path.Combine(Path.GetTempPath(), $"lastember-{Guid.NewGuid():N}.json"),
-        });
-        GameSetup.Register(world);
+        var world = GameRoom.GameWorld(platform);
         if (stored != 0) world.Settings.SetInt(SettingKeys.Fps, stored);
         world.Display.TargetFrameRate = 1;
 

@@ -15,8 +15,7 @@ public class MessagesTests
              "VC1RPC", "VC2RPC", "VC3RPC", "VC4RPC", "VC5RPC", "VC6RPC", "VC7RPC"],
             Messages.Catalogue.Calls.Select(c => c.Name).Order(StringComparer.Ordinal));
 
-        var world = new World(new WorldOptions { SettingsPath = Path.Combine(Path.GetTempPath(), $"lastember-{Guid.NewGuid():N}.json") });
-        GameSetup.Register(world);
+        var world = GameRoom.GameWorld();
         var receivers = new HashSet<Type>();
         // A call reaches the components of the object that has the networked identity, not its children.
         void Collect() => receivers.UnionWith(world.Objects.Where(o => o.GetComponent<NetworkView>() is not null).SelectMany(o => o.Components).Select(c => c.GetType()));

@@ -15,7 +15,7 @@ public sealed class PhraseTableTests
         var rows = File.ReadAllLines(AssetPaths.Phrases()).Where(row => row.Length > 0).Select(row => row.Split('\t')).ToList();
         Assert.Equal(["Phrase", .. Languages], rows[0]);
 
-        var world = new World(new WorldOptions { SettingsPath = Path.Combine(Path.GetTempPath(), $"lastember-{Guid.NewGuid():N}.json") });
+        var world = GameRoom.NewWorld();
         var missing = (from row in rows.Skip(1)
                        from language in Languages
                        where Translate(world, language, row[0]).Trim().Length == 0
@@ -27,7 +27,7 @@ public sealed class PhraseTableTests
     [Fact]
     public void EveryArabicPhraseShapesIntoJoinedForms()
     {
-        var world = new World(new WorldOptions { SettingsPath = Path.Combine(Path.GetTempPath(), $"lastember-{Guid.NewGuid():N}.json") });
+        var world = GameRoom.NewWorld();
         var phrases = File.ReadLines(AssetPaths.Phrases()).Skip(1).Where(row => row.Length > 0).Select(row => row.Split('\t')[0]);
 
         // Every Arabic letter must end as a presentation form of the block the window draws its text with; a letter

@@ -76,7 +76,7 @@ public sealed class SelectorTests
     public void AStoredPositionOutsideTheListIsSaidAndKept()
     {
         var lines = new List<string>();
-        var world = new World(new WorldOptions { SettingsPath = Path.Combine(Path.GetTempPath(), $"lastember-{Guid.NewGuid():N}.json"), LogSink = lines.Add });
+        var world = GameRoom.NewWorld(logSink: lines.Add);
         world.Settings.SetInt(SettingKeys.LanguageSlide, 9);
 
         GameSetup.Register(world);

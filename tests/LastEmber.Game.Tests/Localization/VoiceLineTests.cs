@@ -10,8 +10,7 @@ public sealed class VoiceLineTests
     [Fact]
     public void EverySurvivorCarriesItsOwnRecordingOfEachLineInEachAudioLanguage()
     {
-        var world = new World(new WorldOptions { SettingsPath = Path.Combine(Path.GetTempPath(), $"lastember-{Guid.NewGuid():N}.json") });
-        GameSetup.Register(world);
+        var world = GameRoom.GameWorld();
 
         for (var character = 0; character < SurvivorTemplates.CharacterCount; character++)
         {
@@ -33,7 +32,7 @@ public sealed class VoiceLineTests
     [Fact]
     public void EveryLineHasACaptionInEveryInterfaceLanguage()
     {
-        var world = new World(new WorldOptions { SettingsPath = Path.Combine(Path.GetTempPath(), $"lastember-{Guid.NewGuid():N}.json") });
+        var world = GameRoom.NewWorld();
         var languages = File.ReadLines(AssetPaths.Phrases()).First().Split('\t').Skip(1).ToList();
         Assert.Equal(9, languages.Count);
 

@@ -12,7 +12,7 @@ public sealed class GoldenRayTests
     [Fact]
     public void TheColliderFollowsTheFirstSegmentOfTheDrawnLine()
     {
-        var world = new World(new WorldOptions { SettingsPath = Path.Combine(Path.GetTempPath(), $"lastember-{Guid.NewGuid():N}.json") });
+        var world = GameRoom.NewWorld();
         var ray = new GameObject(world, "GoldenRay");
         ray.Transform.Position = new Vector3(1, 1, 0);
         var line = ray.AddComponent(new LineRenderer());

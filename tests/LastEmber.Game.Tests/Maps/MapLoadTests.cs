@@ -28,29 +28,45 @@ public sealed class MapLoadTests
         var monster = match.Host.World.FindWithTag(Tags.Enemy)!;
         // It has been walking for a few frames since it started at one of them.
         Assert.Contains(layout.Places(MapCell.MonsterSpawn), start => Vector3.Distance(start, monster.Transform.Position) < 1.5f);
-        foreach (var client in match.Clients)
+        // Each step is a local function and names the client, so a failure says what was wrong and where.
+        for (var index = 0; index < match.Clients.Count; index++)
         {
-            var world = client.World;
+            var client = match.Clients[index];
+            var where = $"{scene} on client {index}";
+            LaysOutItsPapersLightersAndMirrors(client.World, where);
+            StartsEverySurvivorInTheSpawnArea(client.World, where);
+            KeepsTheMapsRuleAndDarkness(client, where);
+        }
+
+        void LaysOutItsPapersLightersAndMirrors(Engine.World world, string where)
+        {
             var laid = world.FindObjectsWithTag(Tags.Note).Concat(world.FindObjectsWithTag(Tags.NoteNoReeding)).Select(p => p.Transform.Position).ToList();
-            Assert.Equal(papers, laid.Count);
-            Assert.Equal(papers, laid.Distinct().Count());
-            Assert.All(laid, at => Assert.Contains(at, paperPlaces));
-            Assert.Equal(lighters, world.FindObjectsWithTag(Tags.Lighter).Count());
-            Assert.Equal(mirrors, world.FindObjectsOfType<Mirror>().Count(m => !m.isOpen));
-            Assert.Equal(openMirrors, world.FindObjectsOfType<Mirror>().Count(m => m.isOpen));
-            Assert.All(world.FindObjectsOfType<PlayerController>(), survivor =>
+            Assert.True(laid.Count == papers, $"{where}: {laid.Count} papers lie, not {papers}.");
+            Assert.True(laid.Distinct().Count() == papers, $"{where}: two papers lie on one place.");
+            Assert.True(laid.All(paperPlaces.Contains), $"{where}: a paper lies off the map's paper places.");
+            Assert.True(world.FindObjectsWithTag(Tags.Lighter).Count() == lighters, $"{where}: not {lighters} lighters.");
+            var closed = world.FindObjectsOfType<Mirror>().Count(m => !m.isOpen);
+            var open = world.FindObjectsOfType<Mirror>().Count(m => m.isOpen);
+            Assert.True((closed, open) == (mirrors, openMirrors), $"{where}: {closed} closed and {open} open mirrors, not {mirrors} and {openMirrors}.");
+        }
+
+        void StartsEverySurvivorInTheSpawnArea(Engine.World world, string where)
+        {
+            foreach (var survivor in world.FindObjectsOfType<PlayerController>())
             {
                 var at = survivor.Transform.Position2D;
-                Assert.True(at == Vector2.Clamp(at, spawnMin, spawnMax), $"A survivor started at {at}, outside the spawn area.");
-            });
+                Assert.True(at == Vector2.Clamp(at, spawnMin, spawnMax), $"{where}: a survivor started at {at}, outside the spawn area.");
+            }
+        }
 
+        void KeepsTheMapsRuleAndDarkness(Network.Client.RoomClient client, string where)
+        {
             var notes = GameRoom.Notes(client);
-            Assert.Equal(8, notes.noteMax);
-            Assert.Equal(hospitalRule, notes.NoCampfire);
-            Assert.Equal(!hospitalRule, notes.NoHospital);
+            Assert.True(notes.noteMax == 8, $"{where}: {notes.noteMax} notes to hand in, not 8.");
+            Assert.True(notes.NoCampfire == hospitalRule && notes.NoHospital == !hospitalRule, $"{where}: the hospital rule is {(notes.NoCampfire ? "on" : "off")}.");
             // Notes are handed in at a zone tagged for it, a campfire or the hospital's desk.
-            Assert.Single(world.FindObjectsWithTag(Tags.FireOff));
-            Assert.Equal(scene != SceneNames.Tutorial, world.FindObjectOfType<AmbientLight>() is not null);
+            Assert.True(client.World.FindObjectsWithTag(Tags.FireOff).Count() == 1, $"{where}: not one hand-in zone.");
+            Assert.True((client.World.FindObjectOfType<AmbientLight>() is not null) == (scene != SceneNames.Tutorial), $"{where}: the darkness is wrong for the map.");
         }
     }
 }

@@ -40,7 +40,7 @@ public sealed class FrameRateCounterTests
 
     private static (World, UiText) Counter(float refresh)
     {
-        var world = new World(new WorldOptions { SettingsPath = Path.Combine(Path.GetTempPath(), $"lastember-{Guid.NewGuid():N}.json") });
+        var world = GameRoom.NewWorld();
         var text = new GameObject(world, "Counter").AddComponent(new UiText());
         text.GameObject.AddComponent(new FPS { refresh = refresh, m_Text = text });
         return (world, text);

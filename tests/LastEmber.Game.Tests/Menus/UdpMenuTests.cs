@@ -25,8 +25,7 @@ public sealed class UdpMenuTests
         {
             foreach (var nick in new[] { "Ann", "Bo" })
             {
-                var world = new World(new WorldOptions { SettingsPath = Path.Combine(Path.GetTempPath(), $"lastember-{Guid.NewGuid():N}.json") });
-                GameSetup.Register(world);
+                var world = GameRoom.GameWorld();
                 var connection = new GameConnection(world, RegionTable.Everywhere(new ServerAddress("127.0.0.1", server.Port)));
                 connections.Add(connection);
                 _worlds.Add(world);

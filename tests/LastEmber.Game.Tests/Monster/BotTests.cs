@@ -62,38 +62,53 @@ public sealed class BotTests
     [Fact]
     public void AMonstersTouchKillsTheBotForGood()
     {
+        // Each step is a local function, so a failure's stack names the step it failed in.
         var yard = Yard.Offline();
         var monster = StandInMonster(yard, new Vector3(-2, -6, 0));
         var bot = Bot(yard, new Vector3(0, -4, 0));
         yard.Step(5);
         var nameTag = bot.name!;
-        Assert.True(nameTag.ActiveSelf);
-        Assert.False(bot.light!.ActiveSelf);
-
-        monster.Transform.Position = bot.Transform.Position;
-        yard.Step(3);
-        Assert.True(bot.dead);
-        Assert.Equal(Tags.Untagged, bot.GameObject.Tag);
-        Assert.False(nameTag.ActiveSelf);
-        Assert.True(bot.light.ActiveSelf);
         var animator = bot.GameObject.GetComponent<Animator>()!;
-        Assert.True(animator.GetBool(AnimationParameters.Dead));
 
-        // Dead, it stays where it fell and murmurs no more, whatever the survivor does and however often it is touched.
-        var fell = bot.Transform.Position;
-        int Murmurs() => yard.Clients[0].World.Audio.Played.Count(p => p.ClipName == "bot-murmur");
-        var murmurs = Murmurs();
-        monster.Transform.Position = new Vector3(-2, -6, 0);
-        yard.Step(3);
-        monster.Transform.Position = fell;
-        yard.Put(yard.Clients[0], new Vector3(0, 3, 0));
-        yard.Step(15 * 60);
-        Assert.Equal(0f, Vector3.Distance(fell, bot.Transform.Position), 0.01f);
-        Assert.Equal(bot.GameObject, bot.GameObject.GetComponent<NavAgent>()!.Target);
-        Assert.Equal("Death", animator.CurrentState);
-        Assert.Equal(murmurs, Murmurs());
-        Assert.False(nameTag.ActiveSelf);
-        Assert.True(bot.light.ActiveSelf);
+        AliveItShowsItsNameAndNoLight();
+        TheTouchKillsIt();
+        DeadItStaysWhereItFellAndMurmursNoMore();
+
+        void AliveItShowsItsNameAndNoLight()
+        {
+            Assert.True(nameTag.ActiveSelf, "The living bot shows its name.");
+            Assert.False(bot.light!.ActiveSelf, "The living bot's death light is off.");
+        }
+
+        void TheTouchKillsIt()
+        {
+            monster.Transform.Position = bot.Transform.Position;
+            yard.Step(3);
+            Assert.True(bot.dead, "The monster's touch kills the bot.");
+            Assert.True(bot.GameObject.Tag == Tags.Untagged, $"The dead bot keeps the tag {bot.GameObject.Tag}.");
+            Assert.False(nameTag.ActiveSelf, "The dead bot's name is hidden.");
+            Assert.True(bot.light!.ActiveSelf, "The dead bot's light is on.");
+            Assert.True(animator.GetBool(AnimationParameters.Dead), "The dead bot animates its death.");
+        }
+
+        // Whatever the survivor does and however often the monster touches it again.
+        void DeadItStaysWhereItFellAndMurmursNoMore()
+        {
+            var fell = bot.Transform.Position;
+            int Murmurs() => yard.Clients[0].World.Audio.Played.Count(p => p.ClipName == "bot-murmur");
+            var murmurs = Murmurs();
+            monster.Transform.Position = new Vector3(-2, -6, 0);
+            yard.Step(3);
+            monster.Transform.Position = fell;
+            yard.Put(yard.Clients[0], new Vector3(0, 3, 0));
+            yard.Step(15 * 60);
+            Assert.True(Vector3.Distance(fell, bot.Transform.Position) < 0.01f, $"The dead bot moved from {fell} to {bot.Transform.Position}.");
+            Assert.True(bot.GameObject.GetComponent<NavAgent>()!.Target == bot.GameObject, "The dead bot's agent aims at itself, so it stands.");
+            Assert.True(animator.CurrentState == "Death", $"The dead bot is in {animator.CurrentState}, not Death.");
+            Assert.True(Murmurs() == murmurs, "The dead bot still murmurs.");
+            Assert.False(nameTag.ActiveSelf, "The dead bot's name came back.");
+            Assert.True(bot.light!.ActiveSelf, "The dead bot's light went out.");
+        }
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LastEmber.Engine;
 using LastEmber.Engine.Animation;
 using LastEmber.Engine.Physics;
 using LastEmber.Game.Core;
@@ -17,36 +18,56 @@ public sealed class MonsterRoomTests
     [Fact]
     public void TheHostsRoomMonsterWalksAroundTheWallToTheNearestSurvivor()
     {
+        // Each step is a local function, so a failure's stack names the step it failed in.
         // The guest's survivor behind the wall is nearer than the host's, far off to the north-west.
         Den.Put(_den, new Vector3(-6, 9.5f, 0), Den.SurvivorStart);
-        Assert.Equal(0, Den.Monster(Host).GetComponent<NetworkView>()!.OwnerNumber);
-        Assert.True(Den.Monster(Host).GetComponent<NetworkView>()!.IsMine);
-        Assert.False(Den.Monster(Guest).GetComponent<NetworkView>()!.IsMine);
-
         var target = GameRoom.Copy(Guest, Host);
-        var passedTheEnd = false;
-        for (var frame = 0; frame < 900 && Vector3.Distance(Den.Monster(Host).Transform.Position, target.Transform.Position) > 1; frame++)
+
+        OnlyTheHostSteersTheRoomsMonster();
+        var monster = WalksRoundAnEndOfTheWallToTheGuest();
+        ArrivesChasingTheGuestFacingAndWalking();
+        TheGuestSeesItWalkThereAndDecidesNothing();
+
+        void OnlyTheHostSteersTheRoomsMonster()
         {
-            _den.Step();
-            var at = Den.Monster(Host).Transform.Position;
-            Assert.False(Den.InsideWall(at), $"The monster is inside the wall at {at}.");
-            passedTheEnd |= MathF.Abs(at.Y) > Den.WallHalf.Y;
+            Assert.True(Den.Monster(Host).GetComponent<NetworkView>()!.OwnerNumber == 0, "The room owns the monster.");
+            Assert.True(Den.Monster(Host).GetComponent<NetworkView>()!.IsMine, "The host steers the room's monster.");
+            Assert.False(Den.Monster(Guest).GetComponent<NetworkView>()!.IsMine, "The guest does not steer it.");
         }
 
-        var monster = Den.Monster(Host);
-        Assert.True(Vector3.Distance(monster.Transform.Position, target.Transform.Position) <= 1, $"The monster stopped at {monster.Transform.Position}.");
-        Assert.True(passedTheEnd, "The monster went round an end of the wall.");
-        Assert.Same(target, Den.Enemy(Host).nearestPlayer!.GameObject);
-        Assert.Equal(2, MathF.Abs(monster.Transform.LocalScale.X));
-        Assert.False(monster.GetComponent<Animator>()!.GetBool(AnimationParameters.Idle));
-        // The guest sees the same monster walking there, facing the same way, and decides nothing itself.
-        _den.Step(20);
-        var copy = Den.Monster(Guest);
-        Assert.True(Vector3.Distance(copy.Transform.Position, monster.Transform.Position) < 0.3f);
-        Assert.Equal(monster.Transform.LocalScale, copy.Transform.LocalScale);
-        Assert.False(copy.GetComponent<Animator>()!.GetBool(AnimationParameters.Idle));
-        Assert.Null(Den.Enemy(Guest).nearestPlayer);
-        Assert.Null(copy.GetComponent<RigidBody>());
+        GameObject WalksRoundAnEndOfTheWallToTheGuest()
+        {
+            var passedTheEnd = false;
+            for (var frame = 0; frame < 900 && Vector3.Distance(Den.Monster(Host).Transform.Position, target.Transform.Position) > 1; frame++)
+            {
+                _den.Step();
+                var at = Den.Monster(Host).Transform.Position;
+                Assert.False(Den.InsideWall(at), $"The monster is inside the wall at {at}.");
+                passedTheEnd |= MathF.Abs(at.Y) > Den.WallHalf.Y;
+            }
+            var arrived = Den.Monster(Host);
+            Assert.True(Vector3.Distance(arrived.Transform.Position, target.Transform.Position) <= 1, $"The monster stopped at {arrived.Transform.Position}.");
+            Assert.True(passedTheEnd, "The monster went round an end of the wall.");
+            return arrived;
+        }
+
+        void ArrivesChasingTheGuestFacingAndWalking()
+        {
+            Assert.True(Den.Enemy(Host).nearestPlayer?.GameObject == target, "The monster chases the nearer survivor, the guest's.");
+            Assert.True(MathF.Abs(monster.Transform.LocalScale.X) == 2, $"The monster's scale is {monster.Transform.LocalScale}, not 2 either way.");
+            Assert.False(monster.GetComponent<Animator>()!.GetBool(AnimationParameters.Idle), "The monster walks, not idles.");
+        }
+
+        void TheGuestSeesItWalkThereAndDecidesNothing()
+        {
+            _den.Step(20);
+            var copy = Den.Monster(Guest);
+            Assert.True(Vector3.Distance(copy.Transform.Position, monster.Transform.Position) < 0.3f, $"The guest's copy is at {copy.Transform.Position}, the monster at {monster.Transform.Position}.");
+            Assert.True(copy.Transform.LocalScale == monster.Transform.LocalScale, "The guest's copy faces the monster's way.");
+            Assert.False(copy.GetComponent<Animator>()!.GetBool(AnimationParameters.Idle), "The guest's copy walks too.");
+            Assert.True(Den.Enemy(Guest).nearestPlayer is null, "The guest's copy chooses no survivor of its own.");
+            Assert.True(copy.GetComponent<RigidBody>() is null, "The guest's copy has no body to push.");
+        }
     }
 
     [Fact]
@@ -79,33 +100,53 @@ public sealed class MonsterRoomTests
     [Fact]
     public void AWonMatchKillsTheMonsterEverywhereAndItStopsForGood()
     {
+        // Each step is a local function, so a failure's stack names the step it failed in.
         Den.Put(_den, Den.SurvivorStart, Den.SurvivorStart + new Vector3(0, 1, 0));
         _den.Step(60);
         GameRoom.Notes(Host).MaxNote();
         _den.StepUntil(() => _den.Clients.All(c => Den.Enemy(c).dead), "the monster dead on every client");
-
         var monster = Den.Monster(Host);
-        Assert.All(_den.Clients, c => Assert.Equal(Tags.Untagged, Den.Monster(c).Tag));
-        Assert.All(_den.Clients, c => Assert.Null(c.World.FindWithTag(Tags.Enemy)));
-        Assert.All(_den.Clients, c => Assert.False(Den.Monster(c).FindChild("HeadLight")!.ActiveSelf));
-        Assert.True(monster.GetComponent<Animator>()!.GetBool(AnimationParameters.Dead));
 
-        var stop = monster.Transform.Position;
-        Den.Put(_den, new Vector3(-9, 0, 0), new Vector3(-9, 2, 0));
-        _den.Step(120);
-        Assert.Equal(stop, monster.Transform.Position);
-        Assert.Same(monster, Den.Agent(Host).Target);
-        Assert.All(_den.Clients, c => Assert.Equal("Death", Den.Monster(c).GetComponent<Animator>()!.CurrentState));
+        IsNoLongerAnEnemyAnywhereAndItsLightIsOut();
+        StaysWhereItDiedWhileTheSurvivorsWalkAbout();
+        PlaysItsDeathOnEveryClientAndTheChaseEnds();
+
+        void IsNoLongerAnEnemyAnywhereAndItsLightIsOut()
+        {
+            foreach (var client in _den.Clients)
+            {
+                Assert.True(Den.Monster(client).Tag == Tags.Untagged, $"Player {client.LocalNumber}'s dead monster keeps the tag {Den.Monster(client).Tag}.");
+                Assert.True(client.World.FindWithTag(Tags.Enemy) is null, $"Player {client.LocalNumber} still finds an enemy.");
+                Assert.False(Den.Monster(client).FindChild("HeadLight")!.ActiveSelf, $"Player {client.LocalNumber}'s dead monster keeps its head light.");
+            }
+            Assert.True(monster.GetComponent<Animator>()!.GetBool(AnimationParameters.Dead), "The host's monster animates its death.");
+        }
+
+        void StaysWhereItDiedWhileTheSurvivorsWalkAbout()
+        {
+            var stop = monster.Transform.Position;
+            Den.Put(_den, new Vector3(-9, 0, 0), new Vector3(-9, 2, 0));
+            _den.Step(120);
+            Assert.True(monster.Transform.Position == stop, $"The dead monster moved from {stop} to {monster.Transform.Position}.");
+            Assert.True(Den.Agent(Host).Target == monster, "The dead monster's agent aims at itself, so it stands.");
+            foreach (var client in _den.Clients)
+            {
+                var state = Den.Monster(client).GetComponent<Animator>()!.CurrentState;
+                Assert.True(state == "Death", $"Player {client.LocalNumber}'s monster is in {state}, not Death.");
+            }
+        }
 
         // The death animation's event ends the chase loop and plays both death sounds, on every client: each player
         // hears the copy in front of them.
-        Assert.All(_den.Clients, c =>
+        void PlaysItsDeathOnEveryClientAndTheChaseEnds()
         {
-            var played = c.World.Audio.Played.Select(p => p.ClipName).ToList();
-            Assert.Contains("monster-death", played);
-            Assert.Contains("monster-death2", played);
-            Assert.DoesNotContain(c.World.Audio.Playing, s => s.Clip?.Name == "monster-chase" && s.GameObject == Den.Monster(c));
-        });
+            foreach (var client in _den.Clients)
+            {
+                var played = client.World.Audio.Played.Select(p => p.ClipName).ToList();
+                Assert.True(played.Contains("monster-death") && played.Contains("monster-death2"), $"Player {client.LocalNumber} heard {string.Join(", ", played)}, not both death sounds.");
+                Assert.DoesNotContain(client.World.Audio.Playing, s => s.Clip?.Name == "monster-chase" && s.GameObject == Den.Monster(client));
+            }
+        }
     }
 
     [Fact]

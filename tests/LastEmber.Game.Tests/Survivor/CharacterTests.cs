@@ -12,8 +12,7 @@ public sealed class CharacterTests
     [Fact]
     public void EachSurvivorTemplateIsDrawnLitAndTaggedAsItsOwnCharacter()
     {
-        var world = new World(new WorldOptions { SettingsPath = Path.Combine(Path.GetTempPath(), $"lastember-{Guid.NewGuid():N}.json") });
-        GameSetup.Register(world);
+        var world = GameRoom.GameWorld();
         var sheet = SpriteSheet.Load("survivors");
 
         Assert.Equal(["Wendel", "Corvin", "Radko", "Ilsa", "Grubb"], SurvivorTemplates.Characters.Select(character => character.Name));

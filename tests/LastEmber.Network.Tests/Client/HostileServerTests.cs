@@ -64,6 +64,23 @@ public class HostileServerTests
     }
 
     [Fact]
+    public void NamesFromTheServerAreLoggedOnOneLineWithWhatCouldForgeALineEscaped()
+    {
+        var (client, server) = Joining();
+        client.SyncScene = true;
+        server.Deliver(Room());
+        World(client).Step(Frame);
+
+        server.Deliver(new CreateMessage(0, 1001, "Ghost\"\nforged template", Vector3.Zero));
+        server.Deliver(new SceneMessage("Moon\r\nforged scene", 1));
+        World(client).Step(Frame);
+
+        Assert.Contains("The room created \"Ghost\\\"\\u000aforged template\", a template this client does not have.", World(client).Log.Lines);
+        Assert.Contains("The room moved to scene \"Moon\\u000d\\u000aforged scene\", which this client does not have.", World(client).Log.Lines);
+        Assert.DoesNotContain(World(client).Log.Lines, line => line.Contains('\n') || line.Contains('\r'));
+    }
+
+    [Fact]
     public void AMessageThatFailsWhileAppliedIsDroppedAndLoggedOnceAndAFailingListenerKeepsTheNewsFromNoOther()
     {
         var (client, server) = Joining();
@@ -91,7 +108,7 @@ public class HostileServerTests
     private static (RoomClient Client, ScriptedServer Server) Joining()
     {
         var server = new ScriptedServer();
-        var client = new RoomClient(NewWorld(), _ => server, new ConnectionSettings());
+        var client = new RoomClient(NewWorld(), _ => server, TestRoom.Settings());
         client.ConnectUsingSettings();
         server.Deliver(new SignalMessage(MessageType.Welcome));
         World(client).Step(Frame);

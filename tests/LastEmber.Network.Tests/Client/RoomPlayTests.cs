@@ -1,6 +1,7 @@
 using System.Numerics;
 using LastEmber.Network.Client;
 using LastEmber.Network.Loopback;
+using LastEmber.Network.Protocol;
 using static LastEmber.Network.Tests.TestRoom;
 
 namespace LastEmber.Network.Tests.Client;
@@ -127,6 +128,24 @@ public class RoomPlayTests
     }
 
     [Fact]
+    public void ARoomNameTooLongToSendIsRefusedHereWithItsReasonAndTheClientCanAskAgain()
+    {
+        var room = new TestRoom();
+        var client = room.AddClient("ann");
+        client.ConnectUsingSettings();
+        room.StepUntil(() => client.IsConnected, "connected");
+        var tooLong = new string('é', WireLimits.TypedNameBytes / 2 + 1);
+
+        Assert.False(client.CreateRoom(tooLong));
+        Assert.False(client.JoinRoom(tooLong));
+        Assert.Equal(["connected", "failed Create NameTooLong", "failed Join NameTooLong"], Seen(client));
+        Assert.Equal(ClientState.Connected, client.State);
+
+        Assert.True(client.CreateRoom("camp"));
+        room.StepUntil(() => client.InRoom, "the room of a name that fits");
+    }
+
+    [Fact]
     public void AClosedHiddenRoomIsNotFoundAtRandomAndRefusesAJoinByNameUntilReopened()
     {
         var room = new TestRoom();
@@ -243,7 +262,7 @@ public class RoomPlayTests
         var room = new TestRoom();
         var client = room.AddClient("solo");
         var world = World(client);
-        var offline = new RoomClient(world, _ => throw new InvalidOperationException("no server in offline mode"), new ConnectionSettings());
+        var offline = new RoomClient(world, _ => throw new InvalidOperationException("no server in offline mode"), TestRoom.Settings());
 
         offline.OfflineMode = true;
         Assert.Equal(["connected"], Seen(client));

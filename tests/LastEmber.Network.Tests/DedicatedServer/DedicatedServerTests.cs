@@ -15,6 +15,8 @@ public class DedicatedServerTests
     [InlineData("--port needs a number from 0 to 65535, not \"-1\"", "--port", "-1")]
     [InlineData("--max-clients needs a number from 1 to 100000, not \"0\"", "--max-clients", "0")]
     [InlineData("--bind needs an IP address, not \"here\"", "--bind", "here")]
+    [InlineData("--application needs 1 to 64 bytes of text", "--application", "")]
+    [InlineData("--application-version needs 1 to 64 bytes of text", "--application-version", "12345678901234567890123456789012345678901234567890123456789012345")]
     public void BadOptionsAreNamedAndRefused(string expected, params string[] args)
     {
         var errors = new StringWriter();
@@ -26,8 +28,9 @@ public class DedicatedServerTests
     [Fact]
     public void GoodOptionsAreRead()
     {
-        var parsed = ServerCommandLine.Parse(["--bind", "127.0.0.1", "--port", "9000", "--max-clients", "12"]);
-        Assert.Equal(new ServerCommandLine(IPAddress.Loopback, 9000, 12), parsed);
+        Assert.Equal(new ServerCommandLine(IPAddress.Any, 7777, 1000, ServerCommandLine.ShippedApplication), ServerCommandLine.Parse([]));
+        var parsed = ServerCommandLine.Parse(["--bind", "127.0.0.1", "--port", "9000", "--max-clients", "12", "--application-version", "2", "--application", "Other"]);
+        Assert.Equal(new ServerCommandLine(IPAddress.Loopback, 9000, 12, new ApplicationIdentity("Other", "2")), parsed);
         Assert.True(ServerCommandLine.Parse(["--help"]).Help);
     }
 
@@ -38,14 +41,14 @@ public class DedicatedServerTests
         var log = TextWriter.Synchronized(output);
         using var stop = new CancellationTokenSource();
         var exitCode = -1;
-        var server = new Thread(() => exitCode = ServerProgram.Run(["--bind", "127.0.0.1", "--port", "0"], log, log, stop.Token));
+        var server = new Thread(() => exitCode = ServerProgram.Run(["--bind", "127.0.0.1", "--port", "0", "--application", TestRoom.Application.Name], log, log, stop.Token));
         server.Start();
         try
         {
             int port = 0;
             Deadline.PollUntil(() => int.TryParse(Regex.Match(output.ToString(), @"start bind=127\.0\.0\.1 port=(\d+)").Groups[1].Value, out port), "the start line", () => { });
-            using var transport = new UdpClientTransport("127.0.0.1", port);
-            var client = new RoomClient(TestRoom.NewWorld(), _ => transport, new ConnectionSettings()) { NickName = "Ann" };
+            using var transport = new UdpClientTransport("127.0.0.1", port, TestRoom.Application);
+            var client = new RoomClient(TestRoom.NewWorld(), _ => transport, TestRoom.Settings()) { NickName = "Ann" };
             client.ConnectUsingSettings();
             Deadline.PollUntil(() => client.IsConnected, "the client to be welcomed", () => client.World.Step(TestRoom.Frame));
         }

@@ -31,7 +31,7 @@ public sealed class RegionTests
     [Fact]
     public void AnUnknownRegionGetsNoLink()
     {
-        using var factory = new RegionTransportFactory(_ => null, new RoomServerOptions(), _log.Add);
+        using var factory = new RegionTransportFactory(_ => null, TestRoom.Application, _log.Add);
         Assert.Null(factory.Factory("moon"));
         Assert.False(factory.HostsServer);
     }
@@ -41,10 +41,10 @@ public sealed class RegionTests
     {
         var server = new ServerAddress("127.0.0.1", FreePort());
         ServerAddress? EveryRegion(string region) => server;
-        using var first = new RegionTransportFactory(EveryRegion, new RoomServerOptions(), _log.Add);
-        using var second = new RegionTransportFactory(EveryRegion, new RoomServerOptions(), _log.Add);
-        var host = new RoomClient(TestRoom.NewWorld(), first.Factory, new ConnectionSettings());
-        var guest = new RoomClient(TestRoom.NewWorld(), second.Factory, new ConnectionSettings());
+        using var first = new RegionTransportFactory(EveryRegion, TestRoom.Application, _log.Add);
+        using var second = new RegionTransportFactory(EveryRegion, TestRoom.Application, _log.Add);
+        var host = new RoomClient(TestRoom.NewWorld(), first.Factory, TestRoom.Settings());
+        var guest = new RoomClient(TestRoom.NewWorld(), second.Factory, TestRoom.Settings());
         void Step()
         {
             host.World.Step(TestRoom.Frame);

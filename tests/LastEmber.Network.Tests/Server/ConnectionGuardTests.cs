@@ -9,7 +9,7 @@ public class ConnectionGuardTests
     private static readonly IPAddress _other = IPAddress.Parse("10.0.0.2");
     private static readonly IPAddress _fair = IPAddress.Parse("10.0.0.3");
 
-    private readonly ConnectionGuard _guard = new(new RoomServerOptions { PendingPerAddress = 3, MaximumPending = 5 });
+    private readonly ConnectionGuard _guard = new(TestRoom.ServerOptions with { PendingPerAddress = 3, MaximumPending = 5 });
     private int _lastId;
 
     [Fact]
@@ -29,7 +29,7 @@ public class ConnectionGuardTests
     [Fact]
     public void TheHandshakeCountsOfABurstFromManyAddressesDoNotOutliveTheirSecond()
     {
-        var guard = new ConnectionGuard(new RoomServerOptions());
+        var guard = new ConnectionGuard(TestRoom.ServerOptions);
         for (var n = 0; n < 100_000; n++) guard.Admits(new IPAddress(n + 1), 0, out _);
         guard.Admits(_fair, 1.0, out _);
         Assert.InRange(guard.HandshakeTableCapacity, 1, 1024);
@@ -38,7 +38,7 @@ public class ConnectionGuardTests
     [Fact]
     public void AnAddressThatKeepsHandshakingIsTurnedAwayForTheRestOfTheSecond()
     {
-        var guard = new ConnectionGuard(new RoomServerOptions { HandshakesPerSecondPerAddress = 2 });
+        var guard = new ConnectionGuard(TestRoom.ServerOptions with { HandshakesPerSecondPerAddress = 2 });
         Assert.True(guard.Admits(_crowded, 0, out _));
         Assert.True(guard.Admits(_crowded, 0.5, out _));
         Assert.False(guard.Admits(_crowded, 0.9, out _));

@@ -36,7 +36,7 @@ public class GreetingTests
         var tooLong = new RawClient(room, greets: false);
         room.StepUntil(() => { tooLong.Poll(); return tooLong.Connected; }, "connected");
 
-        tooLong.Send(Greeting(NetworkIdentity.ApplicationName, new string('n', WireLimits.TypedNameBytes + 1)));
+        tooLong.Send(Greeting(TestRoom.Application.Name, new string('n', WireLimits.TypedNameBytes + 1)));
         room.StepUntil(() => { tooLong.Poll(); return tooLong.Cause is not null; }, "the refusal", maximumFrames: 5);
 
         Assert.Equal(DisconnectCause.InvalidAuthentication, tooLong.Cause);
@@ -58,11 +58,29 @@ public class GreetingTests
     }
 
     [Fact]
-    public void NickNamesAndRoomNamesArePrintableForEveryone()
+    public void ANickNameIsShownAlikeByItsOwnerAndEveryoneElse()
     {
         var room = new TestRoom();
         var clients = room.Gather(2);
+        var forger = new RawClient(room);
+        room.StepUntil(() => { forger.Poll(); return forger.Received.Contains(MessageType.Welcome); }, "the raw client welcomed");
+        forger.Send(new NameMessage(MessageType.JoinRoom, "r"));
+        forger.Send(new NameMessage(MessageType.SetNick, "\u202eBo\u0007\u001b[2J"));
+
         clients[0].NickName = "\u202eAnn\u001b[5m";
+        room.StepUntil(() => clients[1].CurrentRoom!.PlayerCount == 3 && clients[1].CurrentRoom!.Players.Any(p => p.NickName == "Bo"), "the raw client's nick name, cleaned by the server");
+
+        Assert.Equal("Ann", clients[0].NickName);
+        Assert.Equal("Ann", clients[0].LocalPlayer!.NickName);
+        Assert.Equal(["Ann", "p2", "Bo"], clients[1].CurrentRoom!.Players.Select(p => p.NickName));
+        Assert.Equal(["Ann", "p2", "Bo"], room.Network.Server.FindRoom("r")!.Members.Select(m => m.Nick));
+    }
+
+    [Fact]
+    public void RoomNamesArePrintableAndCutBetweenWholeCharacters()
+    {
+        var room = new TestRoom();
+        var clients = room.Gather(2);
         var typedRoom = "\u0007camp\u200b" + new string('é', 100);
         var host = room.AddClient("host");
         host.ConnectUsingSettings();
@@ -76,7 +94,6 @@ public class GreetingTests
         var kept = host.CurrentRoom!.Name;
         Assert.StartsWith("camp", kept);
         Assert.Equal(WireLimits.NameBytes, Encoding.UTF8.GetByteCount(kept));
-        Assert.Equal("Ann", room.Network.Server.FindRoom("r")!.Members[0].Nick);
     }
 
     private static byte[] Greeting(string application, string nick)
@@ -85,7 +102,7 @@ public class GreetingTests
         var writer = new WireWriter(buffer);
         writer.WriteByte((byte)MessageType.Hello);
         writer.WriteString(application, 1024);
-        writer.WriteString(NetworkIdentity.ProtocolVersion, 1024);
+        writer.WriteString(TestRoom.Application.Version, 1024);
         writer.WriteString(nick, 1024);
         return writer.Written.ToArray();
     }

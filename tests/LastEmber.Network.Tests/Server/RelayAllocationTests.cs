@@ -29,7 +29,7 @@ public class RelayAllocationTests
         for (var connection = 1; connection <= 4; connection++)
         {
             listener.OnClientConnected(connection, IPAddress.Loopback);
-            Feed(connection, new HelloMessage(NetworkIdentity.ApplicationName, NetworkIdentity.ProtocolVersion, "p"));
+            Feed(connection, new HelloMessage(TestRoom.Application.Name, TestRoom.Application.Version, "p"));
             if (connection == 1) Feed(connection, new CreateRoomMessage("r", 4, true, true, true));
             else Feed(connection, new NameMessage(MessageType.JoinRoom, "r"));
             Feed(connection, new CreateMessage(0, connection * 1000 + 1, "Survivor", Vector3.Zero));

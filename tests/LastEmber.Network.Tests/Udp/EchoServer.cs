@@ -8,7 +8,7 @@ namespace LastEmber.Network.Tests.Udp;
 internal sealed class EchoServer : IServerTransportListener, IDisposable
 {
     public EchoServer(int disconnectTimeoutMilliseconds = 5000) =>
-        Transport = new UdpServerTransport(new UdpServerOptions(IPAddress.Loopback, 0) { DisconnectTimeoutMilliseconds = disconnectTimeoutMilliseconds });
+        Transport = new UdpServerTransport(new UdpServerOptions(IPAddress.Loopback, 0) { DisconnectTimeoutMilliseconds = disconnectTimeoutMilliseconds }, TestRoom.Application);
 
     public UdpServerTransport Transport { get; }
 

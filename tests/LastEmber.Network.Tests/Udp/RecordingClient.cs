@@ -7,7 +7,7 @@ namespace LastEmber.Network.Tests.Udp;
 internal sealed class RecordingClient : IClientTransportListener, IDisposable
 {
     public RecordingClient(string host, int port, int disconnectTimeoutMilliseconds = 5000) =>
-        Transport = new UdpClientTransport(host, port, disconnectTimeoutMilliseconds);
+        Transport = new UdpClientTransport(host, port, TestRoom.Application, disconnectTimeoutMilliseconds);
 
     public UdpClientTransport Transport { get; }
 

@@ -6,6 +6,7 @@ using LiteNetLib;
 
 namespace LastEmber.Network.Tests.Udp;
 
+[Collection(LoopbackFlood.Name)]
 public class ServerUnderAttackTests
 {
     /// <summary>Addresses of this machine other than the fair clients' 127.0.0.1, so an attacker can be told apart by address.</summary>
@@ -15,7 +16,7 @@ public class ServerUnderAttackTests
     public void PeersThatNeverGreetAreDroppedAndAFairNewcomerGetsInOnAFullServer()
     {
         // Time enough for the fair client to greet on a busy machine; the silent peers are dropped after it all the same.
-        using var room = new UdpRoom(new RoomServerOptions { MaximumClients = 1, GreetingSeconds = 3 });
+        using var room = new UdpRoom(TestRoom.ServerOptions with { MaximumClients = 1, GreetingSeconds = 3 });
         var silent = Enumerable.Range(0, 2).Select(_ => new SilentPeer(room.Server.Port)).ToList();
         try
         {
@@ -36,24 +37,27 @@ public class ServerUnderAttackTests
     [Fact]
     public void ABurstOfForgedHandshakesDoesNotKeepAFairNewcomerOut()
     {
-        using var room = new UdpRoom(new RoomServerOptions { PendingPerAddress = 4, MaximumPending = 16, HandshakesPerSecondPerAddress = 1000 });
-        var handshake = HandshakeRecording.Record(NetworkIdentity.ConnectionKey);
+        using var room = new UdpRoom(TestRoom.ServerOptions with { PendingPerAddress = 4, MaximumPending = 16, HandshakesPerSecondPerAddress = 1000 });
+        var handshake = HandshakeRecording.Record(TestRoom.Application.ConnectionKey);
         var forged = Enumerable.Range(0, 64).Select(n => new ForgedPeer(Attacker(n % 8), room.Server.Port)).ToList();
         using var stop = new CancellationTokenSource();
-        // Each peer repeats its handshake, so one pushed out or timed out comes straight back.
+        // Each peer repeats its handshake, so one pushed out or timed out comes straight back: about 2,500 a second, more
+        // than enough to keep every pending place taken, and few enough that the server's socket buffer, which the fair
+        // newcomers' datagrams share, does not overflow while a busy machine keeps its receiving thread waiting.
         var burst = new Thread(() =>
         {
             while (!stop.IsCancellationRequested)
             {
                 foreach (var peer in forged) peer.Send(handshake);
-                // A loaded machine still gives the server's and the test's threads their turn.
-                Thread.Yield();
+                stop.Token.WaitHandle.WaitOne(25);
             }
         });
         burst.Start();
         try
         {
-            room.StepUntil(() => room.Log.Any(line => line.StartsWith("refused address=127.0.0.")), "the burst's addresses to be turned away");
+            // Full swing: every pending place taken and the burst pushing its own handshakes out. Whether an address is
+            // also turned away depends on how fast this machine lets the burst send, so it is not waited for.
+            room.StepUntil(() => room.Log.Any(line => line.StartsWith("disconnected ") && line.EndsWith($"cause={DisconnectCause.MaxCcuReached}")), "the burst to fill every pending place");
             for (var n = 0; n < 3; n++)
             {
                 var newcomer = room.AddClient("fair" + n);
@@ -95,10 +99,10 @@ public class ServerUnderAttackTests
     [Fact]
     public void OversizedMessagesGetTheSenderCutOff()
     {
-        using var room = new UdpRoom(new RoomServerOptions { MessagesPerSecond = 50 });
+        using var room = new UdpRoom(TestRoom.ServerOptions with { MessagesPerSecond = 50 });
         using var sender = new SilentPeer(room.Server.Port);
         room.StepUntil(() => sender.Connected, "the sender connected");
-        sender.Send(WireEncoder.Encode(new HelloMessage(NetworkIdentity.ApplicationName, NetworkIdentity.ProtocolVersion, "big"), new byte[256]));
+        sender.Send(WireEncoder.Encode(new HelloMessage(TestRoom.Application.Name, TestRoom.Application.Version, "big"), new byte[256]));
 
         var oversized = new byte[WireLimits.MessageBytes * 4];
         room.StepUntil(() =>
@@ -140,7 +144,7 @@ public class ServerUnderAttackTests
             listener.PeerDisconnectedEvent += (_, info) => _cause = info.AdditionalData.AvailableBytes == 1 ? info.AdditionalData.GetByte() : 0;
             _manager = new NetManager(listener) { UnsyncedEvents = true };
             _manager.Start();
-            _peer = _manager.Connect(new IPEndPoint(IPAddress.Loopback, port), NetworkIdentity.ConnectionKey)!;
+            _peer = _manager.Connect(new IPEndPoint(IPAddress.Loopback, port), TestRoom.Application.ConnectionKey)!;
         }
 
         public bool Connected => _connected;

@@ -30,7 +30,7 @@ internal sealed class UdpRoom : IDisposable
     {
         Server = new RoomServerLoop(
             new UdpServerOptions(IPAddress.Loopback, 0) { DisconnectTimeoutMilliseconds = ShortTimeoutMilliseconds },
-            (options ?? new RoomServerOptions()) with { TimeoutSeconds = ShortTimeoutMilliseconds / 1000.0 },
+            (options ?? TestRoom.ServerOptions) with { TimeoutSeconds = ShortTimeoutMilliseconds / 1000.0 },
             Log.Enqueue);
         Server.Start();
     }
@@ -46,9 +46,9 @@ internal sealed class UdpRoom : IDisposable
     public RoomClient AddClient(string nick, UdpRelay? relay = null)
     {
         var port = relay?.Port ?? Server.Port;
-        ClientTransportFactory transports = _ => Own(new UdpClientTransport("127.0.0.1", port, ShortTimeoutMilliseconds));
+        ClientTransportFactory transports = _ => Own(new UdpClientTransport("127.0.0.1", port, TestRoom.Application, ShortTimeoutMilliseconds));
         // Keep-alives well inside the server's short silence limit, so only a client that stops is dropped.
-        var client = new RoomClient(TestRoom.NewWorld(), transports, new ConnectionSettings { KeepAliveSeconds = 0.2f, Calls = ProbeCalls.Catalogue }) { NickName = nick };
+        var client = new RoomClient(TestRoom.NewWorld(), transports, new ConnectionSettings { Application = TestRoom.Application, KeepAliveSeconds = 0.2f, Calls = ProbeCalls.Catalogue }) { NickName = nick };
         Clients.Add(client);
         _lastStep[client] = _clock.Elapsed.TotalSeconds;
         return client;
@@ -72,8 +72,13 @@ internal sealed class UdpRoom : IDisposable
         Deadline.PollUntil(condition, awaited, () =>
         {
             foreach (var client in clients) Step(client);
-        });
+        }, Explain);
     }
+
+    /// <summary>Each client's state and what it heard, and the server's log: what a timed-out wait was left with.</summary>
+    public string Explain() =>
+        string.Join(" ", Clients.Select(c => $"{c.NickName}: {c.State}, heard [{string.Join(", ", TestRoom.Seen(c))}], log [{string.Join(" / ", c.World.Log.Lines)}].")) +
+        $" Server: [{string.Join(" / ", Log)}]";
 
     public void Dispose()
     {

@@ -150,7 +150,7 @@ public class UdpTransportTests
             foreign.Start();
             foreign.Connect(endpoint, "another game");
             large.Start();
-            var peer = large.Connect(endpoint, NetworkIdentity.ConnectionKey)!;
+            var peer = large.Connect(endpoint, TestRoom.Application.ConnectionKey)!;
             // The client's own side must be connected too: a send before that is silently dropped by LiteNetLib,
             // which is what once left this test waiting for a message that had never left.
             PollServerAnd(server, () => { foreign.PollEvents(); large.PollEvents(); },

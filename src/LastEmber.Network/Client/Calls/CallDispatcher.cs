@@ -47,7 +47,7 @@ internal sealed class CallDispatcher(Log log, CallCatalogue catalogue)
         {
             // One bad handler must not stop the frame, nor every frame after it.
             Failed++;
-            _log.Write("failed " + call.Name, $"The call \"{call.Name}\" from player {sender} failed in its handler at view {view.ViewNumber}: {failure.GetType().Name}: {failure.Message}");
+            _log.Write("failed " + call.Name, $"The call \"{call.Name}\" from player {sender} failed in its handler at view {view.ViewNumber}: {failure.GetType().Name} {LogText.Quote(failure.Message)}");
             return;
         }
         if (outcome == CallOutcome.WrongArguments) Refuse(sender, view, $"\"{call.Name}\" with arguments its handler does not take");

@@ -25,7 +25,7 @@ public class RepeatedCallTests
         }
         room.Step(3);
 
-        var sendRate = (int)new ConnectionSettings().SendRate;
+        var sendRate = (int)TestRoom.Settings().SendRate;
         Assert.Equal(frames, Probe(survivor.GameObject).Calls.Count);
         Assert.InRange(copy.Calls.Count, sendRate, sendRate + 3);
         Assert.Single(copy.Calls, "Own");

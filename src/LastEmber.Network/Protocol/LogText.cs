@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace LastEmber.Network.Server;
+namespace LastEmber.Network.Protocol;
 
 /// <summary>Text from the wire as it may appear in a log line: quoted, with anything that could break or forge a line escaped.</summary>
 internal static class LogText

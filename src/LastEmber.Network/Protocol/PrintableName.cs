@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 
-namespace LastEmber.Network.Server;
+namespace LastEmber.Network.Protocol;
 
 /// <summary>
 /// Makes a name from the wire fit to show to every player: no control characters, no bidirectional overrides or

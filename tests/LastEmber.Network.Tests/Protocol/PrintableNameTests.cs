@@ -1,7 +1,7 @@
 using System.Text;
-using LastEmber.Network.Server;
+using LastEmber.Network.Protocol;
 
-namespace LastEmber.Network.Tests.Server;
+namespace LastEmber.Network.Tests.Protocol;
 
 public class PrintableNameTests
 {
