@@ -57,6 +57,21 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void LeavingTheRoomFromThePausedPanelGetsThere()
+    {
+        var room = new GameRoom(GameSetup.Register);
+        var client = room.AddClient("solo");
+        var world = client.World;
+        DirectStart.Begin(world, SceneNames.Tutorial, roomName: null);
+        room.StepUntil(() => world.FindObjectOfType<PlayerController>() is not null, "the survivor");
+        room.Tap(client, Key.Escape);
+        Assert.True(world.Time.Paused);
+        world.FindObjectOfType<LeaveTheGame>()!.LeaveRoom();
+        room.StepUntil(() => world.ActiveScene != SceneNames.Tutorial, "the way out of the map");
+        Assert.False(world.Time.Paused);
+    }
+
+    [Fact]
     public void OnlineTheMenuPromisesNoPauseAndTheMatchRunsOn()
     {
         var room = GameRoom.OpenMap(SceneNames.Tutorial, 1);
