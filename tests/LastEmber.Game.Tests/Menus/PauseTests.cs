@@ -1,4 +1,5 @@
 using System.Numerics;
+using LastEmber.Engine;
 using LastEmber.Engine.Input;
 using LastEmber.Engine.UI;
 using LastEmber.Game.Core;
@@ -33,7 +34,7 @@ public sealed class PauseTests
         room.Tap(client, Key.Escape);
         var panel = world.FindObjectOfType<PauseMenu>()!.panel!;
         Assert.True(panel.ActiveSelf, "The panel shows.");
-        Assert.Equal(world.Localization.Translate("Paused"), panel.FindChild("Heading")!.GetComponent<UiText>()!.Text);
+        Assert.Equal(world.Localization.Translate("Paused"), panel.FindChild("Dialog")!.FindChild("Heading")!.GetComponent<UiText>()!.Text);
         var stats = world.FindObjectOfType<GameStats>()!;
         var (clock, clockText, monsterAt, now) = (stats.time, stats.timeText!.Text, monster.Transform.Position, world.Time.Now);
         room.Step(Minute);
@@ -72,6 +73,34 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void OnATouchScreenTheHudTakesNoPressWhileThePanelShows()
+    {
+        var room = new GameRoom(GameSetup.Register);
+        var client = room.AddClient("solo", Platform.Mobile);
+        var world = client.World;
+        DirectStart.Begin(world, SceneNames.Tutorial, roomName: null);
+        room.StepUntil(() => world.FindObjectOfType<PlayerController>() is not null, "the survivor");
+        var panel = world.FindObjectOfType<PauseMenu>()!.panel!;
+        var button = world.FindObjectsOfType<UiButton>().Single(b => b.GameObject.Name == "PauseButton");
+        world.Input.ScreenSize = UiSystem.ReferenceSize;
+        world.Input.PointerPosition = new Vector2(button.Rect.X + button.Rect.Width / 2, button.Rect.Y + button.Rect.Height / 2);
+
+        // The first press opens the panel; the second lands on the veil over the HUD and leaves it open.
+        Press();
+        Assert.True(panel.ActiveSelf, "The panel opens.");
+        Press();
+        Assert.True(panel.ActiveSelf && world.Time.Paused, "The HUD's button under the veil took the press.");
+
+        void Press()
+        {
+            world.Input.PressPointer();
+            room.Step();
+            world.Input.ReleasePointer();
+            room.Step();
+        }
+    }
+
+    [Fact]
     public void OnlineTheMenuPromisesNoPauseAndTheMatchRunsOn()
     {
         var room = GameRoom.OpenMap(SceneNames.Tutorial, 1);
@@ -79,7 +108,7 @@ public sealed class PauseTests
         room.Tap(room.Host, Key.Escape);
         var panel = world.FindObjectOfType<PauseMenu>()!.panel!;
         Assert.True(panel.ActiveSelf, "The panel shows.");
-        Assert.Equal(world.Localization.Translate("Menu"), panel.FindChild("Heading")!.GetComponent<UiText>()!.Text);
+        Assert.Equal(world.Localization.Translate("Menu"), panel.FindChild("Dialog")!.FindChild("Heading")!.GetComponent<UiText>()!.Text);
         var now = world.Time.Now;
         room.Step(60);
         Assert.True(world.Time.Now > now, "Online the clock runs on.");
