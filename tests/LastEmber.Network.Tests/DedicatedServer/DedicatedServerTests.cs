@@ -15,6 +15,8 @@ public class DedicatedServerTests
     [InlineData("--port needs a number from 0 to 65535, not \"-1\"", "--port", "-1")]
     [InlineData("--max-clients needs a number from 1 to 100000, not \"0\"", "--max-clients", "0")]
     [InlineData("--bind needs an IP address, not \"here\"", "--bind", "here")]
+    [InlineData("--loops needs a number from 1 to 256, not \"0\"", "--loops", "0")]
+    [InlineData("--port 65535 leaves no room for 2 loops' ports", "--port", "65535", "--loops", "2")]
     public void BadOptionsAreNamedAndRefused(string expected, params string[] args)
     {
         var errors = new StringWriter();
@@ -26,8 +28,9 @@ public class DedicatedServerTests
     [Fact]
     public void GoodOptionsAreRead()
     {
-        var parsed = ServerCommandLine.Parse(["--bind", "127.0.0.1", "--port", "9000", "--max-clients", "12"]);
-        Assert.Equal(new ServerCommandLine(IPAddress.Loopback, 9000, 12), parsed);
+        var parsed = ServerCommandLine.Parse(["--bind", "127.0.0.1", "--port", "9000", "--max-clients", "12", "--loops", "3"]);
+        Assert.Equal(new ServerCommandLine(IPAddress.Loopback, 9000, 12, 3), parsed);
+        Assert.Equal(Environment.ProcessorCount, ServerCommandLine.Parse([]).Loops);
         Assert.True(ServerCommandLine.Parse(["--help"]).Help);
     }
 
