@@ -17,7 +17,7 @@ public sealed class RoomDirectory
     private readonly Dictionary<string, Listing> _rooms = new(StringComparer.Ordinal);
     private readonly Dictionary<MoveTicket, RoomMove> _tickets = [];
     private readonly int[] _ports;
-    private readonly int[] _admittedPerLoop;
+    private readonly int[] _playersPerLoop;
     private readonly TimeProvider _clock;
     private int _admitted;
     private long _listed;
@@ -28,7 +28,7 @@ public sealed class RoomDirectory
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(loops, 1);
         _ports = new int[loops];
-        _admittedPerLoop = new int[loops];
+        _playersPerLoop = new int[loops];
         _clock = clock ?? TimeProvider.System;
     }
 
@@ -45,45 +45,39 @@ public sealed class RoomDirectory
         lock (_lock) return _ports[loop];
     }
 
-    /// <summary>Admits one more client on that loop unless the whole server holds <paramref name="most"/> already.</summary>
-    internal bool TryAdmit(int loop, int most)
+    /// <summary>Admits one more client unless the whole server holds <paramref name="most"/> already.</summary>
+    internal bool TryAdmit(int most)
     {
         lock (_lock)
         {
             if (_admitted >= most) return false;
             _admitted++;
-            _admittedPerLoop[loop]++;
             return true;
         }
     }
 
     /// <summary>Admits a client that was admitted before it moved here; it may briefly count on both loops.</summary>
-    internal void AdmitMoved(int loop)
+    internal void AdmitMoved()
     {
-        lock (_lock)
-        {
-            _admitted++;
-            _admittedPerLoop[loop]++;
-        }
+        lock (_lock) _admitted++;
     }
 
-    internal void Release(int loop)
+    internal void Release()
     {
-        lock (_lock)
-        {
-            _admitted--;
-            _admittedPerLoop[loop]--;
-        }
+        lock (_lock) _admitted--;
     }
 
-    /// <summary>The loop a new room goes to: the one with the fewest clients, <paramref name="preferred"/> on a tie.</summary>
+    /// <summary>
+    /// The loop a new room goes to: the one with the fewest players in rooms, <paramref name="preferred"/> on a tie.
+    /// Players waiting outside rooms are not counted: they all wait on the loop clients connect to, and send little.
+    /// </summary>
     internal int QuietestLoop(int preferred)
     {
         lock (_lock)
         {
             var best = preferred;
             for (var loop = 0; loop < _ports.Length; loop++)
-                if (_ports[loop] != 0 && _admittedPerLoop[loop] < _admittedPerLoop[best]) best = loop;
+                if (_ports[loop] != 0 && _playersPerLoop[loop] < _playersPerLoop[best]) best = loop;
             return best;
         }
     }
@@ -101,7 +95,8 @@ public sealed class RoomDirectory
 
     internal void Unlist(string name)
     {
-        lock (_lock) _rooms.Remove(name);
+        lock (_lock)
+            if (_rooms.Remove(name, out var listing)) _playersPerLoop[listing.Loop] -= listing.Players;
     }
 
     /// <summary>Records a room's players and flags as its loop changed them.</summary>
@@ -110,6 +105,7 @@ public sealed class RoomDirectory
         lock (_lock)
         {
             if (!_rooms.TryGetValue(room.Name, out var listing)) return;
+            _playersPerLoop[listing.Loop] += room.Members.Count - listing.Players;
             listing.Players = room.Members.Count;
             listing.Open = room.Open;
             listing.Visible = room.Visible;

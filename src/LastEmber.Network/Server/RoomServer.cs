@@ -160,7 +160,7 @@ public sealed class RoomServer : IServerTransportListener
             Disconnect(sender, DisconnectCause.InvalidAuthentication);
             return;
         }
-        if (!_directory.TryAdmit(_loop, _options.MaximumClients))
+        if (!_directory.TryAdmit(_options.MaximumClients))
         {
             _outbox.Log($"refused connection={sender.Id} cause={DisconnectCause.MaxCcuReached}");
             Disconnect(sender, DisconnectCause.MaxCcuReached);
@@ -185,7 +185,7 @@ public sealed class RoomServer : IServerTransportListener
         }
         _guard.Settled(sender);
         sender.Accepted = true;
-        _directory.AdmitMoved(_loop);
+        _directory.AdmitMoved();
         sender.Nick = move.Nick;
         var request = move.Request.AsSpan();
         var requestReader = new WireReader(request[1..]);
@@ -202,7 +202,7 @@ public sealed class RoomServer : IServerTransportListener
     private void Forget(ServerConnection gone, DisconnectCause cause)
     {
         _outbox.Log($"disconnected connection={gone.Id} cause={cause}");
-        if (gone.Accepted) _directory.Release(_loop);
+        if (gone.Accepted) _directory.Release();
         else _guard.Settled(gone);
         if (gone.Room is not null) _membership.Leave(gone);
     }
