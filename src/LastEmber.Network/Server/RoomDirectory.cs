@@ -16,6 +16,8 @@ public sealed class RoomDirectory
     private readonly Lock _lock = new();
     private readonly Dictionary<string, Listing> _rooms = new(StringComparer.Ordinal);
     private readonly Dictionary<MoveTicket, RoomMove> _tickets = [];
+    // Tickets in the order they were issued, to let the stale ones go; a ticket taken already is skipped.
+    private readonly Queue<MoveTicket> _issued = [];
     private readonly int[] _ports;
     private readonly int[] _playersPerLoop;
     private readonly TimeProvider _clock;
@@ -147,18 +149,25 @@ public sealed class RoomDirectory
         }
     }
 
-    /// <summary>A ticket for a client moving to another loop with its request, or null while too many are out.</summary>
+    /// <summary>
+    /// A ticket for a client moving to another loop with its request, or null while too many are out. A room on its
+    /// way to that loop counts there already, so that a burst of creations spreads instead of all going to one loop.
+    /// </summary>
     internal MoveTicket? Issue(RoomMove move)
     {
         lock (_lock)
         {
             var now = Seconds();
-            if (_tickets.Count >= MostTickets)
-                foreach (var (ticket, old) in _tickets)
-                    if (now - old.IssuedAt > TicketSeconds) _tickets.Remove(ticket);
+            while (_issued.TryPeek(out var oldest) && (!_tickets.TryGetValue(oldest, out var old) || now - old.IssuedAt > TicketSeconds))
+            {
+                _issued.Dequeue();
+                if (_tickets.Remove(oldest, out var stale)) Settle(stale);
+            }
             if (_tickets.Count >= MostTickets) return null;
             var issued = MoveTicket.NewRandom();
             _tickets[issued] = move with { IssuedAt = now };
+            _issued.Enqueue(issued);
+            if (move.Creates) _playersPerLoop[move.Loop]++;
             return issued;
         }
     }
@@ -169,8 +178,14 @@ public sealed class RoomDirectory
         lock (_lock)
         {
             if (!_tickets.Remove(ticket, out var move)) return null;
+            Settle(move);
             return move.Loop == loop && Seconds() - move.IssuedAt <= TicketSeconds ? move : null;
         }
+    }
+
+    private void Settle(RoomMove move)
+    {
+        if (move.Creates) _playersPerLoop[move.Loop]--;
     }
 
     private double Seconds() => _clock.GetTimestamp() / (double)_clock.TimestampFrequency;

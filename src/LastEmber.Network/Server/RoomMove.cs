@@ -5,4 +5,7 @@ namespace LastEmber.Network.Server;
 internal sealed record RoomMove(string Nick, byte[] Request, int Loop)
 {
     public double IssuedAt { get; init; }
+
+    /// <summary>Whether the client goes to create a room there.</summary>
+    public bool Creates => Request[0] == (byte)Protocol.MessageType.CreateRoom;
 }

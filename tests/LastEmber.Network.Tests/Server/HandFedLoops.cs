@@ -83,6 +83,9 @@ internal sealed class HandFedLoops
 
         public int Moves { get; private set; }
 
+        /// <summary>Whether it follows a move at once; otherwise the move waits for <see cref="Follow"/>.</summary>
+        public bool FollowsAtOnce { get; set; } = true;
+
         /// <summary>What the player was sent, on every connection it had, moves left out.</summary>
         public List<MessageType> Received { get; } = [];
 
@@ -104,6 +107,13 @@ internal sealed class HandFedLoops
             Read();
         }
 
+        /// <summary>Follows the move it was holding.</summary>
+        public void Follow()
+        {
+            FollowsAtOnce = true;
+            Read();
+        }
+
         private void Arrive(Loop loop, int connection)
         {
             Loop = loop;
@@ -117,7 +127,9 @@ internal sealed class HandFedLoops
             var sent = Loop.Sent.GetValueOrDefault(Connection) ?? [];
             while (_read < sent.Count)
             {
-                var message = sent[_read++];
+                var message = sent[_read];
+                if (message[0] == (byte)MessageType.Move && !FollowsAtOnce) return;
+                _read++;
                 var reader = new WireReader(message.AsSpan(1));
                 switch ((MessageType)message[0])
                 {

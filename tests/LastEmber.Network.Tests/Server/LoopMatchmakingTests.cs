@@ -33,6 +33,21 @@ public class LoopMatchmakingTests
     }
 
     [Fact]
+    public void ABurstOfNewRoomsSpreadsOverTheLoopsBeforeAnyHostArrives()
+    {
+        var loops = new HandFedLoops(3);
+        var hosts = Enumerable.Range(0, 3).Select(_ => loops.Connect(0)).ToArray();
+        for (var i = 0; i < hosts.Length; i++)
+        {
+            hosts[i].FollowsAtOnce = false;
+            hosts[i].Send(_camp with { Name = $"room{i}" });
+        }
+        foreach (var host in hosts) host.Follow();
+
+        Assert.Equal([0, 1, 2], hosts.Select(h => h.Joined!.Value.Loop).Order());
+    }
+
+    [Fact]
     public void ANameIsTakenOnEveryLoopUntilItsRoomCloses()
     {
         var loops = new HandFedLoops(2);
