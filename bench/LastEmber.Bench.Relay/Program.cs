@@ -5,7 +5,7 @@ using LastEmber.Bench.Relay;
 
 // Rooms of four simulated players against a relay in its own process, over UDP on 127.0.0.1: the dedicated server,
 // or with --bare a LiteNetLib relay with no room logic as the yardstick (on LiteNetLib's threads, or all on one thread).
-const string Usage = "Usage: LastEmber.Bench.Relay [--rooms N] [--seconds N] [--threads N] [--bare | --bare-one-thread]";
+const string Usage = "Usage: LastEmber.Bench.Relay [--rooms N] [--seconds N] [--threads N] [--loops N] [--bare | --bare-one-thread]";
 if (args.Contains("--serve-bare")) return ServeBare(threaded: !args.Contains("--one-thread"));
 
 var rooms = Option("--rooms", 150);
@@ -14,7 +14,9 @@ var seconds = Option("--seconds", 20);
 var workers = Math.Min(Option("--threads", Math.Clamp(Environment.ProcessorCount / 3, 1, 8)), rooms);
 var oneThread = args.Contains("--bare-one-thread");
 var bare = oneThread || args.Contains("--bare");
-var relayName = oneThread ? "bare relay on one thread" : bare ? "bare relay on LiteNetLib's threads" : "room server";
+// The room server's loops: one unless told, so that figures stay comparable with the bare relays.
+var loops = Option("--loops", 1);
+var relayName = oneThread ? "bare relay on one thread" : bare ? "bare relay on LiteNetLib's threads" : $"room server on {loops} loop(s)";
 
 using var server = StartRelay(rooms * 4 + 16);
 var port = RelayPort(server);
@@ -54,7 +56,8 @@ Process StartRelay(int maxClients)
     var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
     IEnumerable<string> arguments = bare
         ? [Path.Combine(AppContext.BaseDirectory, "LastEmber.Bench.Relay.dll"), "--serve-bare", .. oneThread ? new[] { "--one-thread" } : []]
-        : [Path.Combine(AppContext.BaseDirectory, "LastEmber.Server.dll"), "--bind", "127.0.0.1", "--port", "0", "--max-clients", maxClients.ToString(CultureInfo.InvariantCulture)];
+        : [Path.Combine(AppContext.BaseDirectory, "LastEmber.Server.dll"), "--bind", "127.0.0.1", "--port", "0", "--max-clients", maxClients.ToString(CultureInfo.InvariantCulture),
+            "--loops", loops.ToString(CultureInfo.InvariantCulture)];
     foreach (var argument in arguments) start.ArgumentList.Add(argument);
     return Process.Start(start) ?? throw new InvalidOperationException("could not start the relay");
 }

@@ -92,6 +92,8 @@ internal sealed class SimulatedClient : IClientTransportListener
             _nextCall += CallInterval;
             var writer = new WireWriter(_buffer);
             writer.WriteByte((byte)MessageType.Call);
+            // The sender, which the server stamps over whatever is written here.
+            writer.WriteInt(0);
             writer.WriteInt(View);
             writer.WriteString("Speed3", WireLimits.NameBytes);
             writer.WriteByte(2);
@@ -127,6 +129,7 @@ internal sealed class SimulatedClient : IClientTransportListener
                 RecordStamp(ref reader);
                 break;
             case MessageType.Call:
+                reader.ReadInt();
                 reader.ReadInt();
                 reader.ReadStringBytes(WireLimits.NameBytes);
                 reader.ReadByte();
