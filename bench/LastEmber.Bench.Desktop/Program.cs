@@ -1,22 +1,26 @@
-// Frame time of a scene at 1280x720 (the showcase, or a map played alone): World step plus drawing plus the buffer
-// swap, frame rate uncapped. Run under the software renderer with:
+// Frame time of a scene at 1280x720, frame rate uncapped: World step plus drawing plus the buffer swap. A map is
+// played by four walking survivors in one loopback room with its monster; the host's window is drawn and measured
+// (the other three Worlds are stepped outside the measurement). The showcase is drawn alone. Run under the software
+// renderer, at its default threads and at two:
 // LIBGL_ALWAYS_SOFTWARE=1 dotnet run -c Release --project bench/LastEmber.Bench.Desktop [-- SCENE]
+// LIBGL_ALWAYS_SOFTWARE=1 LP_NUM_THREADS=2 dotnet run -c Release --project bench/LastEmber.Bench.Desktop -- Forest
 using System.Diagnostics;
+using LastEmber.Bench.Match;
 using LastEmber.Desktop.Drawing;
 using LastEmber.Engine;
 using LastEmber.Game;
 using LastEmber.Game.Menus;
 using LastEmber.Game.Scenes;
-using LastEmber.Network.Client;
 using Raylib_cs;
 
-const int WarmUpFrames = 60;
+const int WarmUpFrames = 120;
 const int MeasuredFrames = 600;
+const int Survivors = 4;
 
-var world = new World(new WorldOptions { SettingsPath = Path.Combine(Path.GetTempPath(), "last-ember-benchmark-settings.json") });
-GameSetup.Register(world);
 var scene = args.Length > 0 ? args[0] : ShowcaseScene.Name;
-if (!world.Scenes.Contains(scene))
+var probe = new World(new WorldOptions { SettingsPath = Path.Combine(Path.GetTempPath(), "last-ember-benchmark-settings.json") });
+GameSetup.Register(probe);
+if (!probe.Scenes.Contains(scene))
 {
     Console.Error.WriteLine($"No scene is named \"{scene}\".");
     return 2;
@@ -29,31 +33,49 @@ if (!Raylib.IsWindowReady())
     return 1;
 }
 Raylib.SetTargetFPS(0);
-using (var renderer = new WorldRenderer(AssetPaths.Root(), world.Log))
+using (var renderer = new WorldRenderer(AssetPaths.Root(), probe.Log, DirectStart.IsMap))
 {
-    // A map is played alone, the way --scene starts it: an offline room first, then the map.
-    if (DirectStart.NeedsRoom(scene))
+    var room = DirectStart.IsMap(scene) ? new MatchRoom(Survivors) : null;
+    var world = probe;
+    if (room is not null)
     {
-        _ = new RoomClient(world, _ => null, new ConnectionSettings());
-        DirectStart.Begin(world, scene, null);
+        room.Start(scene);
+        world = room.Clients[0].World;
     }
     else world.LoadSceneNow(scene);
+
     var times = new List<double>(MeasuredFrames);
     var clock = new Stopwatch();
+    var process = Process.GetCurrentProcess();
+    var processorBefore = TimeSpan.Zero;
     for (var frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
     {
+        if (frame == WarmUpFrames)
+        {
+            process.Refresh();
+            processorBefore = process.TotalProcessorTime;
+        }
+        room?.BeginFrame();
+        if (room is not null)
+            foreach (var other in room.Clients.Skip(1)) other.World.Step(MatchRoom.Frame);
         clock.Restart();
         world.Input.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        world.Step(1f / 60f);
+        world.Step(MatchRoom.Frame);
         Raylib.BeginDrawing();
         renderer.Draw(world);
         Raylib.EndDrawing();
         if (frame >= WarmUpFrames) times.Add(clock.Elapsed.TotalMilliseconds);
     }
+    process.Refresh();
+    // Processor time of every thread (the renderer's included) over the measured frames: what the frame costs whatever
+    // else the machine runs; the other clients' steps are in it too.
+    var processorPerFrame = (process.TotalProcessorTime - processorBefore).TotalMilliseconds / MeasuredFrames;
     times.Sort();
-    Console.WriteLine($"Renderer: {Raylib.GetMonitorWidth(0)}x{Raylib.GetMonitorHeight(0)} monitor, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
-    Console.WriteLine($"{scene}, {MeasuredFrames} frames: mean {times.Average():F2} ms, median {times[times.Count / 2]:F2} ms, " +
-        $"95th percentile {times[(int)(times.Count * 0.95)]:F2} ms, worst {times[^1]:F2} ms");
+    var threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } set ? set : "default";
+    var cast = room is null ? "alone" : $"{Survivors} survivors and {world.FindObjectsOfType<LastEmber.Game.Monster.Enemy>().Count()} game-driven monster(s), host's view";
+    Console.WriteLine($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, renderer threads {threads}; {scene}, {cast}");
+    Console.WriteLine($"{MeasuredFrames} frames: mean {times.Average():F2} ms, median {times[times.Count / 2]:F2} ms, " +
+        $"95th percentile {times[(int)(times.Count * 0.95)]:F2} ms, worst {times[^1]:F2} ms; processor time {processorPerFrame:F2} ms a frame");
 }
 Raylib.CloseWindow();
 return 0;

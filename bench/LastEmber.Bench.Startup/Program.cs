@@ -11,6 +11,7 @@ using LastEmber.Engine;
 using LastEmber.Engine.UI;
 using LastEmber.Game;
 using LastEmber.Game.Core;
+using LastEmber.Game.Menus;
 using LastEmber.Network.Client;
 using Raylib_cs;
 
@@ -56,7 +57,7 @@ static int TitleToTutorial(string settings)
         Console.Error.WriteLine("No window could be opened; run it on a display (xvfb-run works).");
         return 1;
     }
-    using (var renderer = new WorldRenderer(AssetPaths.Root(), world.Log))
+    using (var renderer = new WorldRenderer(AssetPaths.Root(), world.Log, DirectStart.IsMap))
     {
         world.LoadSceneNow(SceneNames.Home);
         Frame(world, renderer, 0);

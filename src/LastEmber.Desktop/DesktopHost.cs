@@ -49,7 +49,7 @@ public sealed class DesktopHost(LaunchOptions options)
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
-            using var renderer = new WorldRenderer(AssetPaths.Root(), world.Log);
+            using var renderer = new WorldRenderer(AssetPaths.Root(), world.Log, DirectStart.IsMap);
             using var sound = new SoundPlayer(world);
             var display = new DisplayController(world, StartWidth, StartHeight);
             using var connection = new GameConnection(world, Regions(world), Console.WriteLine);

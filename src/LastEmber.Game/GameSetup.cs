@@ -1,11 +1,12 @@
 using LastEmber.Engine;
 using LastEmber.Game.Core;
+using LastEmber.Game.Localization;
 using LastEmber.Game.Scenes;
 using LastEmber.Game.Templates;
 
 namespace LastEmber.Game;
 
-/// <summary>Registers the game's scenes and templates with a World; every host calls it before the first scene loads.</summary>
+/// <summary>Registers the game's scenes and templates with a World and applies its stored interface language; every host calls it before the first scene loads.</summary>
 public static class GameSetup
 {
     /// <summary>Registers everything for the shipped game, with the host's test keys off.</summary>
@@ -14,6 +15,8 @@ public static class GameSetup
     /// <param name="cheats">Whether the maps' test keys work for the host (a command-line option of the desktop host).</param>
     public static void Register(World world, bool cheats)
     {
+        // Before any scene is built, so that the first screen already reads in the player's language.
+        InterfaceLanguage.ApplyStored(world);
         // A monster catches a survivor by its reach (a trigger); their solid boxes pass through each other instead
         // of shoving the survivor across the map.
         world.Physics.IgnoreCollisions(PhysicsLayers.Survivors, PhysicsLayers.Monsters);

@@ -36,6 +36,20 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
         Assert.Equal(0, picture.CountBright(40, 460, 260, 680));
     }
 
+    [DisplayFact]
+    public void AWallThrowsTheCampfiresShadowAndWhatStandsInItStaysDark()
+    {
+        using var picture = Run("shadow.png", 30);
+
+        // The block of wall at (1.7, -2.1) right of the fire at (0, -1): the ground beyond it, where the monster waits,
+        // is far darker than the ground as far from the fire on the open side.
+        var behind = picture.MeanBrightness(795, 526, 835, 566);
+        var open = picture.MeanBrightness(445, 526, 485, 566);
+        Assert.True(open > 4 && behind < open / 3, $"Ground behind the wall {behind:F1} against open ground {open:F1}.");
+        // The wall's face towards the fire is lit, not put out by its own shadow.
+        Assert.True(picture.MeanBrightness(748, 478, 770, 540) > open, "The wall's lit face is dark.");
+    }
+
     [DisplayFact(NeedsPointer = true)]
     public void UnderTouchTheJoystickFollowsADraggedFinger()
     {
@@ -76,9 +90,10 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
         using var game = Start("--frames", "5", "--screenshot", shot);
 
         Assert.True(game.WaitForExit(ExitLimit) == 0, game.Output);
-        // This machine and the CI machines have no sound card; where one exists the line is simply absent.
-        var lines = game.Output.Split('\n').Count(line => line.Contains("no sound device"));
-        Assert.True(lines <= 1, game.Output);
+        // This machine and the CI machines have no sound card; where one exists the line is simply absent. Nothing
+        // else is printed: the sound library's own complaints stay off the console.
+        var lines = game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length <= 1 && lines.All(line => line.Contains("no sound device")), game.Output);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

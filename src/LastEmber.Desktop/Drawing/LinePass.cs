@@ -10,7 +10,7 @@ public sealed class LinePass
 {
     private readonly List<LineRenderer> _lines = [];
 
-    public void Draw(World world, Engine.Rendering.Camera camera, Vector2 screen)
+    public void Draw(World world, Engine.Rendering.Camera camera, Vector2 screen, LitShader? lit)
     {
         world.FindObjectsOfType(_lines);
         var pixelsPerUnit = camera.PixelsPerUnit(screen);
@@ -19,8 +19,11 @@ public sealed class LinePass
             if (!line.Enabled) continue;
             var thickness = MathF.Max(1, line.Width * pixelsPerUnit);
             for (var i = 1; i < line.PositionCount; i++)
+            {
+                lit?.Bind();
                 Raylib.DrawLineEx(camera.WorldToScreen(line.GetPosition(i - 1), screen), camera.WorldToScreen(line.GetPosition(i), screen),
                     thickness, line.Color.ToRaylib());
+            }
         }
     }
 }

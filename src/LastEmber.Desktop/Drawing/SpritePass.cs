@@ -1,48 +1,80 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using LastEmber.Engine;
 using LastEmber.Engine.Rendering;
 using Raylib_cs;
 
 namespace LastEmber.Desktop.Drawing;
 
-/// <summary>Draws the shown sprites through a camera, lowest sorting order first, mirrored and tinted as their renderers say.</summary>
-public sealed class SpritePass(TextureStore textures)
+/// <summary>
+/// Draws the shown sprites through a camera, lowest sorting order first, mirrored and tinted as their renderers say.
+/// The static sprites that come before every moving one are drawn as one picture (<see cref="StaticLayer"/>).
+/// </summary>
+public sealed class SpritePass(TextureStore textures) : IDisposable
 {
-    private readonly List<SpriteRenderer> _visible = [];
+    private readonly List<SpriteRenderer> _found = [];
+    // The static sprites below every moving one, in creation order: the picture is drawn again only when they change.
+    private readonly List<SpriteRenderer> _pieces = [];
+    private readonly List<SpriteRenderer> _held = [];
+    // The others, with their creation index, so that equal orders keep creation order (what was made later is on top).
+    private readonly List<(SpriteRenderer Renderer, int Made)> _others = [];
+    private readonly StaticLayer _static = new(textures);
 
-    public void Draw(World world, Engine.Rendering.Camera camera, Vector2 screen)
+    /// <summary>Gathers the shown sprites in drawing order and readies the static picture's view; call outside any texture or shader mode.</summary>
+    /// <param name="lights">The light map that lights the view; null on a map without darkness.</param>
+    public void Prepare(World world, Engine.Rendering.Camera camera, Vector2 screen, LitShader lit, LightLayer? lights)
     {
-        _visible.Clear();
-        _visible.AddRange(world.FindObjectsOfType<SpriteRenderer>().Where(renderer => renderer.Enabled && renderer.Sprite is not null));
-        // A stable sort: equal orders keep creation order, so what was made later is drawn on top.
-        var ordered = _visible.OrderBy(renderer => renderer.SortingOrder);
-        var pixelsPerUnit = camera.PixelsPerUnit(screen);
-        foreach (var renderer in ordered) DrawOne(renderer, camera, screen, pixelsPerUnit);
+        world.FindObjectsOfType(_found);
+        var lowestMoving = int.MaxValue;
+        foreach (var renderer in _found)
+            if (Shown(renderer) && !renderer.IsStatic) lowestMoving = Math.Min(lowestMoving, renderer.SortingOrder);
+        _pieces.Clear();
+        _others.Clear();
+        for (var i = 0; i < _found.Count; i++)
+        {
+            var renderer = _found[i];
+            if (!Shown(renderer)) continue;
+            if (renderer.IsStatic && renderer.SortingOrder < lowestMoving) _pieces.Add(renderer);
+            else _others.Add((renderer, i));
+        }
+        if (!CollectionsMarshal.AsSpan(_pieces).SequenceEqual(CollectionsMarshal.AsSpan(_held)))
+        {
+            _held.Clear();
+            _held.AddRange(_pieces);
+            // A stable sort, as for the others.
+            _static.Hold([.. _pieces.OrderBy(renderer => renderer.SortingOrder)]);
+        }
+        _others.Sort((a, b) => a.Renderer.SortingOrder != b.Renderer.SortingOrder
+            ? a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder)
+            : a.Made.CompareTo(b.Made));
+        _static.Prepare(camera, screen, lit, lights);
     }
 
-    private void DrawOne(SpriteRenderer renderer, Engine.Rendering.Camera camera, Vector2 screen, float pixelsPerUnit)
+    /// <summary>Draws the static picture's view, unlit: it was lit as it was made.</summary>
+    public void DrawStatic() => _static.Draw();
+
+    /// <summary>Draws the other sprites that <see cref="Prepare"/> gathered.</summary>
+    /// <param name="lit">The lighting shader in use, whose light map must be handed over before each draw; null when unlit.</param>
+    public void DrawMoving(Engine.Rendering.Camera camera, Vector2 screen, LitShader? lit)
     {
-        var sprite = renderer.Sprite!;
-        if (textures.Find(sprite.Image) is not { } texture) return;
-        var scale = renderer.Transform.Scale;
-        // A negative scale mirrors as FlipX does; both together cancel out.
-        var mirrorX = renderer.FlipX ^ (scale.X < 0);
-        var mirrorY = scale.Y < 0;
-        var size = sprite.WorldSize * new Vector2(Math.Abs(scale.X), Math.Abs(scale.Y)) * pixelsPerUnit;
+        var pixelsPerUnit = camera.PixelsPerUnit(screen);
+        foreach (var (renderer, _) in _others) DrawOne(renderer, camera, screen, pixelsPerUnit, lit);
+    }
+
+    public void Dispose() => _static.Dispose();
+
+    private static bool Shown(SpriteRenderer renderer) => renderer.Enabled && renderer.Sprite is not null;
+
+    private void DrawOne(SpriteRenderer renderer, Engine.Rendering.Camera camera, Vector2 screen, float pixelsPerUnit, LitShader? lit)
+    {
+        if (textures.Find(renderer.Sprite!.Image) is not { } texture || SpritePlacement.Of(renderer) is not { } placed) return;
+        var size = placed.Size * pixelsPerUnit;
         if (size.X < 0.01f || size.Y < 0.01f) return;
-
-        var anchor = camera.WorldToScreen(renderer.Transform.Position, screen);
-        // The pivot is measured from the bottom-left, y up; mirroring flips it about the sprite's middle.
-        var pivotX = mirrorX ? 1 - sprite.Pivot.X : sprite.Pivot.X;
-        var pivotFromTop = mirrorY ? sprite.Pivot.Y : 1 - sprite.Pivot.Y;
-        var topLeft = anchor - new Vector2(pivotX * size.X, pivotFromTop * size.Y);
+        var topLeft = camera.WorldToScreen(new Vector3(placed.TopLeft, 0), screen);
         if (topLeft.X > screen.X || topLeft.Y > screen.Y || topLeft.X + size.X < 0 || topLeft.Y + size.Y < 0) return;
-
-        var source = new Rectangle(sprite.Source.X, sprite.Source.Y, sprite.Source.Width, sprite.Source.Height);
-        if (mirrorX) source.Width = -source.Width;
-        if (mirrorY) source.Height = -source.Height;
         // Whole pixels: pixel art that lands between pixels shimmers as the camera moves.
         var destination = new Rectangle(MathF.Round(topLeft.X), MathF.Round(topLeft.Y), MathF.Round(size.X), MathF.Round(size.Y));
-        Raylib.DrawTexturePro(texture, source, destination, Vector2.Zero, 0, renderer.Color.ToRaylib());
+        lit?.Bind();
+        Raylib.DrawTexturePro(texture, placed.Source, destination, Vector2.Zero, 0, renderer.Color.ToRaylib());
     }
 }

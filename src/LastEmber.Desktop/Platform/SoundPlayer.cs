@@ -5,7 +5,8 @@ using Raylib_cs;
 namespace LastEmber.Desktop.Platform;
 
 /// <summary>
-/// Plays the World's sources through Raylib's audio, each at its own volume times the mixer's "volume" (decibels).
+/// Plays the World's sources through Raylib's audio, each at the level it is heard at (fainter far from the camera
+/// for a source placed in the world) times the mixer's "volume" (decibels).
 /// Where no sound device opens, the game stays silent and says so once.
 /// </summary>
 public sealed class SoundPlayer : IDisposable
@@ -18,6 +19,7 @@ public sealed class SoundPlayer : IDisposable
     public SoundPlayer(World world)
     {
         _world = world;
+        AlsaQuieter.Silence();
         Raylib.InitAudioDevice();
         _ready = Raylib.IsAudioDeviceReady();
         if (!_ready)
@@ -32,7 +34,7 @@ public sealed class SoundPlayer : IDisposable
     /// <summary>The mixer's level in decibels as a factor: 0 dB is full, -80 dB and below is silence.</summary>
     public static float Gain(float decibels) => decibels <= -80f ? 0f : Math.Clamp(MathF.Pow(10f, decibels / 20f), 0f, 1f);
 
-    /// <summary>Runs after each World step: levels follow the mixer, looping sources start over, finished voices go.</summary>
+    /// <summary>Runs after each World step: levels follow the mixer and the listener's place, looping sources start over, finished voices go.</summary>
     public void Update()
     {
         if (!_ready) return;
@@ -45,7 +47,7 @@ public sealed class SoundPlayer : IDisposable
                 Release(source);
                 continue;
             }
-            Raylib.SetSoundVolume(voice, source.Volume * gain);
+            Raylib.SetSoundVolume(voice, _world.Audio.LevelOf(source) * gain);
             if (source.Loop && !Raylib.IsSoundPlaying(voice)) Raylib.PlaySound(voice);
         }
     }
@@ -69,7 +71,7 @@ public sealed class SoundPlayer : IDisposable
         var voice = Raylib.LoadSoundAlias(sound);
         _voices[source] = voice;
         _world.Audio.Mixer.GetFloat(AudioMixer.VolumeParameter, out var decibels);
-        Raylib.SetSoundVolume(voice, source.Volume * Gain(decibels));
+        Raylib.SetSoundVolume(voice, _world.Audio.LevelOf(source) * Gain(decibels));
         Raylib.PlaySound(voice);
     }
 

@@ -7,6 +7,7 @@ public sealed class AudioSource : Component
     private const double Tolerance = 1e-6;
     private AudioClip? _clip;
     private float _volume = 1f;
+    private float? _hearingDistance;
     private bool _started;
     private double _startedAt;
 
@@ -30,6 +31,16 @@ public sealed class AudioSource : Component
     {
         get => _volume;
         set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _volume;
+    }
+
+    /// <summary>
+    /// Null: heard alike everywhere. Otherwise the source is heard from its place in the world: at full level at the
+    /// listener, fading to silence this many world units away (see <see cref="AudioSystem.LevelOf"/>).
+    /// </summary>
+    public float? HearingDistance
+    {
+        get => _hearingDistance;
+        set => _hearingDistance = value is not { } distance || (float.IsFinite(distance) && distance > 0) ? value : _hearingDistance;
     }
 
     /// <summary>Starts the clip as soon as the source wakes (a monster's chase loop, set up in its template).</summary>

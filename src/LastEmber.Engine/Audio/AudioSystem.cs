@@ -1,3 +1,6 @@
+using System.Numerics;
+using LastEmber.Engine.Rendering;
+
 namespace LastEmber.Engine.Audio;
 
 /// <summary>The World's sound: the mixer, the sources that play, and the record of every clip started.</summary>
@@ -27,6 +30,19 @@ public sealed class AudioSystem
 
     /// <summary>Raised when a source is stopped: by a stop, a change of clip, or its removal.</summary>
     public event Action<AudioSource>? Stopped;
+
+    /// <summary>
+    /// How loud a source is heard, 0 to 1: its volume, and for a source with a hearing distance, less the farther it
+    /// is from the listener, the camera the World is seen through (without one, nothing is far).
+    /// </summary>
+    public float LevelOf(AudioSource source)
+    {
+        if (source.HearingDistance is not { } reach || Camera.FindActive(source.World) is not { } listener) return source.Volume;
+        var distance = Vector2.Distance(source.Transform.Position2D, listener.Transform.Position2D);
+        // Squared, so that a voice stays clear close by and falls off quickly towards the edge of hearing.
+        var fade = Math.Clamp(1f - distance / reach, 0f, 1f);
+        return source.Volume * fade * fade;
+    }
 
     internal void OnPlay(AudioSource source, AudioClip clip)
     {

@@ -12,6 +12,7 @@ public sealed class LocalizationTable
 
     // Language name, then phrase name, to text; only non-empty texts are kept.
     private readonly Dictionary<string, Dictionary<string, string>> _texts = new(StringComparer.Ordinal);
+    private string _currentLanguage = "English";
 
     internal LocalizationTable(string path, Log log)
     {
@@ -29,7 +30,19 @@ public sealed class LocalizationTable
     }
 
     /// <summary>The language that texts are translated into, by name ("English", "French", ...).</summary>
-    public string CurrentLanguage { get; set; } = "English";
+    public string CurrentLanguage
+    {
+        get => _currentLanguage;
+        set
+        {
+            if (value == _currentLanguage) return;
+            _currentLanguage = value;
+            LanguageChanged?.Invoke();
+        }
+    }
+
+    /// <summary>Raised at once when <see cref="CurrentLanguage"/> takes another value, so texts can translate again in the same frame.</summary>
+    public event Action? LanguageChanged;
 
     /// <summary>The phrase in the current language; the empty string when the phrase or the language has no text.</summary>
     public string Translate(string phrase) =>

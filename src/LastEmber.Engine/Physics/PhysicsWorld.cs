@@ -18,8 +18,8 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(World world) => _world = world;
 
-    /// <summary>Changes whenever static solid shapes may have come or gone, so walkable grids know to rebuild.</summary>
-    internal int StaticLayout { get; private set; }
+    /// <summary>Changes whenever static solid shapes may have come or gone, so walkable grids and shadows know to rebuild.</summary>
+    public int StaticLayout { get; private set; }
 
     /// <summary>How many collision layers there are.</summary>
     public const int LayerCount = 32;
@@ -65,6 +65,10 @@ public sealed class PhysicsWorld
         }
         foreach (var collider in _colliders) Synchronize(collider);
     }
+
+    /// <summary>The outlines of the static solid shapes as last built (a shape that moves without being rebuilt keeps its place here).</summary>
+    public IReadOnlyList<StaticOutline> StaticOutlines() =>
+        _colliders.Where(c => c is { Fixture.IsSensor: false, BuiltOn: null }).Select(c => StaticOutline.Of(c.Fixture!)).OfType<StaticOutline>().ToList();
 
     /// <summary>The static, solid shapes of every object but one, for walkable grids.</summary>
     internal IEnumerable<Fixture> StaticSolids(GameObject except) =>

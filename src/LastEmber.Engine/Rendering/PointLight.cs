@@ -10,4 +10,7 @@ public sealed class PointLight : Component
 
     /// <summary>How strongly the light lifts the darkness at its centre: 0 none, 1 fully.</summary>
     public float Intensity { get; set; } = 1f;
+
+    /// <summary>How much a flame makes the light waver: 0 steady (a lamp on a wire), 1 a fire whipped by the wind.</summary>
+    public float Flicker { get; set; }
 }

@@ -11,6 +11,12 @@ public sealed class SpriteRenderer : Component
 
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// Set on map pieces that never move, change or go while their scene lasts (floor, walls): the window may draw
+    /// them once into a picture of the map instead of one by one every frame.
+    /// </summary>
+    public bool IsStatic { get; set; }
+
     /// <summary>Multiplies the sprite's pixels; white leaves them as they are.</summary>
     public Color Color { get; set; } = Color.White;
 }

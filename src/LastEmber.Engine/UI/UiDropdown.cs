@@ -46,8 +46,8 @@ public sealed class UiDropdown : UiControl
     public RectangleF OptionRect(int index)
     {
         var rect = Rect;
-        var rowHeight = Math.Min(rect.Height, UiSystem.ReferenceSize.Y / Math.Max(1, _options.Length));
-        var top = Math.Max(0, Math.Min(rect.Bottom, UiSystem.ReferenceSize.Y - rowHeight * _options.Length));
+        var rowHeight = Math.Min(rect.Height, World.Ui.CanvasSize.Y / Math.Max(1, _options.Length));
+        var top = Math.Max(0, Math.Min(rect.Bottom, World.Ui.CanvasSize.Y - rowHeight * _options.Length));
         return new RectangleF(rect.X, top + index * rowHeight, rect.Width, rowHeight);
     }
 

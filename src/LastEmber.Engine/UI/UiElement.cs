@@ -4,8 +4,9 @@ using System.Numerics;
 namespace LastEmber.Engine.UI;
 
 /// <summary>
-/// Something the UI draws, placed in the 1280x720 reference canvas (x right, y down, from the top-left) inside the
-/// rectangle of the nearest parent element, or, for name tags, at its object's place in the world.
+/// Something the UI draws, placed on the canvas (x right, y down, from the window's top-left, in units of the 1280x720
+/// reference) inside the rectangle of the nearest parent element or of the whole window, or, for name tags, at its
+/// object's place in the world.
 /// </summary>
 public abstract class UiElement : Component
 {
@@ -20,6 +21,9 @@ public abstract class UiElement : Component
 
     /// <summary>Width and height in canvas units.</summary>
     public Vector2 Size { get; set; }
+
+    /// <summary>Covers its parent's whole rectangle (the window, at the top) whatever its size: a shade over the screen.</summary>
+    public bool FillsParent { get; set; }
 
     /// <summary>Placed at its object's world position as the active camera sees it, not in the canvas; such
     /// elements (name tags) are drawn beneath the canvas and take no pointer input.</summary>
@@ -38,7 +42,9 @@ public abstract class UiElement : Component
             }
             else
             {
-                var parent = ParentElement?.Rect ?? new RectangleF(0, 0, UiSystem.ReferenceSize.X, UiSystem.ReferenceSize.Y);
+                var canvas = World.Ui.CanvasSize;
+                var parent = ParentElement?.Rect ?? new RectangleF(0, 0, canvas.X, canvas.Y);
+                if (FillsParent) return parent;
                 pivotPoint = new Vector2(parent.X + Anchor.X * parent.Width, parent.Y + Anchor.Y * parent.Height) + Offset;
             }
             var topLeft = pivotPoint - Pivot * Size;

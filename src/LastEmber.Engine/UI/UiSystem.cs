@@ -34,7 +34,11 @@ public sealed class UiSystem
         });
     }
 
-    /// <summary>The canvas that UI layouts are made for; it is scaled to fit the screen with its aspect kept.</summary>
+    /// <summary>
+    /// The canvas that UI layouts are made for. It is scaled with the window, its aspect kept, until it reaches the
+    /// window's height or width; the other way the canvas grows to the window's edges, so that elements anchored to
+    /// an edge or a corner sit at the window's own.
+    /// </summary>
     public static Vector2 ReferenceSize => new(1280, 720);
 
     /// <summary>The control under the pointer this frame, if it is interactable.</summary>
@@ -58,8 +62,8 @@ public sealed class UiSystem
     /// <summary>Whether the arrow keys move the selection too; scenes where they walk a character turn it off. On after every scene load.</summary>
     public bool ArrowKeysNavigate { get; set; } = true;
 
-    /// <summary>Screen pixels per canvas unit: the canvas fills the screen's height or width, whichever is reached first.
-    /// 0 while the screen has no area.</summary>
+    /// <summary>Screen pixels per canvas unit: the reference canvas fills the screen's height or width, whichever is
+    /// reached first. 0 while the screen has no area.</summary>
     public float CanvasScale
     {
         get
@@ -70,16 +74,16 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>The screen pixel of the canvas's top-left corner: the bars either side (or above and below) are equal.</summary>
-    public Vector2 CanvasOrigin => (_world.Input.ScreenSize - ReferenceSize * CanvasScale) / 2f;
+    /// <summary>The whole window in canvas units, its top-left at the origin: the reference size one way, at least it the other.</summary>
+    public Vector2 CanvasSize => CanvasScale is var scale and > 0 ? _world.Input.ScreenSize / scale : ReferenceSize;
 
     /// <summary>The pointer in canvas units (NaN while the screen has no area).</summary>
     public Vector2 PointerOnCanvas => ScreenToCanvas(_world.Input.PointerPosition);
 
     public Vector2 ScreenToCanvas(Vector2 screenPoint) =>
-        CanvasScale is var scale and > 0 ? (screenPoint - CanvasOrigin) / scale : new Vector2(float.NaN);
+        CanvasScale is var scale and > 0 ? screenPoint / scale : new Vector2(float.NaN);
 
-    public Vector2 CanvasToScreen(Vector2 canvasPoint) => CanvasOrigin + canvasPoint * CanvasScale;
+    public Vector2 CanvasToScreen(Vector2 canvasPoint) => canvasPoint * CanvasScale;
 
     /// <summary>A canvas rectangle in screen pixels, for drawing.</summary>
     public RectangleF CanvasToScreen(RectangleF rect)

@@ -44,16 +44,32 @@ public static class Messages
         new(nameof(EnemyPlayer.Speed8), Owner, e => e.Speed8()),
     ];
 
+    private static readonly ImmutableArray<NetworkCall<PlayerController>> _voiceLines =
+    [
+        new(nameof(PlayerController.VC1RPC), Owner, c => c.VC1RPC()),
+        new(nameof(PlayerController.VC2RPC), Owner, c => c.VC2RPC()),
+        new(nameof(PlayerController.VC3RPC), Owner, c => c.VC3RPC()),
+        new(nameof(PlayerController.VC4RPC), Owner, c => c.VC4RPC()),
+        new(nameof(PlayerController.VC5RPC), Owner, c => c.VC5RPC()),
+        new(nameof(PlayerController.VC6RPC), Owner, c => c.VC6RPC()),
+        new(nameof(PlayerController.VC7RPC), Owner, c => c.VC7RPC()),
+    ];
+
     /// <summary>Every call above: what a client of this game answers from the network.</summary>
     public static readonly CallCatalogue Catalogue = new(
     [
         TakePaper, DestroyPaper, FireCampfire, DeadLeft, DeadRight,
         TakeNote, BreakMirror, MaxNote, GameEnd, BotFalse, Break,
-        .. _speeds,
+        .. _speeds, .. _voiceLines,
     ]);
 
     /// <summary>The monster speed call for a note count from 1 to 8: "Speed1" … "Speed8".</summary>
     /// <exception cref="ArgumentOutOfRangeException">The count is outside 1 to 8.</exception>
     public static NetworkCall<EnemyPlayer> Speed(int noteCount) =>
         noteCount is >= 1 and <= 8 ? _speeds[noteCount - 1] : throw new ArgumentOutOfRangeException(nameof(noteCount), noteCount, "A note count from 1 to 8.");
+
+    /// <summary>The survivor's voice line call for a line from 1 to 7: "VC1RPC" … "VC7RPC".</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The line is outside 1 to 7.</exception>
+    public static NetworkCall<PlayerController> VoiceLine(int line) =>
+        line is >= 1 and <= 7 ? _voiceLines[line - 1] : throw new ArgumentOutOfRangeException(nameof(line), line, "A voice line from 1 to 7.");
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
+using LastEmber.Game.Localization;
 
 namespace LastEmber.Game.Hud;
 
@@ -21,24 +22,25 @@ public sealed class MatchHud
     public MatchHud(World world)
     {
         var canvas = new GameObject(world, "Canvas");
-        Progress = UiLayout.Place(canvas, "Progress", new UiText { Style = Style(32, Palette.Ember) },
-            new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(600, 48));
+        Progress = FixGUITextCS.Attach(UiLayout.Place(canvas, "Progress", new UiText { Style = Style(32, Palette.Ember) },
+            new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(600, 48)));
 
         var stats = UiLayout.Place(canvas, "Stats", new UiImage { Color = Palette.Panel }, Vector2.Zero, Vector2.Zero, new Vector2(16, 16), new Vector2(220, 104)).GameObject;
         Time = StatLine(stats, "Time", 0);
         Players = StatLine(stats, "Players", 1);
         Score = StatLine(stats, "Score", 2);
 
-        var end = UiLayout.Place(canvas, "EndPanel", new UiImage { Color = Shade }, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280, 720));
+        // The shade covers the whole window, whatever its shape; what it holds stays in the middle.
+        var end = UiLayout.Place(canvas, "EndPanel", new UiImage { Color = Shade, FillsParent = true }, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         EndPanel = end.GameObject;
-        UiLayout.Place(EndPanel, "Title", new UiText { Text = world.Localization.Translate(EndTitlePhrase), Style = Style(48, Palette.Ember) },
-            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(800, 70));
-        WaitingNotice = UiLayout.Place(EndPanel, "WaitingForHost", new UiText { Text = world.Localization.Translate(WaitingPhrase), Style = Style(28, Palette.Pale) },
-            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(800, 50)).GameObject;
+        TranslatedText.Attach(UiLayout.Place(EndPanel, "Title", new UiText { Style = Style(48, Palette.Ember) },
+            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(800, 70)), EndTitlePhrase);
+        WaitingNotice = TranslatedText.Attach(UiLayout.Place(EndPanel, "WaitingForHost", new UiText { Style = Style(28, Palette.Pale) },
+            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(800, 50)), WaitingPhrase).GameObject;
         var retry = UiLayout.Place(EndPanel, "RetryButton", new UiButton { Color = ButtonColor },
             new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(260, 64));
-        UiLayout.Place(retry.GameObject, "Label", new UiText { Text = world.Localization.Translate(RetryPhrase), Style = Style(28, Palette.Pale) },
-            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 64));
+        TranslatedText.Attach(UiLayout.Place(retry.GameObject, "Label", new UiText { Style = Style(28, Palette.Pale) },
+            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 64)), RetryPhrase);
         RetryButton = retry.GameObject;
         RetryButton.SetActive(false);
         WaitingNotice.SetActive(false);
@@ -62,8 +64,8 @@ public sealed class MatchHud
     public GameObject RetryButton { get; }
 
     private static UiText StatLine(GameObject panel, string name, int line) =>
-        UiLayout.Place(panel, name, new UiText { Style = Style(24, Palette.Pale) with { Alignment = TextAlignment.Left } },
-            Vector2.Zero, Vector2.Zero, new Vector2(14, 8 + line * 32), new Vector2(200, 30));
+        FixGUITextCS.Attach(UiLayout.Place(panel, name, new UiText { Style = Style(24, Palette.Pale) with { Alignment = TextAlignment.Left } },
+            Vector2.Zero, Vector2.Zero, new Vector2(14, 8 + line * 32), new Vector2(200, 30)));
 
     private static TextStyle Style(float size, Color color) => new() { FontSize = size, Color = color };
 

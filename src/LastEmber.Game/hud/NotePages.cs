@@ -4,6 +4,7 @@ using LastEmber.Engine;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
 using LastEmber.Game.Survivor;
+using LastEmber.Game.Localization;
 
 namespace LastEmber.Game.Hud;
 
@@ -29,9 +30,10 @@ internal static class NotePages
             var pageObject = UiLayout.Hidden(hud, "Note" + (i + 1));
             pages[i] = pageObject;
             images[i] = UiLayout.Fill(pageObject, "Page", new UiImage { Sprite = page }, PageSize);
-            UiLayout.Place(images[i].GameObject, "Text",
+            // Broken into lines before shaping: the shaper turns each line on its own for right-to-left reading.
+            FixGUITextCS.Attach(UiLayout.Place(images[i].GameObject, "Text",
                 new UiText { Text = Wrap(world.Localization.Translate(SurvivorPhrases.NotePage(i + 1))), Style = new TextStyle { FontSize = 24, Color = Ink, Alignment = TextAlignment.Left } },
-                new Vector2(0, 0), new Vector2(0, 0), new Vector2(40, 60), PageSize - new Vector2(80, 120));
+                new Vector2(0, 0), new Vector2(0, 0), new Vector2(40, 60), PageSize - new Vector2(80, 120)));
             var close = UiLayout.Place(images[i].GameObject, "Close", new UiButton { Color = CloseColor },
                 new Vector2(1, 0), new Vector2(1, 0), new Vector2(-14, 14), new Vector2(44, 44));
             UiLayout.Fill(close.GameObject, "Label", new UiText { Text = "X", Style = new TextStyle { FontSize = 26, Color = Palette.Pale } }, close.Size);

@@ -4,6 +4,7 @@ using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
 using LastEmber.Game.Assets;
 using LastEmber.Game.Survivor;
+using LastEmber.Game.Localization;
 
 namespace LastEmber.Game.Hud;
 
@@ -31,15 +32,16 @@ internal static class SurvivorHud
             new Vector2(1, 0), new Vector2(1, 0), new Vector2(-20, 20), new Vector2(260, 88));
         controller.inventory = UiLayout.Place(backing.GameObject, "Item", new UiImage { Sprite = controller.hand },
             new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(64, 64));
-        controller.handText = UiLayout.Place(backing.GameObject, "ItemName",
-            new UiText { Text = world.Localization.Translate(SurvivorPhrases.Hand), Style = Text(26, TextAlignment.Left) },
-            new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(160, 40));
+        controller.handText = TranslatedText.Attach(UiLayout.Place(backing.GameObject, "ItemName",
+            new UiText { Style = Text(26, TextAlignment.Left) },
+            new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(160, 40)), SurvivorPhrases.Hand);
 
         var hint = UiLayout.Hidden(hud, "HintLine");
         controller.takeText = hint;
         var hintPanel = UiLayout.Place(hint, "Panel", new UiImage { Color = Palette.Panel },
             new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(560, 50));
-        controller.takeTextText = UiLayout.Fill(hintPanel.GameObject, "Text", new UiText { Style = Text(26, TextAlignment.Center) }, hintPanel.Size);
+        controller.takeTextText = TranslatedText.Attach(UiLayout.Fill(hintPanel.GameObject, "Text", new UiText { Style = Text(26, TextAlignment.Center) }, hintPanel.Size),
+            SurvivorPhrases.TakeTextPaper);
 
         controller.take = Button(hud, "Take", SurvivorPhrases.Take, 3, () => { controller.PaperTake(); delete.PaperTake(); });
         controller.drop = Button(hud, "Drop", SurvivorPhrases.Drop, 2, () => { controller.PaperDrop(); delete.PaperDrop(); });
@@ -66,7 +68,7 @@ internal static class SurvivorHud
         var offset = new Vector2(-30 - fromRight * (ButtonSize.X + 16), -30);
         var button = UiLayout.Place(holder, "Button", new UiButton { Color = ButtonColor, OnClick = press },
             new Vector2(1, 1), new Vector2(1, 1), offset, ButtonSize);
-        UiLayout.Fill(button.GameObject, "Label", new UiText { Text = hud.World.Localization.Translate(phrase), Style = Text(26, TextAlignment.Center) }, ButtonSize);
+        TranslatedText.Attach(UiLayout.Fill(button.GameObject, "Label", new UiText { Style = Text(26, TextAlignment.Center) }, ButtonSize), phrase);
         return holder;
     }
 

@@ -7,7 +7,8 @@ namespace LastEmber.Game.Menus;
 
 /// <summary>
 /// Creates this client's survivor in the lobby, the host's too whatever monster mode is stored: the lobby counts
-/// every player, so the two-player monster choice must see them all.
+/// every player, so the two-player monster choice must see them all. A new choice of character walks in at once
+/// in place of the old one, so the room sees who each player will be.
 /// </summary>
 public sealed class LobbySpawner : Component
 {
@@ -15,15 +16,32 @@ public sealed class LobbySpawner : Component
     public Vector2 min;
     public Vector2 max;
 
+    private GameObject? _survivor;
+    private int _character;
+
     /// <summary>Once, on every client in a room: its own survivor, chosen by the stored "Player", somewhere in the rectangle.</summary>
     protected override void OnStart()
     {
-        if (World.Room() is not { InRoom: true } room) return;
-        var character = World.Settings.GetInt(SettingKeys.Player);
-        // A stored number outside the list still walks in, as the first character.
-        var template = characters.Length == 0 ? null : characters[character >= 0 && character < characters.Length ? character : 0];
-        if (template is null) return;
+        if (World.Room() is not { InRoom: true } room || characters.Length == 0) return;
         var place = new Vector3(World.Random.Range(min.X, max.X), World.Random.Range(min.Y, max.Y), 0);
-        room.Instantiate(template, place);
+        // A stored number outside the list still walks in, as the first character.
+        _character = Chosen() ?? 0;
+        _survivor = room.Instantiate(characters[_character], place);
+    }
+
+    /// <summary>Every frame: a character chosen since takes the place of the one walking about.</summary>
+    protected override void OnUpdate()
+    {
+        if (_survivor is null || Chosen() is not { } chosen || chosen == _character || World.Room() is not { InRoom: true } room) return;
+        var at = _survivor.Transform.Position;
+        room.Destroy(_survivor);
+        _character = chosen;
+        _survivor = room.Instantiate(characters[chosen], at);
+    }
+
+    private int? Chosen()
+    {
+        var character = World.Settings.GetInt(SettingKeys.Player);
+        return character >= 0 && character < characters.Length ? character : null;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.UI;
 using LastEmber.Game.Hud;
+using LastEmber.Game.Localization;
 using LastEmber.Game.Menus;
 using static LastEmber.Game.Scenes.MenuLayout;
 
@@ -21,7 +22,6 @@ public static class HomeScene
 
     public static void Build(World world)
     {
-        string T(string phrase) => world.Localization.Translate(phrase);
         TitleBackdrop.Build(world);
         new GameObject(world, nameof(Offline)).AddComponent<Offline>();
 
@@ -38,51 +38,51 @@ public static class HomeScene
 
         var canvas = Canvas(world);
         Heading(canvas, "Title", "LAST EMBER", 36, size: 76, width: 620).Offset = new Vector2(PageOffset.X, 36);
-        Label(canvas, "Tagline", T("Tagline"), new Vector2(PageOffset.X, 150), new Vector2(620, 36), 20, Muted);
+        Translated(Label(canvas, "Tagline", "", new Vector2(PageOffset.X, 150), new Vector2(620, 36), 20, Muted), "Tagline");
 
         title.menu = Panel(canvas, "Menu", new Vector2(420, 452), PageOffset);
         Column(title.menu, 24,
-            ("PlayAlone", T("PlayAlone"), () => { mode.SingleplayerMode(); title.PlayMultiplayer(); }),
-            ("PlayOnline", T("PlayOnline"), () => { mode.MultiplayerMode(); title.PlayMultiplayer(); }),
-            ("Settings", T("Settings"), title.SettingsOn),
-            ("Credits", T("Credits"), title.CreditsOn),
-            ("Chat", T("PlayersChat"), links.OpenDiscord),
-            ("Quit", T("Quit"), back.AskToQuit));
+            ("PlayAlone", "PlayAlone", () => { mode.SingleplayerMode(); title.PlayMultiplayer(); }),
+            ("PlayOnline", "PlayOnline", () => { mode.MultiplayerMode(); title.PlayMultiplayer(); }),
+            ("Settings", "Settings", title.SettingsOn),
+            ("Credits", "Credits", title.CreditsOn),
+            ("Chat", "PlayersChat", links.OpenDiscord),
+            ("Quit", "Quit", back.AskToQuit));
 
         title.credits = HiddenPanel(canvas, "Credits", PageSize, PageOffset);
-        Heading(title.credits, "Heading", T("Credits"), 20, size: 34);
+        Translated(Heading(title.credits, "Heading", "", 20, size: 34), "Credits");
         for (var line = 1; line <= CreditLines; line++)
-            Label(title.credits, "Line" + line, T("CreditsLine" + line), new Vector2(0, 50 + line * 52), new Vector2(580, 40), 22, line == 1 ? Ember : Pale);
-        Button(title.credits, "Back", T("Back"), title.CreditsOff, new Vector2(0, 390));
+            Translated(Label(title.credits, "Line" + line, "", new Vector2(0, 50 + line * 52), new Vector2(580, 40), 22, line == 1 ? Ember : Pale), "CreditsLine" + line);
+        Translated(Button(title.credits, "Back", "", title.CreditsOff, new Vector2(0, 390)), "Back");
 
-        BuildSettings(world, canvas, title, settingsMenu, T);
+        BuildSettings(world, canvas, title, settingsMenu);
 
         title.disconnected = HiddenPanel(canvas, "Disconnected", new Vector2(960, 240), new Vector2(0, PageOffset.Y));
-        Heading(title.disconnected, "Heading", T("ConnectionLost"), 20, size: 34);
-        title.reason = Label(title.disconnected, "Reason", "", new Vector2(0, 86), new Vector2(920, 48), 26, Pale);
-        Button(title.disconnected, "Ok", T("Ok"), title.DisconnectedOff, new Vector2(0, 160));
+        Translated(Heading(title.disconnected, "Heading", "", 20, size: 34), "ConnectionLost");
+        title.reason = FixGUITextCS.Attach(Label(title.disconnected, "Reason", "", new Vector2(0, 86), new Vector2(920, 48), 26, Pale));
+        Translated(Button(title.disconnected, "Ok", "", title.DisconnectedOff, new Vector2(0, 160)), "Ok");
 
         back.quitQuestion = HiddenPanel(canvas, "QuitQuestion", new Vector2(520, 230), PageOffset);
-        Heading(back.quitQuestion, "Heading", T("QuitQuestion"), 24, size: 32, width: 480);
-        Button(back.quitQuestion, "Quit", T("Quit"), title.ExitGame, new Vector2(-110, 130), new Vector2(200, ButtonHeight), WarningColor);
-        Button(back.quitQuestion, "Stay", T("Stay"), back.Stay, new Vector2(110, 130), new Vector2(200, ButtonHeight));
+        Translated(Heading(back.quitQuestion, "Heading", "", 24, size: 32, width: 480), "QuitQuestion");
+        Translated(Button(back.quitQuestion, "Quit", "", title.ExitGame, new Vector2(-110, 130), new Vector2(200, ButtonHeight), WarningColor), "Quit");
+        Translated(Button(back.quitQuestion, "Stay", "", back.Stay, new Vector2(110, 130), new Vector2(200, ButtonHeight)), "Stay");
     }
 
-    private static void BuildSettings(World world, GameObject canvas, GameManager title, SettingsMenu menu, Func<string, string> T)
+    private static void BuildSettings(World world, GameObject canvas, GameManager title, SettingsMenu menu)
     {
         var settings = title.settings = HiddenPanel(canvas, "Settings", PageSize, PageOffset);
-        Heading(settings, "Heading", T("Settings"), 16, size: 34);
+        Translated(Heading(settings, "Heading", "", 16, size: 34), "Settings");
         title.image = new GameObject(world, "Pages", settings);
         Column(title.image, 84,
-            ("Languages", T("Languages"), title.LanguagesOn),
-            ("ServerRegion", T("ServerRegion"), title.ServerRegionOn),
-            ("Video", T("Video"), title.VideoOn),
-            ("Sound", T("Sound"), title.SoundOn),
-            ("Back", T("Back"), title.CreditsOff));
+            ("Languages", "Languages", title.LanguagesOn),
+            ("ServerRegion", "ServerRegion", title.ServerRegionOn),
+            ("Video", "Video", title.VideoOn),
+            ("Sound", "Sound", title.SoundOn),
+            ("Back", "Back", title.CreditsOff));
 
         title.languages = UiLayout.Hidden(settings, "LanguagesPage");
-        Label(title.languages, "Soon", T("LanguagesLater"), new Vector2(0, 110), new Vector2(540, 160), 24, Pale);
-        SubPageBack(title, title.languages, T);
+        LanguagesPage.Build(title.languages);
+        SubPageBack(title, title.languages);
 
         title.serverRegion = UiLayout.Hidden(settings, "ServerRegionPage");
         title.regionSelected = Label(title.serverRegion, "RegionSelected", "", new Vector2(0, 80), new Vector2(540, 40), 26, Pale);
@@ -90,24 +90,24 @@ public static class HomeScene
         for (var i = 0; i < regions.Length; i++)
             Button(title.serverRegion, regions[i].Label, regions[i].Label, regions[i].Choose,
                 new Vector2(i % 2 == 0 ? -100 : 100, 150 + i / 2 * 70), new Vector2(180, ButtonHeight));
-        SubPageBack(title, title.serverRegion, T);
+        SubPageBack(title, title.serverRegion);
 
-        BuildVideo(world, title, menu, T);
+        BuildVideo(world, title, menu);
 
         title.sound = UiLayout.Hidden(settings, "SoundPage");
-        Label(title.sound, "VolumeLabel", T("Volume"), new Vector2(0, 100), new Vector2(400, 40), 26, Pale);
+        Translated(Label(title.sound, "VolumeLabel", "", new Vector2(0, 100), new Vector2(400, 40), 26, Pale), "Volume");
         var volume = UiLayout.Place(title.sound, "Volume", new UiSlider { MinValue = -40, MaxValue = 0, Color = Ember },
             new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(420, 34));
         volume.OnValueChanged = menu.SetVolume;
         menu.slider = volume.GameObject;
-        SubPageBack(title, title.sound, T);
+        SubPageBack(title, title.sound);
     }
 
-    private static void BuildVideo(World world, GameManager title, SettingsMenu menu, Func<string, string> T)
+    private static void BuildVideo(World world, GameManager title, SettingsMenu menu)
     {
         var video = title.video = UiLayout.Hidden(title.settings!, "VideoPage");
         var resolution = new GameObject(world, "ResolutionRow", video);
-        Label(resolution, "Label", T("Resolution"), new Vector2(-150, 76), new Vector2(200, 44), 24, Pale, TextAlignment.Left);
+        Translated(Label(resolution, "Label", "", new Vector2(-150, 76), new Vector2(200, 44), 24, Pale, TextAlignment.Left), "Resolution");
         menu.resolutionDropdwn = UiLayout.Place(resolution, "Resolution", new UiDropdown { Color = ButtonColor, Style = Style(22, Pale, TextAlignment.Left) },
             new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(90, 76), new Vector2(300, 44));
         menu.resolutionDropdwn.OnValueChanged = menu.SetResolution;
@@ -116,17 +116,17 @@ public static class HomeScene
         var toggle = UiLayout.Place(fullScreen, "FullScreen", new UiToggle { Color = Ember, IsOn = world.Display.FullScreen },
             new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-230, 136), new Vector2(36, 36));
         toggle.OnValueChanged = menu.SetFullscreen;
-        Label(fullScreen, "Label", T("FullScreen"), new Vector2(62, 132), new Vector2(500, 44), 24, Pale, TextAlignment.Left);
+        Translated(Label(fullScreen, "Label", "", new Vector2(62, 132), new Vector2(500, 44), 24, Pale, TextAlignment.Left), "FullScreen");
 
-        Label(video, "FrameRateLabel", T("FrameRate"), new Vector2(-150, 196), new Vector2(200, 44), 24, Pale, TextAlignment.Left);
+        Translated(Label(video, "FrameRateLabel", "", new Vector2(-150, 196), new Vector2(200, 44), 24, Pale, TextAlignment.Left), "FrameRate");
         Button(video, "FPS30", "30", title.FPS30, new Vector2(20, 192), new Vector2(120, 48));
         Button(video, "FPS60", "60", title.FPS60, new Vector2(160, 192), new Vector2(120, 48));
         var counter = Label(video, "Counter", "", new Vector2(0, 262), new Vector2(400, 36), 22, Muted);
         video.AddComponent(new FPS { refresh = 0.5f, m_Text = counter });
         video.AddComponent(new WindowsOnly { resolution = resolution, fullscreen = fullScreen });
-        SubPageBack(title, video, T);
+        SubPageBack(title, video);
     }
 
-    private static void SubPageBack(GameManager title, GameObject page, Func<string, string> T) =>
-        Button(page, "Back", T("Back"), title.LanguagesOff, new Vector2(0, 390));
+    private static void SubPageBack(GameManager title, GameObject page) =>
+        Translated(Button(page, "Back", "", title.LanguagesOff, new Vector2(0, 390)), "Back");
 }

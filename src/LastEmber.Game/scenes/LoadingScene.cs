@@ -1,5 +1,6 @@
 using System.Numerics;
 using LastEmber.Engine;
+using LastEmber.Game.Localization;
 using LastEmber.Game.Menus;
 using static LastEmber.Game.Scenes.MenuLayout;
 
@@ -20,7 +21,7 @@ public static class LoadingScene
         var canvas = Canvas(world);
         var panel = Panel(canvas, "Progress", new Vector2(620, 220), new Vector2(0, 60));
         Heading(panel, "Heading", "LAST EMBER", 16, size: 36);
-        status.status = Label(panel, "Status", "", new Vector2(0, 80), new Vector2(580, 40), 26, Pale);
+        status.status = FixGUITextCS.Attach(Label(panel, "Status", "", new Vector2(0, 80), new Vector2(580, 40), 26, Pale));
         Button(panel, "Cancel", world.Localization.Translate("Cancel"), status.Cancel, new Vector2(0, 142), new Vector2(240, ButtonHeight));
     }
 }

@@ -5,6 +5,7 @@ using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
 using LastEmber.Game.Assets;
 using LastEmber.Game.Hud;
+using LastEmber.Game.Localization;
 using LastEmber.Game.Menus;
 using LastEmber.Game.Templates;
 using static LastEmber.Game.Scenes.MenuLayout;
@@ -23,7 +24,6 @@ public static class LobbyScene
 
     public static void Build(World world)
     {
-        string T(string phrase) => world.Localization.Translate(phrase);
         // The arrows walk the survivor here; Tab moves between the controls.
         world.Ui.ArrowKeysNavigate = false;
         var camera = new GameObject(world, "Main Camera");
@@ -45,7 +45,9 @@ public static class LobbyScene
 
         var canvas = Canvas(world);
         var top = UiLayout.Place(canvas, "RoomBar", new UiImage { Color = PanelColor }, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(460, 84)).GameObject;
+        // Shaped for the Arabic of "playing alone"; the digits of a room's name stay as the player typed them.
         var roomName = Label(top, "RoomName", "", new Vector2(0, 4), new Vector2(440, 40), 30, Ember);
+        roomName.GameObject.AddComponent(new FixGUITextCS { hinduNumbers = false });
         logic.AddComponent(new RoomTitle { text = roomName });
         var count = Label(top, "PlayersCount", "", new Vector2(0, 44), new Vector2(440, 34), 24, Pale);
         logic.AddComponent(new PlayersCount { text = count });
@@ -56,17 +58,20 @@ public static class LobbyScene
         host.mapText = Selector(host.start, "Map", 20, host.Left1, host.Right1);
         host.enemySelector = new GameObject(world, "EnemySelector", host.start);
         host.enemyText = Selector(host.enemySelector, "Monster", 86, host.Left0, host.Right0);
-        Label(host.enemySelector, "MonsterNote", T("PlayAsMonsterNote"), new Vector2(0, 140), new Vector2(360, 30), 17, Muted);
-        Button(host.start, "Start", T("StartMatch"), host.ChangeScene, new Vector2(0, 200), new Vector2(SelectorSize.X, 62), WarningColor);
+        Translated(Label(host.enemySelector, "MonsterNote", "", new Vector2(0, 140), new Vector2(360, 30), 17, Muted), "PlayAsMonsterNote");
+        Translated(Button(host.start, "Start", "", host.ChangeScene, new Vector2(0, 200), new Vector2(SelectorSize.X, 62), WarningColor), "StartMatch");
         host.waitForHost = UiLayout.Hidden(side, "WaitForHost");
-        Label(host.waitForHost, "Text", T("WaitForHost"), new Vector2(0, 110), new Vector2(360, 60), 26, Pale);
+        Translated(Label(host.waitForHost, "Text", "", new Vector2(0, 110), new Vector2(360, 60), 26, Pale), "WaitForHost");
+
+        // Left of the clearing, under the room bar's height and clear of the leave button in either corner.
+        CharacterPanel.Build(canvas, 124);
 
         // On a touch screen the joystick takes the bottom-left corner, and there are no keys to hint at.
         var touch = world.Platform == Platform.Mobile;
         var corner = touch ? Vector2.Zero : new Vector2(0, 1);
         var leaving = UiLayout.Place(canvas, "Leave", new UiImage { Color = PanelColor }, corner, corner, new Vector2(16, touch ? 12 : -16), new Vector2(260, 78)).GameObject;
-        Button(leaving, "LeaveRoom", T("LeaveRoom"), leave.LeaveRoom, new Vector2(0, 12), new Vector2(232, ButtonHeight));
-        if (!touch) Label(canvas, "Hint", T("LobbyHint"), new Vector2(0, 672), new Vector2(700, 30), 20, Muted);
+        Translated(Button(leaving, "LeaveRoom", "", leave.LeaveRoom, new Vector2(0, 12), new Vector2(232, ButtonHeight)), "LeaveRoom");
+        if (!touch) Translated(Label(canvas, "Hint", "", new Vector2(0, 672), new Vector2(700, 30), 20, Muted), "LobbyHint");
 
         host.fadeAnimation = Fade(canvas);
     }
@@ -78,7 +83,7 @@ public static class LobbyScene
         var arrow = new Vector2(50, SelectorSize.Y);
         Button(row, "Left", "<", left, new Vector2(-(SelectorSize.X - arrow.X) / 2, top), arrow);
         Button(row, "Right", ">", right, new Vector2((SelectorSize.X - arrow.X) / 2, top), arrow);
-        return Label(row, "Text", "", new Vector2(0, top + 8), new Vector2(SelectorSize.X - 2 * arrow.X, 36), 24, Pale);
+        return FixGUITextCS.Attach(Label(row, "Text", "", new Vector2(0, top + 8), new Vector2(SelectorSize.X - 2 * arrow.X, 36), 24, Pale));
     }
 
     private static void BuildClearing(World world)

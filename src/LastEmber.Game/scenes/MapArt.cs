@@ -27,6 +27,9 @@ public sealed class MapArt
 
     public Color LampColor { get; init; } = Color.White;
 
+    /// <summary>How much the lamps' light wavers: a lantern's flame does (up to 1), a lamp on a wire does not (0).</summary>
+    public float LampFlicker { get; init; }
+
     /// <summary>Where notes are handed in on a map without a campfire.</summary>
     public Sprite? Desk { get; init; }
 }

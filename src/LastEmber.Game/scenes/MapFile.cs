@@ -55,6 +55,7 @@ public static class MapFile
             ObstacleOffset = art.TryGetProperty("obstacleOffset", out var offset) ? ReadVector(offset) : Vector2.Zero,
             Lamp = Optional("lamp"),
             LampColor = art.TryGetProperty("lampColor", out var lampColor) ? ReadColor(lampColor) : Color.White,
+            LampFlicker = art.TryGetProperty("lampFlicker", out var flicker) ? ReadShare(flicker, "lampFlicker") : 0,
             Desk = Optional("desk"),
         };
     }
@@ -80,6 +81,9 @@ public static class MapFile
 
     private static Vector2 ReadVector(JsonElement pair) =>
         pair.GetArrayLength() == 2 ? new Vector2(pair[0].GetSingle(), pair[1].GetSingle()) : throw new InvalidDataException("a size or offset is [x, y]");
+
+    private static float ReadShare(JsonElement value, string property) =>
+        value.GetSingle() is var share and >= 0 and <= 1 ? share : throw new InvalidDataException($"\"{property}\" must be from 0 to 1");
 
     private static Color ReadColor(JsonElement rgb) =>
         rgb.GetArrayLength() == 3 ? new Color(rgb[0].GetByte(), rgb[1].GetByte(), rgb[2].GetByte()) : throw new InvalidDataException("a colour is [red, green, blue]");

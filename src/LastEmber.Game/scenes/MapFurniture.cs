@@ -17,6 +17,9 @@ internal static class MapFurniture
     private const float CampfireZone = 2.2f;
     private const int StandingOrder = 8;
     private static Vector2 MirrorReach => new(0.8f, 1f);
+    // Flames waver: the burning fire plainly, its embers a little.
+    private const float FireFlicker = 0.6f;
+    private const float EmberFlicker = 0.3f;
 
     /// <summary>The campfire, unlit, tagged for handing notes in, with its burning animation and its light switched off.</summary>
     public static GameObject Campfire(World world, Vector3 position)
@@ -35,9 +38,9 @@ internal static class MapFurniture
 
         // Embers glow faintly so the fire can be found in the dark; the real light waits for the lighter.
         var embers = new GameObject(world, "Embers", campfire);
-        embers.AddComponent(new PointLight { Radius = 1.3f, Color = new Color(217, 130, 43), Intensity = 0.5f });
+        embers.AddComponent(new PointLight { Radius = 1.3f, Color = new Color(217, 130, 43), Intensity = 0.5f, Flicker = EmberFlicker });
         var light = new GameObject(world, "CampfireLight", campfire);
-        light.AddComponent(new PointLight { Radius = 7f, Color = new Color(255, 176, 96), Intensity = 1f });
+        light.AddComponent(new PointLight { Radius = 7f, Color = new Color(255, 176, 96), Intensity = 1f, Flicker = FireFlicker });
         light.SetActive(false);
         return campfire;
     }
@@ -69,7 +72,7 @@ internal static class MapFurniture
     {
         var lamp = art.Lamp is { } sprite ? Place(world, "Lamp", sprite, position, StandingOrder) : new GameObject(world, "Lamp");
         lamp.Transform.Position = position;
-        lamp.AddComponent(new PointLight { Radius = 2.6f, Color = art.LampColor, Intensity = 0.6f });
+        lamp.AddComponent(new PointLight { Radius = 2.6f, Color = art.LampColor, Intensity = 0.6f, Flicker = art.LampFlicker });
     }
 
     public static GameObject Place(World world, string name, Sprite sprite, Vector3 position, int order)

@@ -23,6 +23,10 @@ public static class MapScene
     public const int EnemySpawnerView = 2;
     public const int FirstMirrorView = 100;
 
+    // Trees and beds lie below all that moves (blood, pickups, characters: none of them stands on an obstacle's cell),
+    // so that the whole layout is one static picture that the window draws once.
+    private const int ObstacleOrder = 2;
+
     private const float StandInViewSize = 4.5f;
 
     /// <summary>The maps, each a scene of that name built from its files in assets/maps.</summary>
@@ -83,15 +87,15 @@ public static class MapScene
             var position = map.Position(column, row);
             if (cell == MapCell.Wall)
             {
-                MapFurniture.Place(world, "Wall", art.Wall, position, order: -90);
+                Fixed(MapFurniture.Place(world, "Wall", art.Wall, position, order: -90));
                 continue;
             }
             // A fixed pattern, not the World's random numbers, so every client sees the same floor.
             var ground = cell == MapCell.Path ? art.Path : (column * 7 + row * 13) % 5 == 0 ? art.GroundWorn : art.Ground;
-            MapFurniture.Place(world, "Ground", ground, position, order: -100);
+            Fixed(MapFurniture.Place(world, "Ground", ground, position, order: -100));
             if (cell == MapCell.Tree)
             {
-                var obstacle = MapFurniture.Place(world, "Tree", art.Obstacle, position, order: 10);
+                var obstacle = Fixed(MapFurniture.Place(world, "Tree", art.Obstacle, position, ObstacleOrder));
                 obstacle.AddComponent(new BoxCollider { Size = art.ObstacleSize, Offset = art.ObstacleOffset });
             }
         }
@@ -101,6 +105,13 @@ public static class MapScene
             wall.Transform.Position = (map.Position(first, row) + map.Position(first + length - 1, row)) / 2;
             wall.AddComponent(new BoxCollider { Size = new Vector2(length, 1) });
         }
+    }
+
+    // The map's cells never change while it is played: the window may draw them once.
+    private static GameObject Fixed(GameObject piece)
+    {
+        piece.GetComponent<SpriteRenderer>()!.IsStatic = true;
+        return piece;
     }
 
     private static void BuildMirrors(World world, MapLayout map)

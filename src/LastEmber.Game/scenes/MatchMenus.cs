@@ -12,7 +12,6 @@ internal static class MatchMenus
 {
     public static void Build(World world, MatchHud hud)
     {
-        string T(string phrase) => world.Localization.Translate(phrase);
         // The arrows walk here; Tab moves between the controls.
         world.Ui.ArrowKeysNavigate = false;
         var logic = new GameObject(world, nameof(BackToLobby));
@@ -25,11 +24,11 @@ internal static class MatchMenus
 
         var canvas = Canvas(world);
         pause.panel = HiddenPanel(canvas, "Pause", new Vector2(440, 300));
-        Heading(pause.panel, "Heading", T("Paused"), 16, size: 34, width: 400);
+        Translated(Heading(pause.panel, "Heading", "", 16, size: 34, width: 400), "Paused");
         Column(pause.panel, 86,
-            ("Resume", T("Resume"), pause.Toggle),
-            ("LeaveRoom", T("LeaveRoom"), leave.LeaveRoom),
-            ("LeaveToMenu", T("LeaveToMenu"), leave.LeaveToMenu));
+            ("Resume", "Resume", pause.Toggle),
+            ("LeaveRoom", "LeaveRoom", leave.LeaveRoom),
+            ("LeaveToMenu", "LeaveToMenu", leave.LeaveToMenu));
         // A touch screen has no Escape key: a small button between the progress and the hand opens the same panel.
         if (world.Platform == Platform.Mobile)
             Button(canvas, "PauseButton", "II", pause.Toggle, new Vector2(300, 14), new Vector2(64, 52));

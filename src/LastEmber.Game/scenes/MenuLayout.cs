@@ -5,6 +5,7 @@ using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
 using LastEmber.Game.Core;
 using LastEmber.Game.Hud;
+using LastEmber.Game.Localization;
 
 namespace LastEmber.Game.Scenes;
 
@@ -65,11 +66,21 @@ internal static class MenuLayout
         return button;
     }
 
-    /// <summary>Buttons one under the other from <paramref name="top"/>, as (name, label, action) rows.</summary>
-    public static void Column(GameObject parent, float top, params (string Name, string Label, Action OnClick)[] rows)
+    /// <summary>Buttons one under the other from <paramref name="top"/>, as (name, phrase of the label, action) rows.</summary>
+    public static void Column(GameObject parent, float top, params (string Name, string Phrase, Action OnClick)[] rows)
     {
         for (var i = 0; i < rows.Length; i++)
-            Button(parent, rows[i].Name, rows[i].Label, rows[i].OnClick, new Vector2(0, top + i * (ButtonHeight + RowGap)));
+            Translated(Button(parent, rows[i].Name, "", rows[i].OnClick, new Vector2(0, top + i * (ButtonHeight + RowGap))), rows[i].Phrase);
+    }
+
+    /// <summary>Makes a text show a phrase in the interface language, following every change of it.</summary>
+    public static UiText Translated(UiText text, string phrase) => TranslatedText.Attach(text, phrase);
+
+    /// <summary>Makes a button's label show a phrase in the interface language, following every change of it.</summary>
+    public static UiButton Translated(UiButton button, string phrase)
+    {
+        Translated(button.GameObject.FindChild("Label")!.GetComponent<UiText>()!, phrase);
+        return button;
     }
 
     /// <summary>A one-line text field placed from its parent's top centre.</summary>
@@ -85,9 +96,8 @@ internal static class MenuLayout
     /// </summary>
     public static Animator Fade(GameObject canvas)
     {
-        // Larger than the canvas so that it also covers the bars beside a canvas that does not fill the window.
-        var veil = UiLayout.Place(canvas, "Fade", new UiImage { Color = Color.Transparent, CatchesPointer = false }, Centre, Centre, Vector2.Zero,
-            UiSystem.ReferenceSize * 3);
+        var veil = UiLayout.Place(canvas, "Fade", new UiImage { Color = Color.Transparent, CatchesPointer = false, FillsParent = true }, Centre, Centre,
+            Vector2.Zero, Vector2.Zero);
         var controller = new AnimatorController()
             .AddTrigger(AnimationParameters.FadeOut)
             .AddState("Clear", new AnimationClip([], 1f, loop: true) { Tint = new ColorRamp(Color.Transparent, Color.Transparent) })

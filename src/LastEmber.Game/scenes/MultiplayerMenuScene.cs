@@ -3,6 +3,7 @@ using LastEmber.Engine;
 using LastEmber.Engine.UI;
 using LastEmber.Game.Core;
 using LastEmber.Game.Hud;
+using LastEmber.Game.Localization;
 using LastEmber.Game.Menus;
 using static LastEmber.Game.Scenes.MenuLayout;
 
@@ -31,19 +32,19 @@ public static class MultiplayerMenuScene
 
         var canvas = Canvas(world);
         var panel = Panel(canvas, "Rooms", new Vector2(760, 600), new Vector2(0, 20));
-        Heading(panel, "Heading", T(world.Settings.GetInt(SettingKeys.Offline) == 1 ? "PlayAlone" : "PlayOnline"), 14, size: 36);
+        Translated(Heading(panel, "Heading", "", 14, size: 36), world.Settings.GetInt(SettingKeys.Offline) == 1 ? "PlayAlone" : "PlayOnline");
 
         // The nick name: typed (with a suggestion to take), or shown once saved with a way to change it.
-        Label(panel, "NameLabel", T("NickName"), new Vector2(-250, 84), new Vector2(200, 48), 24, Pale, TextAlignment.Left);
+        Translated(Label(panel, "NameLabel", "", new Vector2(-250, 84), new Vector2(200, 48), 24, Pale, TextAlignment.Left), "NickName");
         menu.nameInputGroup = new GameObject(world, "NameEntry", panel);
         menu.nameInput = Field(menu.nameInputGroup, "NameInput", T("NickNamePlaceholder"), new Vector2(50, 84), new Vector2(FieldWidth, 48), LongestName);
-        var save = Button(menu.nameInputGroup, "SaveName", T("Save"), () => { }, new Vector2(280, 84), new Vector2(140, 48));
-        Label(menu.nameInputGroup, "SuggestionLabel", T("Suggestion"), new Vector2(-250, 140), new Vector2(200, 40), 20, Muted, TextAlignment.Left);
+        var save = Translated(Button(menu.nameInputGroup, "SaveName", "", () => { }, new Vector2(280, 84), new Vector2(140, 48)), "Save");
+        Translated(Label(menu.nameInputGroup, "SuggestionLabel", "", new Vector2(-250, 140), new Vector2(200, 40), 20, Muted, TextAlignment.Left), "Suggestion");
         var suggestion = Button(menu.nameInputGroup, "Suggestion", "", () => { }, new Vector2(50, 140), new Vector2(FieldWidth, 40), FieldColor);
         var suggested = suggestion.GameObject.AddComponent(new RandomName { names = Suggestions(), name = suggestion.GameObject.FindChild("Label")?.GetComponent<UiText>() });
         menu.nameInputSaved = UiLayout.Hidden(panel, "NameSaved");
         menu.name = Label(menu.nameInputSaved, "Name", "", new Vector2(50, 84), new Vector2(FieldWidth, 48), 28, Ember, TextAlignment.Left);
-        Button(menu.nameInputSaved, "ChangeName", T("Change"), menu.SwitchName, new Vector2(280, 84), new Vector2(140, 48));
+        Translated(Button(menu.nameInputSaved, "ChangeName", "", menu.SwitchName, new Vector2(280, 84), new Vector2(140, 48)), "Change");
 
         void SaveName()
         {
@@ -58,15 +59,15 @@ public static class MultiplayerMenuScene
         menu.nameInput.OnSubmit = SaveName;
         suggestion.OnClick = () => menu.nameInput.Text = suggested.randomName;
 
-        var status = Label(panel, "Status", "", new Vector2(0, 196), new Vector2(700, 36), 24, Ember);
+        var status = FixGUITextCS.Attach(Label(panel, "Status", "", new Vector2(0, 196), new Vector2(700, 36), 24, Ember));
         logic.AddComponent(new RoomRefusals { status = status });
 
         menu.createInput = Field(panel, "CreateInput", T("NewRoomPlaceholder"), new Vector2(-110, 246), new Vector2(FieldWidth + 60, 50), LongestName);
-        Button(panel, "Create", T("CreateRoom"), menu.CreateRoom, new Vector2(200, 246), new Vector2(ActionWidth, 50));
+        Translated(Button(panel, "Create", "", menu.CreateRoom, new Vector2(200, 246), new Vector2(ActionWidth, 50)), "CreateRoom");
         menu.joinInput = Field(panel, "JoinInput", T("JoinRoomPlaceholder"), new Vector2(-110, 310), new Vector2(FieldWidth + 60, 50), LongestName);
-        Button(panel, "Join", T("JoinRoom"), menu.JoinRoom, new Vector2(200, 310), new Vector2(ActionWidth, 50));
-        Button(panel, "JoinRandom", T("JoinRandomRoom"), menu.JoinRandomRoom, new Vector2(0, 384), new Vector2(620, 54));
-        Button(panel, "Back", T("Back"), leave.LeaveToMenu, new Vector2(0, 500), new Vector2(240, ButtonHeight));
+        Translated(Button(panel, "Join", "", menu.JoinRoom, new Vector2(200, 310), new Vector2(ActionWidth, 50)), "JoinRoom");
+        Translated(Button(panel, "JoinRandom", "", menu.JoinRandomRoom, new Vector2(0, 384), new Vector2(620, 54)), "JoinRandomRoom");
+        Translated(Button(panel, "Back", "", leave.LeaveToMenu, new Vector2(0, 500), new Vector2(240, ButtonHeight)), "Back");
 
         var ping = Label(panel, "Ping", "", new Vector2(0, 456), new Vector2(400, 30), 20, Muted);
         ping.GameObject.AddComponent(new Ping { PlayerPing = ping });

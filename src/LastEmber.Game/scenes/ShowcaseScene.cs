@@ -1,5 +1,6 @@
 using System.Numerics;
 using LastEmber.Engine;
+using LastEmber.Engine.Physics;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
 using LastEmber.Game.Assets;
@@ -9,7 +10,7 @@ using LastEmber.Game.Localization;
 namespace LastEmber.Game.Scenes;
 
 /// <summary>
-/// A small night scene that shows everything the host can draw (sprites, lights in the darkness, name tags and each
+/// A small night scene that shows everything the host can draw (sprites, lights in the darkness and a wall's shadow, name tags and each
 /// kind of UI element, texts in Latin, Cyrillic and Arabic script), until the real scenes replace it.
 /// </summary>
 public static class ShowcaseScene
@@ -40,6 +41,11 @@ public static class ShowcaseScene
 
         var campfire = Place(world, "Campfire", props["campfire0"], new Vector2(0f, -1f), order: 5);
         campfire.AddComponent(new PointLight { Radius = 4f, Color = new Color(255, 176, 96), Intensity = 1f });
+        // A block of wall right of the fire throws a shadow, and the monster waits in it.
+        var block = Place(world, "WallBlock", tiles["wall"], new Vector2(1.7f, -2.1f), order: 8);
+        block.Transform.LocalScale = new Vector3(0.8f, 1f, 1);
+        block.AddComponent(new BoxCollider());
+        Place(world, "Monster", SpriteSheet.Load("ai-monsters")["monster-idle0"], new Vector2(2.6f, -2.75f), order: 21);
 
         var wendel = Place(world, "Wendel", survivor["idle0"], new Vector2(-1.8f, -0.6f), order: 20);
         NameTag(wendel, "Wendel");

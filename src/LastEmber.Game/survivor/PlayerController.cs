@@ -75,14 +75,18 @@ public sealed class PlayerController : Component, INetworkObserved
     public GameObject? useInteract;
     public GameObject? InteractIcon;
     public Vector2 boxSize = new(0.1f, 1.0f);
+    public GameObject? voiceButton;
+    public VoiceCaption? voiceCaption;
 
     private readonly SurvivorInventory _inventory;
     private readonly SurvivorDeath _death;
+    private readonly SurvivorVoice _voice;
 
     public PlayerController()
     {
         _inventory = new SurvivorInventory(this);
         _death = new SurvivorDeath(this);
+        _voice = new SurvivorVoice(this);
     }
 
     private bool OnDesktop => World.Platform == Platform.Desktop;
@@ -111,11 +115,14 @@ public sealed class PlayerController : Component, INetworkObserved
             SetName(view?.Owner?.NickName);
             return;
         }
+        // The own light at once: waiting for it left the player in the dark for the map's first second.
+        lighting?.SetActive(true);
         StartSequence(Wait());
         SetName(World.Room()?.NickName);
+        _voice.Start();
     }
 
-    /// <summary>Once a frame, on the owner only: input, interaction, idle, facing, the death test, the self-kill keys and the inventory.</summary>
+    /// <summary>Once a frame, on the owner only: input, interaction, idle, facing, the death test, the self-kill keys, the inventory and the voice commands.</summary>
     protected override void OnUpdate()
     {
         if (!IsMine) return;
@@ -125,7 +132,9 @@ public sealed class PlayerController : Component, INetworkObserved
         PersonSteering.Face(World, spriteRenderer, joystick);
         _death.Test();
         _death.ReadSelfKill();
+        _voice.Open();
         _inventory.Update();
+        _voice.ReadKeys();
     }
 
     /// <summary>Every fixed step, on the owner only: walks the body and sets its velocity from the input.</summary>
@@ -159,12 +168,11 @@ public sealed class PlayerController : Component, INetworkObserved
     /// <summary>Puts this component in the survivor's state stream, once.</summary>
     public void AddObservable() => view?.Observe(this);
 
-    /// <summary>The owner's light and inventory panel come on a second after start.</summary>
+    /// <summary>The owner's inventory panel comes on a second after start.</summary>
     public IEnumerator<Wait?> Wait()
     {
         if (!IsMine) yield break;
         yield return Engine.Sequences.Wait.ForSeconds(1);
-        lighting?.SetActive(true);
         inventoryVisible?.SetActive(true);
     }
 
@@ -226,6 +234,28 @@ public sealed class PlayerController : Component, INetworkObserved
 
     /// <summary>Handler of "DeadRightRPC" on every client: a corpse of its own, facing right, where the survivor is.</summary>
     public void DeadRightRPC() => _death.LeaveCorpse(deadPlayerRight);
+
+    /// <summary>The touch toggle of the voice commands: opens the touch panel, or closes it when open.</summary>
+    public void VCButton() => _voice.Toggle();
+
+    /// <summary>The touch panel's buttons: 1 to 7 speak their line and close the panel, 8 only closes it.</summary>
+    public void VC1Button() => _voice.Press(1);
+    public void VC2Button() => _voice.Press(2);
+    public void VC3Button() => _voice.Press(3);
+    public void VC4Button() => _voice.Press(4);
+    public void VC5Button() => _voice.Press(5);
+    public void VC6Button() => _voice.Press(6);
+    public void VC7Button() => _voice.Press(7);
+    public void VC8Button() => _voice.Press(SurvivorVoice.CloseButton);
+
+    /// <summary>Handlers of "VC1RPC" … "VC7RPC" on every client: the line in this client's audio language on this survivor.</summary>
+    public void VC1RPC() => _voice.Play(1);
+    public void VC2RPC() => _voice.Play(2);
+    public void VC3RPC() => _voice.Play(3);
+    public void VC4RPC() => _voice.Play(4);
+    public void VC5RPC() => _voice.Play(5);
+    public void VC6RPC() => _voice.Play(6);
+    public void VC7RPC() => _voice.Play(7);
 
     private void ReadInput()
     {

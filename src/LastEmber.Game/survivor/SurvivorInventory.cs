@@ -3,6 +3,7 @@ using LastEmber.Engine.Input;
 using LastEmber.Engine.Rendering;
 using LastEmber.Game.Core;
 using LastEmber.Network.Client;
+using LastEmber.Game.Localization;
 
 namespace LastEmber.Game.Survivor;
 
@@ -103,7 +104,7 @@ internal sealed class SurvivorInventory(PlayerController controller)
     private void Hint(string phrase)
     {
         controller.takeText?.SetActive(true);
-        if (controller.takeTextText is not null) controller.takeTextText.Text = World.Localization.Translate(phrase);
+        TranslatedText.Show(controller.takeTextText, phrase);
     }
 
     private void Buttons(bool showTake, bool showDrop, bool showUse)
@@ -173,6 +174,6 @@ internal sealed class SurvivorInventory(PlayerController controller)
     private void Hold(Sprite? picture, string name)
     {
         if (controller.inventory is not null) controller.inventory.Sprite = picture;
-        if (controller.handText is not null) controller.handText.Text = World.Localization.Translate(name);
+        TranslatedText.Show(controller.handText, name);
     }
 }

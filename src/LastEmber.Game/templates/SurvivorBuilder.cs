@@ -24,6 +24,8 @@ internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, 
     private const float MoveSpeed = 3f;
     private const float CameraSpeed = 6f;
     private const float ViewSize = 4.5f;
+    // A shout carries about two screens' widths; beyond that, a line is not heard.
+    private const float VoiceHearingDistance = 16f;
     private static Vector2 BodySize => new(0.6f, 0.9f);
     private static Vector3 FeetPosition => new(0, -0.35f, 0);
 
@@ -57,7 +59,7 @@ internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, 
             deadPlayerLeft = DeathTemplates.CorpseLeft(look),
             deadPlayerRight = DeathTemplates.CorpseRight(look),
             ghost = DeathTemplates.Ghost,
-            audio = survivor.AddComponent(new AudioSource()),
+            audio = survivor.AddComponent(new AudioSource { HearingDistance = VoiceHearingDistance }),
         };
         voices.FillIn(controller);
         controller.nameDisplay = new GameObject(world, "NameTag", survivor).AddComponent(new UiText
@@ -65,12 +67,14 @@ internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, 
             InWorld = true, Offset = new Vector2(0, -50), Size = new Vector2(220, 30), Style = new TextStyle { FontSize = 22, Color = character.TagColor },
         });
         var light = new GameObject(world, "Light", survivor);
-        light.AddComponent(new PointLight { Radius = 3.5f, Color = character.LightColor, Intensity = 1f });
+        // The light a survivor carries is a lighter's flame: it wavers a little.
+        light.AddComponent(new PointLight { Radius = 3.5f, Color = character.LightColor, Intensity = 1f, Flicker = 0.2f });
         light.SetActive(false);
         controller.lighting = light;
 
         var delete = new Delete { view = view };
         SurvivorHud.Build(survivor, controller, delete, items, props["paper"]);
+        VoiceHud.Build(survivor, controller);
         controller.jumpscare = jumpscare.Build(survivor.FindChild("Hud")!);
         survivor.AddComponent(controller);
         survivor.AddComponent(delete);

@@ -1,4 +1,6 @@
+using System.Numerics;
 using LastEmber.Engine.Audio;
+using LastEmber.Engine.Rendering;
 
 namespace LastEmber.Engine.Tests.Audio;
 
@@ -130,5 +132,37 @@ public sealed class AudioSystemTests
         var source = AddSource("Any", null);
         source.Volume = set;
         Assert.Equal(expected, source.Volume);
+    }
+
+    // A voice of half volume heard up to 10 units away, from a listener (the camera) at the origin.
+    [Theory]
+    [InlineData(0f, 0.5f)]
+    [InlineData(5f, 0.125f)]
+    [InlineData(10f, 0f)]
+    [InlineData(40f, 0f)]
+    public void ASourceInTheWorldIsHeardFainterFartherFromTheCamera(float distance, float level)
+    {
+        new GameObject(_world, "Camera").AddComponent<Camera>();
+        var voice = AddSource("Survivor", null);
+        voice.Volume = 0.5f;
+        voice.HearingDistance = 10f;
+        voice.Transform.Position = new Vector3(distance * 0.6f, distance * 0.8f, 0);
+
+        Assert.Equal(level, _world.Audio.LevelOf(voice), 4);
+    }
+
+    [Fact]
+    public void WithoutACameraOrAHearingDistanceASourceIsHeardAtItsVolume()
+    {
+        var far = AddSource("Far", null);
+        far.Transform.Position = new Vector3(100, 0, 0);
+        far.HearingDistance = 10f;
+        Assert.Equal(1f, _world.Audio.LevelOf(far));
+
+        new GameObject(_world, "Camera").AddComponent<Camera>();
+        far.HearingDistance = null;
+        Assert.Equal(1f, _world.Audio.LevelOf(far));
+        far.HearingDistance = -3f;
+        Assert.Null(far.HearingDistance);
     }
 }

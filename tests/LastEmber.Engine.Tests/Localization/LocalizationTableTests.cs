@@ -96,4 +96,17 @@ public sealed class LocalizationTableTests : IDisposable
         Assert.Equal(3, _log.Lines.Count);
         Assert.Contains("line 3", _log.Lines[0]);
     }
+
+    [Fact]
+    public void AChangeOfLanguageIsAnnouncedOnceAndSettingTheSameOneAgainIsNone()
+    {
+        var table = Load("Phrase\tEnglish\tCzech", "Retry\tRetry\tZnovu");
+        var heard = new List<string>();
+        table.LanguageChanged += () => heard.Add(table.Translate("Retry"));
+
+        // A selector sets its language on every frame: only a real change may make the texts translate again.
+        foreach (var language in new[] { "English", "Czech", "Czech", "Czech", "English" }) table.CurrentLanguage = language;
+
+        Assert.Equal(["Znovu", "Retry"], heard);
+    }
 }

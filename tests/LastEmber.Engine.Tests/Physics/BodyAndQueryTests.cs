@@ -134,6 +134,38 @@ public class BodyAndQueryTests
         Assert.Equal(["enter FireOff"], PhysicsScene.Contacts(copy));
     }
 
+    [Fact]
+    public void StaticOutlinesAreTheSolidStaticShapesInWorldPlacesCounterClockwise()
+    {
+        var scene = new PhysicsScene();
+        scene.Box("Wall", new Vector2(3, 1), new Vector2(2, 1));
+        scene.Edge("Border", new Vector2(-5, -2), new Vector2(5, -2));
+        scene.Box("Walker", Vector2.Zero, Vector2.One, body: true);
+        scene.Box("Zone", Vector2.Zero, new Vector2(4, 4), trigger: true);
+        scene.Run();
+        var layout = scene.World.Physics.StaticLayout;
+
+        var outlines = scene.World.Physics.StaticOutlines();
+
+        Assert.Equal(2, outlines.Count);
+        var wall = outlines.Single(o => o.Closed);
+        var (min, max) = (wall.Points.Aggregate(Vector2.Min), wall.Points.Aggregate(Vector2.Max));
+        AssertNear(new Vector2(2, 0.5f), min);
+        AssertNear(new Vector2(4, 1.5f), max);
+        // Counter-clockwise: the signed area is positive.
+        var area = wall.Points.Select((p, i) => p.X * wall.Points[(i + 1) % 4].Y - wall.Points[(i + 1) % 4].X * p.Y).Sum();
+        Assert.True(area > 0, $"The wall's outline runs clockwise ({area}).");
+        var border = outlines.Single(o => !o.Closed);
+        AssertNear(new Vector2(-5, -2), border.Points[0]);
+        AssertNear(new Vector2(5, -2), border.Points[^1]);
+
+        // A wall that goes changes the layout, so whoever keeps outlines knows to fetch them again.
+        scene.World.Find("Wall")!.SetActive(false);
+        scene.Run(1);
+        Assert.NotEqual(layout, scene.World.Physics.StaticLayout);
+        Assert.Single(scene.World.Physics.StaticOutlines());
+    }
+
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"Expected {expected}, got {actual}.");
 }

@@ -184,26 +184,35 @@ public class UiPointerTests
 
     public static TheoryData<Vector2, float, Vector2> Screens => new()
     {
-        { new(1280, 720), 1f, Vector2.Zero },
-        { new(1920, 720), 1f, new(320, 0) },     // wider: bars left and right
-        { new(2560, 1440), 2f, Vector2.Zero },
-        { new(1280, 1024), 1f, new(0, 152) },    // taller: bars above and below
+        { new(1280, 720), 1f, new(1280, 720) },
+        { new(1920, 720), 1f, new(1920, 720) },     // wider: the canvas grows to the window's sides
+        { new(2560, 1440), 2f, new(1280, 720) },
+        { new(1280, 1024), 1f, new(1280, 1024) },   // taller: it grows to the top and the bottom
+        { new(1024, 600), 0.8f, new(1280, 750) },
     };
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void TheCanvasFitsTheScreenWithItsAspectKeptAndThePointerFollows(Vector2 screen, float scale, Vector2 origin)
+    public void TheCanvasScalesWithTheWindowAndCornerElementsSitInItsCorners(Vector2 screen, float scale, Vector2 canvas)
     {
         var world = NewWorld();
         world.Input.ScreenSize = screen;
         var clicks = 0;
-        Place(world, new UiButton { Size = new(200, 60), Anchor = new(1, 1), Pivot = new(1, 1), OnClick = () => clicks++ });
+        var shade = Place(world, new UiImage { FillsParent = true, Size = new(10, 10) });
+        var button = Place(world, new UiButton { Size = new(200, 60), Anchor = new(1, 1), Pivot = new(1, 1), OnClick = () => clicks++ });
 
-        Assert.Equal(scale, world.Ui.CanvasScale);
-        Assert.Equal(origin, world.Ui.CanvasOrigin);
-        var corner = world.Ui.CanvasToScreen(new Vector2(1270, 710));
-        Assert.Equal(new Vector2(1270, 710), world.Ui.ScreenToCanvas(corner));
+        Assert.Equal(scale, world.Ui.CanvasScale, 4);
+        Assert.Equal(canvas.X, world.Ui.CanvasSize.X, 2);
+        Assert.Equal(canvas.Y, world.Ui.CanvasSize.Y, 2);
+        // The button's bottom-right corner is the window's, and the shade covers the window.
+        var drawn = world.Ui.CanvasToScreen(button.Rect);
+        Assert.Equal(screen.X, drawn.Right, 2);
+        Assert.Equal(screen.Y, drawn.Bottom, 2);
+        Assert.Equal(200 * scale, drawn.Width, 2);
+        Assert.Equal(new System.Drawing.RectangleF(0, 0, screen.X, screen.Y), world.Ui.CanvasToScreen(shade.Rect));
 
+        var corner = screen - new Vector2(5, 5);
+        Assert.Equal(corner, world.Ui.CanvasToScreen(world.Ui.ScreenToCanvas(corner)));
         Drag(world, corner, corner);
         Assert.Equal(1, clicks);
     }
@@ -219,8 +228,8 @@ public class UiPointerTests
         survivor.Transform.Position = new(3, 1, 0);
         var tag = new GameObject(world, "Name", survivor).AddComponent(new UiText { InWorld = true, Size = new(100, 20), Pivot = new(0.5f, 1), Offset = new(0, -10) });
 
-        // 72 pixels a unit; one unit right and up of the camera is (960 + 72, 360 - 72) on screen, 320 less on the canvas.
-        Assert.Equal(new System.Drawing.RectangleF(712 - 50, 288 - 10 - 20, 100, 20), tag.Rect);
+        // 72 pixels a unit; one unit right and up of the camera is (960 + 72, 360 - 72) on the screen, and on the canvas.
+        Assert.Equal(new System.Drawing.RectangleF(1032 - 50, 288 - 10 - 20, 100, 20), tag.Rect);
         camera.GameObject.SetActive(false);
         Assert.Empty(world.Ui.DrawOrder());
     }

@@ -69,6 +69,7 @@ public sealed class ForgedCallTests
         { "the owner's corpse call claiming the host's number", Victim.HostSurvivor, "DeadRightRPC", [], 1 },
         { "the owner's paper removal from a guest", Victim.HostSurvivor, "RpcDestroyPaper", [ViewNumbers.FirstRoomCreation], Attacker },
         { "the owner's campfire from a guest", Victim.HostSurvivor, "FireCampfireRPC", [], Attacker },
+        { "the owner's voice line from a guest", Victim.HostSurvivor, "VC5RPC", [], Attacker },
         { "a monster's death", Victim.Monster, "Dead", [], Attacker },
         { "a monster's renumbering", Victim.Monster, "set_ViewNumber", [3002], Attacker },
         { "the player-played monster's speed at the room's monster", Victim.Monster, "Speed8", [], Attacker },

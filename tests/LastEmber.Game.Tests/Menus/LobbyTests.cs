@@ -2,6 +2,7 @@ using LastEmber.Game.Core;
 using LastEmber.Game.Menus;
 using LastEmber.Game.Scenes;
 using LastEmber.Game.Survivor;
+using LastEmber.Game.Templates;
 using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Tests.Menus;
@@ -161,6 +162,33 @@ public sealed class LobbyTests
             Assert.Equal(guest.World.Localization.Translate(Masterclient.HostLeftPhrase), guest.World.Find("Status")!.GetComponent<Engine.UI.UiText>()!.Text);
         }
     }
+
+    [Fact]
+    public void TheCharacterAGuestChoosesWalksInTheLobbyAtOnceAndIsTheOneItPlaysInTheMap()
+    {
+        var host = Lobby(2);
+        var guest = _room.Clients[1];
+        var panel = guest.World.Find("Character")!;
+        panel.FindChild("Right")!.GetComponent<Engine.UI.UiButton>()!.Press();
+        _room.Step();
+        panel.FindChild("Right")!.GetComponent<Engine.UI.UiButton>()!.Press();
+        _room.StepUntil(() => Looks(host).Contains("radko"), "the guest's Radko in the host's lobby");
+        _room.Step(5);
+
+        Assert.Equal("Radko", panel.FindChild("Name")!.GetComponent<Engine.UI.UiText>()!.Text);
+        Assert.Equal(["radko", "wendel"], Looks(host));
+        Assert.Equal(["radko", "wendel"], Looks(guest));
+
+        host.World.FindObjectOfType<Host>()!.ChangeScene();
+        _room.StepUntil(() => _room.Clients.All(c => c.World.ActiveScene == SceneNames.Tutorial && Looks(c).Count == 2), "both survivors in the Tutorial");
+        Assert.Equal(SurvivorTemplates.Player(2) + "(Clone)", GameRoom.Own(guest).GameObject.Name);
+        Assert.Equal(["radko", "wendel"], Looks(host));
+    }
+
+    // The characters of the survivors a client has, its own and the copies, by name from their templates.
+    private static List<string> Looks(RoomClient client) =>
+        [.. client.World.FindObjectsOfType<PlayerController>()
+            .Select(survivor => SurvivorTemplates.Characters[int.Parse(survivor.GameObject.Name["player".Length..^"(Clone)".Length])].Look).Order()];
 
     // A room of that many players, all in the lobby with their survivors, the first one hosting.
     private RoomClient Lobby(int players, Action<Engine.World>? configure = null)

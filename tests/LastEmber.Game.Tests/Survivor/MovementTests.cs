@@ -109,7 +109,9 @@ public class MovementTests
             Assert.Equal(GameRoom.Own(yard.Clients[client]).GameObject, Assert.Single(cameras).GameObject.Parent);
         }
 
-        // The light and the inventory panel come on a second after start, and only for the owner.
+        // The light is on from the start and the inventory panel comes on a second later, both only for the owner.
+        Assert.True(GameRoom.Own(yard.Clients[0]).lighting!.ActiveSelf);
+        Assert.False(GameRoom.Own(yard.Clients[0]).inventoryVisible!.ActiveSelf);
         yard.Step(70);
         Assert.True(GameRoom.Own(yard.Clients[0]).lighting!.ActiveSelf);
         Assert.True(GameRoom.Own(yard.Clients[0]).inventoryVisible!.ActiveSelf);
