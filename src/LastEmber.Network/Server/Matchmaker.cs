@@ -1,7 +1,7 @@
 namespace LastEmber.Network.Server;
 
 /// <summary>One loop's rooms by name, listed in the directory every loop of the server shares.</summary>
-internal sealed class Matchmaker(RoomDirectory directory, int loop)
+internal sealed class Matchmaker(LoopDirectory directory, int loop)
 {
     private readonly Dictionary<string, ServerRoom> _byName = new(StringComparer.Ordinal);
     private readonly List<ServerRoom> _rooms = [];

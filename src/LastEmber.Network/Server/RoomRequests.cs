@@ -7,7 +7,7 @@ namespace LastEmber.Network.Server;
 /// A room asked for that lives on another loop, or a new one that another loop has more room for, is answered with a
 /// move there; the request travels with the move and that loop answers it.
 /// </summary>
-internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership membership, ServerOutbox outbox, RoomDirectory directory, int loop)
+internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership membership, ServerOutbox outbox, LoopDirectory directory, int loop)
 {
     /// <param name="message">The whole request, type byte first, which a move carries on as it came.</param>
     /// <param name="moved">The request came with a move: it is answered on this loop, never moved again.</param>

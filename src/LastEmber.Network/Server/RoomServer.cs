@@ -18,7 +18,7 @@ public sealed class RoomServer : IServerTransportListener
     private readonly IServerTransport _transport;
     private readonly RoomServerOptions _options;
     private readonly Dictionary<int, ServerConnection> _connections = [];
-    private readonly RoomDirectory _directory;
+    private readonly LoopDirectory _directory;
     private readonly int _loop;
     private readonly Matchmaker _matchmaker;
     private readonly ServerOutbox _outbox;
@@ -31,11 +31,11 @@ public sealed class RoomServer : IServerTransportListener
     private double _nextSilenceCheck;
 
     /// <param name="directory">The rooms of every loop of this server, when it has several; this loop is <paramref name="loop"/> in it.</param>
-    public RoomServer(IServerTransport transport, RoomServerOptions options, Action<string>? log = null, RoomDirectory? directory = null, int loop = 0)
+    public RoomServer(IServerTransport transport, RoomServerOptions options, Action<string>? log = null, LoopDirectory? directory = null, int loop = 0)
     {
         _transport = transport;
         _options = options;
-        _directory = directory ?? new RoomDirectory(1);
+        _directory = directory ?? new LoopDirectory(1);
         _loop = loop;
         _matchmaker = new Matchmaker(_directory, loop);
         _outbox = new ServerOutbox(transport, log);

@@ -5,7 +5,7 @@ namespace LastEmber.Network.Udp;
 
 /// <summary>
 /// One room loop on one thread: the room logic over its own UDP socket, reading, answering and sending in one pass
-/// and sleeping on the socket between passes. Several loops of one server share only a <see cref="RoomDirectory"/>.
+/// and sleeping on the socket between passes. Several loops of one server share only a <see cref="LoopDirectory"/>.
 /// </summary>
 public sealed class RoomServerLoop : IDisposable
 {
@@ -21,11 +21,11 @@ public sealed class RoomServerLoop : IDisposable
     /// <param name="log">Every line of the server and of its transport, repeated ones summarised; called from several threads.</param>
     /// <param name="directory">The rooms of every loop of the server when it has several; this one is <paramref name="loop"/> in it.</param>
     /// <exception cref="System.Net.Sockets.SocketException">The address and port cannot be bound.</exception>
-    public RoomServerLoop(UdpServerOptions listen, RoomServerOptions rooms, Action<string>? log = null, RoomDirectory? directory = null, int loop = 0)
+    public RoomServerLoop(UdpServerOptions listen, RoomServerOptions rooms, Action<string>? log = null, LoopDirectory? directory = null, int loop = 0)
     {
         _log = log is null ? null : new SummarisedLog(log, TimeProvider.System);
         _transport = new UdpServerTransport(listen, _log is null ? null : _log.Write);
-        directory ??= new RoomDirectory(1);
+        directory ??= new LoopDirectory(1);
         directory.SetPort(loop, _transport.Port);
         _server = new RoomServer(_transport, rooms, _log is null ? null : _log.Write, directory, loop);
     }

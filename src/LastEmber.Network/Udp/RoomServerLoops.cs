@@ -15,7 +15,7 @@ public sealed class RoomServerLoops : IDisposable
     /// <exception cref="System.Net.Sockets.SocketException">One of the ports cannot be bound; none is kept.</exception>
     public RoomServerLoops(int count, UdpServerOptions listen, RoomServerOptions rooms, Action<string>? log = null)
     {
-        var directory = new RoomDirectory(count);
+        var directory = new LoopDirectory(count);
         try
         {
             for (var loop = 0; loop < count; loop++)

@@ -16,11 +16,11 @@ internal sealed class HandFedLoops
 
     public HandFedLoops(int count, RoomServerOptions? options = null)
     {
-        Directory = new RoomDirectory(count);
+        Directory = new LoopDirectory(count);
         Loops = [.. Enumerable.Range(0, count).Select(loop => new Loop(this, loop, options ?? TestRoom.ServerOptions))];
     }
 
-    public RoomDirectory Directory { get; }
+    public LoopDirectory Directory { get; }
 
     public Loop[] Loops { get; }
 

@@ -7,7 +7,7 @@ namespace LastEmber.Network.Server;
 /// tickets of clients moving from one loop to another. Loops touch it when rooms and memberships change, never for a
 /// relayed message, so one lock guards it all.
 /// </summary>
-public sealed class RoomDirectory
+public sealed class LoopDirectory
 {
     // A moved client reconnects within a round trip or two; a ticket unused after this is a client that gave up.
     private const double TicketSeconds = 10;
@@ -26,7 +26,7 @@ public sealed class RoomDirectory
     private long _freshNames;
 
     /// <param name="loops">How many room loops share the directory, numbered from 0.</param>
-    public RoomDirectory(int loops, TimeProvider? clock = null)
+    public LoopDirectory(int loops, TimeProvider? clock = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(loops, 1);
         _ports = new int[loops];
