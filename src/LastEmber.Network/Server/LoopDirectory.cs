@@ -183,6 +183,13 @@ public sealed class LoopDirectory
         }
     }
 
+    /// <summary>Withdraws a ticket not used yet.</summary>
+    internal void Revoke(MoveTicket ticket)
+    {
+        lock (_lock)
+            if (_tickets.Remove(ticket, out var move)) Settle(move);
+    }
+
     private void Settle(RoomMove move)
     {
         if (move.Creates) _playersPerLoop[move.Loop]--;

@@ -110,7 +110,9 @@ internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership members
     private void Move(ServerConnection sender, RoomRequest request, int target, ReadOnlySpan<byte> message)
     {
         var port = directory.PortOf(target);
-        if (port == 0 || directory.Issue(new RoomMove(sender.Nick, message.ToArray(), target)) is not { } ticket)
+        if (sender.Ticket is { } previous) directory.Revoke(previous);
+        sender.Ticket = port == 0 ? null : directory.Issue(new RoomMove(sender.Nick, message.ToArray(), target));
+        if (sender.Ticket is not { } ticket)
         {
             Fail(sender, request, RoomFailure.ServerFull);
             return;

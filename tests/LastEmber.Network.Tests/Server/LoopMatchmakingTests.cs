@@ -102,6 +102,7 @@ public class LoopMatchmakingTests
     [InlineData("an unknown ticket")]
     [InlineData("a ticket used already")]
     [InlineData("another loop's ticket")]
+    [InlineData("a ticket its holder asked to replace")]
     public void AResumeWithoutAFreshTicketForThisLoopIsTurnedAway(string what)
     {
         var loops = new HandFedLoops(2);
@@ -113,6 +114,7 @@ public class LoopMatchmakingTests
         {
             "an unknown ticket" => MoveTicket.NewRandom(),
             "a ticket used already" => used,
+            "a ticket its holder asked to replace" => Replaced(loops),
             _ => loops.Directory.Issue(new RoomMove("Eve", WireEncoder.Encode(new NameMessage(MessageType.JoinRoom, "camp"), new byte[64]).ToArray(), Loop: 1))!.Value,
         };
 
@@ -137,5 +139,17 @@ public class LoopMatchmakingTests
         Assert.Equal(1, bob.Moves);
         Assert.Equal(2, bob.Joined!.Value.Players.Length);
         Assert.Equal(DisconnectCause.MaxCcuReached, cid.Cause);
+    }
+
+    /// <summary>The first of two moves given to a client that followed neither.</summary>
+    private static MoveTicket Replaced(HandFedLoops loops)
+    {
+        var idler = loops.Connect(1);
+        idler.FollowsAtOnce = false;
+        idler.Send(new NameMessage(MessageType.JoinRoom, "camp"));
+        var reader = new WireReader(idler.Loop.Sent[idler.Connection].Last().AsSpan(1));
+        var first = MoveMessage.Read(ref reader).Ticket;
+        idler.Send(new NameMessage(MessageType.JoinRoom, "camp"));
+        return first;
     }
 }
