@@ -19,6 +19,12 @@ public sealed class UdpServerTransport : IServerTransport
     // Acknowledgements, pings, resends and timeouts run at least this often, even when nothing is sent.
     private static readonly long _updateTicks = Stopwatch.Frequency / 1000;
 
+    // Sending visits every client, a fraction of a microsecond each. What a busy loop sends is gathered for a while
+    // that grows with its clients (a tenth of a millisecond, and half a microsecond a client beyond that), so that the
+    // visits never outweigh the sending itself, and a client's messages of that while leave merged in one datagram.
+    private const double GatherMicroseconds = 100;
+    private const double GatherMicrosecondsPerClient = 0.5;
+
     private readonly WaitingNetManager _manager;
     private readonly Queue<(NetPeer Peer, DisconnectInfo Info)> _gone = [];
     private readonly byte[] _wrongKey = [(byte)DisconnectCause.InvalidAuthentication];
@@ -63,9 +69,8 @@ public sealed class UdpServerTransport : IServerTransport
         try
         {
             _manager.PollEvents();
-            // Sending visits every client, so it is done once a poll, after every message read has had its answer.
             var now = Stopwatch.GetTimestamp();
-            if (_sent || now - _lastUpdate >= _updateTicks)
+            if (now - _lastUpdate >= (_sent ? GatherTicks() : _updateTicks))
             {
                 _sent = false;
                 _manager.ManualUpdate((float)((now - _lastUpdate) * 1000.0 / Stopwatch.Frequency));
@@ -79,8 +84,18 @@ public sealed class UdpServerTransport : IServerTransport
         }
     }
 
-    /// <summary>Returns when a datagram is waiting or <paramref name="microseconds"/> have passed.</summary>
-    public void WaitForDatagram(int microseconds) => _manager.WaitForDatagram(microseconds);
+    /// <summary>Returns when a datagram is waiting, when <paramref name="microseconds"/> have passed, or sooner when what was sent is due to leave.</summary>
+    public void WaitForDatagram(int microseconds)
+    {
+        if (_sent)
+        {
+            var due = (GatherTicks() - (Stopwatch.GetTimestamp() - _lastUpdate)) * 1_000_000 / Stopwatch.Frequency;
+            microseconds = (int)Math.Clamp(due, 0, microseconds);
+        }
+        _manager.WaitForDatagram(microseconds);
+    }
+
+    private long GatherTicks() => (long)(Stopwatch.Frequency * (GatherMicroseconds + GatherMicrosecondsPerClient * _links.Count) / 1_000_000);
 
     public void Send(int connection, ReadOnlySpan<byte> message, Delivery delivery)
     {
