@@ -96,10 +96,13 @@ static void SetUp(SimulatedClient[] clients)
     // In batches, each client greeting as soon as it is connected, as a game does: the server keeps only so many
     // connections waiting to greet, and a burst of hundreds of handshakes at once is what it pushes out.
     var greeted = new bool[clients.Length];
+    var started = 0;
     foreach (var batch in clients.Chunk(200))
     {
         foreach (var client in batch) client.Connect();
-        PollAll(batch, c =>
+        started += batch.Length;
+        // Every client started so far is polled, so that the first ones never fall silent while the last ones connect.
+        PollAll(clients[..started], c =>
         {
             var i = Array.IndexOf(clients, c);
             if (c.Connected && !greeted[i])
@@ -108,10 +111,10 @@ static void SetUp(SimulatedClient[] clients)
                 greeted[i] = true;
             }
             return c.Welcomed;
-        }, "be welcomed");
+        }, "be welcomed", batch);
     }
     foreach (var host in clients.Where(c => c.IsHost)) host.CreateRoom();
-    PollAll(clients.Where(c => c.IsHost).ToArray(), c => c.Joined is not null, "create their rooms");
+    PollAll(clients, c => c.Joined is not null, "create their rooms", clients.Where(c => c.IsHost).ToArray());
     foreach (var guest in clients.Where(c => !c.IsHost)) guest.JoinRoom();
     PollAll(clients, c => c.Joined is not null, "join");
     foreach (var client in clients) client.CreateSurvivor();
@@ -126,10 +129,10 @@ static void SetUpBare(SimulatedClient[] clients)
     PollAll(clients, c => c.Welcomed, "enter their rooms");
 }
 
-static void PollAll(SimulatedClient[] clients, Func<SimulatedClient, bool> done, string what)
+static void PollAll(SimulatedClient[] clients, Func<SimulatedClient, bool> done, string what, SimulatedClient[]? awaited = null)
 {
     var clock = Stopwatch.StartNew();
-    while (!clients.All(done))
+    while (!(awaited ?? clients).All(done))
     {
         foreach (var client in clients)
         {
