@@ -98,7 +98,9 @@ internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership members
     {
         // The fullest room of every loop; a client that was moved for it takes the fullest here if that one filled meanwhile.
         var best = wellFormed && !moved ? directory.FindRandom(request.MaxPlayers) : null;
-        var room = best is { } found && found.Loop == loop ? matchmaker.Find(found.Name) : wellFormed && moved ? matchmaker.FindRandom(request.MaxPlayers) : null;
+        ServerRoom? room = null;
+        if (best is { } here && here.Loop == loop) room = matchmaker.Find(here.Name);
+        else if (wellFormed && moved) room = matchmaker.FindRandom(request.MaxPlayers);
         if (!wellFormed) Fail(sender, RoomRequest.JoinRandom, RoomFailure.InvalidRequest, drop: true);
         else if (sender.Room is not null) Fail(sender, RoomRequest.JoinRandom, RoomFailure.InvalidRequest);
         else if (best is { } target && target.Loop != loop) Move(sender, RoomRequest.JoinRandom, target.Loop, message);
