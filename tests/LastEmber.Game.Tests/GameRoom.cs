@@ -139,6 +139,10 @@ public sealed class GameRoom
         Step();
     }
 
+    /// <summary>Steps until every client has the game-driven monster, which the Tutorial sends only after a while.</summary>
+    public void StepUntilTheMonster() =>
+        StepUntil(() => Clients.All(c => c.World.FindWithTag(Tags.Enemy) is not null), "the monster on every client", maximumFrames: 40 * 60);
+
     /// <summary>Steps until every client counts that many notes, then a frame more so each has shown it.</summary>
     public void StepUntilNotes(int count)
     {

@@ -12,7 +12,8 @@ public sealed class AudioSystem
 {
     // Long sessions must not grow the record without end; tests only look at recent plays.
     private const int KeptRecords = 2000;
-    private readonly List<PlayedSound> _played = [];
+    // Sized once: steps are played all match long, and a frame that grows the record would allocate.
+    private readonly List<PlayedSound> _played = new(KeptRecords);
     private readonly List<AudioSource> _sources = [];
 
     internal AudioSystem(World world) => Mixer = new AudioMixer(world.Log);

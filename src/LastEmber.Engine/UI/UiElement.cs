@@ -25,9 +25,17 @@ public abstract class UiElement : Component
     /// <summary>Covers its parent's whole rectangle (the window, at the top) whatever its size: a shade over the screen.</summary>
     public bool FillsParent { get; set; }
 
+    /// <summary>A panel that Escape puts away (a page being read) before Escape means going back a screen.</summary>
+    public bool ClosesOnBack { get; set; }
+
     /// <summary>Placed at its object's world position as the active camera sees it, not in the canvas; such
     /// elements (name tags) are drawn beneath the canvas and take no pointer input.</summary>
     public bool InWorld { get; set; }
+
+    /// <summary>Drawn, with everything nested in it, after every other canvas element, also those made later (the
+    /// HUD of a character created once the scene runs): for a screen's fade and the panels that must cover it all.
+    /// Such elements keep their hierarchy order among themselves. Set it when the element is made.</summary>
+    public bool OnTop { get; set; }
 
     /// <summary>Its rectangle in canvas units; empty for an element in the world while no camera is active.</summary>
     public RectangleF Rect

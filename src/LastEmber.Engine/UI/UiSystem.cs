@@ -20,6 +20,7 @@ public sealed class UiSystem
     // Every element, hidden ones too, in hierarchy order: worked out again only when elements come or go, so a
     // frame walks the UI's few elements instead of every object of the map.
     private readonly List<UiElement> _hierarchy = [];
+    private readonly List<UiElement> _onTop = [];
     private readonly List<GameObject> _roots = [];
     private int _hierarchyVersion = -1;
 
@@ -98,7 +99,8 @@ public sealed class UiSystem
 
     /// <summary>
     /// The shown, enabled elements in the order to draw them: first those placed in the world (while a camera is
-    /// active), then the canvas's, in hierarchy order (objects in creation order, each before its children).
+    /// active), then the canvas's, in hierarchy order (objects in creation order, each before its children), those
+    /// on top last.
     /// The list is refilled by the next call.
     /// </summary>
     public IReadOnlyList<UiElement> DrawOrder()
@@ -129,6 +131,12 @@ public sealed class UiSystem
         {
             EndEdit();
             field.OnSubmit?.Invoke();
+        }
+        // Escape puts away the topmost panel that closes on it, and is then used up.
+        if (!busy && input.GetKeyDown(Key.Escape) && TopClosingOnBack() is { } closing)
+        {
+            closing.GameObject.SetActive(false);
+            busy = true;
         }
         // Escape leaves typing or an open list without choosing anything.
         if (input.GetKeyDown(Key.Escape))
@@ -185,6 +193,14 @@ public sealed class UiSystem
 
     private static bool Usable(UiControl control) => control.IsActiveAndEnabled && control.Interactable;
 
+    private UiElement? TopClosingOnBack()
+    {
+        CollectElements();
+        for (var i = _onCanvas.Count - 1; i >= 0; i--)
+            if (_onCanvas[i].ClosesOnBack) return _onCanvas[i];
+        return null;
+    }
+
     private UiControl? ControlAt(Vector2 point)
     {
         if (!float.IsFinite(point.X) || !float.IsFinite(point.Y)) return null;
@@ -237,16 +253,22 @@ public sealed class UiSystem
         }
         _roots.Sort(static (a, b) => a.Serial.CompareTo(b.Serial));
         for (var i = 0; i < _roots.Count; i++)
-            if (i == 0 || _roots[i] != _roots[i - 1]) Collect(_roots[i]);
+            if (i == 0 || _roots[i] != _roots[i - 1]) Collect(_roots[i], _hierarchy);
         _roots.Clear();
+        _hierarchy.AddRange(_onTop);
+        _onTop.Clear();
     }
 
-    private void Collect(GameObject target)
+    private void Collect(GameObject target, List<UiElement> into)
     {
         var components = target.Components;
+        // An object with an element on top goes, with all it holds, to the list drawn last.
+        if (into != _onTop)
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is UiElement { Removed: false, OnTop: true }) into = _onTop;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is UiElement { Removed: false } element) _hierarchy.Add(element);
+            if (components[i] is UiElement { Removed: false } element) into.Add(element);
         var children = target.Children;
-        for (var i = 0; i < children.Count; i++) Collect(children[i]);
+        for (var i = 0; i < children.Count; i++) Collect(children[i], into);
     }
 }

@@ -10,9 +10,12 @@ public static class StoredFrameRate
     private const int MobileFrameRate = 30;
 
     /// <summary>Applies the stored "FPS" when it is not 0; otherwise 60 on the desktop and 30 everywhere else.</summary>
-    public static void Apply(World world)
+    public static void Apply(World world) => world.Display.TargetFrameRate = Chosen(world);
+
+    /// <summary>The rate the next scene will run at: the stored "FPS" when it is not 0, else the platform's.</summary>
+    public static int Chosen(World world)
     {
         var stored = world.Settings.GetInt(SettingKeys.Fps);
-        world.Display.TargetFrameRate = stored != 0 ? stored : world.Platform == Platform.Desktop ? DesktopFrameRate : MobileFrameRate;
+        return stored != 0 ? stored : world.Platform == Platform.Desktop ? DesktopFrameRate : MobileFrameRate;
     }
 }

@@ -25,6 +25,13 @@ public sealed class MatchHud
         Progress = FixGUITextCS.Attach(UiLayout.Place(canvas, "Progress", new UiText { Style = Style(32, Palette.Ember) },
             new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(600, 48)));
 
+        // Below the statistics and the inventory panel in the corners, so a long hint covers neither.
+        Hint = UiLayout.Hidden(canvas, "Hint");
+        var hintPanel = UiLayout.Place(Hint, "Panel", new UiImage { Color = Palette.Panel },
+            new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 128), new Vector2(900, 50));
+        HintText = UiLayout.Place(hintPanel.GameObject, "Text", new UiText { Style = Style(26, Palette.Pale) },
+            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 46));
+
         var stats = UiLayout.Place(canvas, "Stats", new UiImage { Color = Palette.Panel }, Vector2.Zero, Vector2.Zero, new Vector2(16, 16), new Vector2(220, 104)).GameObject;
         Time = StatLine(stats, "Time", 0);
         Players = StatLine(stats, "Players", 1);
@@ -49,6 +56,11 @@ public sealed class MatchHud
 
     /// <summary>The progress and goal line.</summary>
     public UiText Progress { get; }
+
+    /// <summary>The first match's hint line under the progress, hidden between hints.</summary>
+    public GameObject Hint { get; }
+
+    public UiText HintText { get; }
 
     public UiText Time { get; }
     public UiText Players { get; }

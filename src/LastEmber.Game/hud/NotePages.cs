@@ -29,7 +29,7 @@ internal static class NotePages
         {
             var pageObject = UiLayout.Hidden(hud, "Note" + (i + 1));
             pages[i] = pageObject;
-            images[i] = UiLayout.Fill(pageObject, "Page", new UiImage { Sprite = page }, PageSize);
+            images[i] = UiLayout.Fill(pageObject, "Page", new UiImage { Sprite = page, ClosesOnBack = true }, PageSize);
             // Broken into lines before shaping: the shaper turns each line on its own for right-to-left reading.
             FixGUITextCS.Attach(UiLayout.Place(images[i].GameObject, "Text",
                 new UiText { Text = Wrap(world.Localization.Translate(SurvivorPhrases.NotePage(i + 1))), Style = new TextStyle { FontSize = 24, Color = Ink, Alignment = TextAlignment.Left } },

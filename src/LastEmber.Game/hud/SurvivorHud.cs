@@ -61,6 +61,24 @@ internal static class SurvivorHud
         NotePages.Build(hud, controller, items["page"], items["page-faded"]);
     }
 
+    /// <summary>The red edges of a hurt survivor's screen, hidden until the first hit; wide enough for any window.</summary>
+    public static (GameObject Edges, UiImage[] Images) HurtEdges(GameObject hud)
+    {
+        var edges = UiLayout.Hidden(hud, "HurtEdges");
+        var red = new Color(150, 0, 0, 140);
+        const float Depth = 70;
+        const float Length = 4000;
+        UiImage Edge(string name, Vector2 anchor, Vector2 size) => UiLayout.Place(edges, name, new UiImage { Color = red }, anchor, anchor, Vector2.Zero, size);
+        UiImage[] images =
+        [
+            Edge("Top", new Vector2(0.5f, 0), new Vector2(Length, Depth)),
+            Edge("Bottom", new Vector2(0.5f, 1), new Vector2(Length, Depth)),
+            Edge("Left", new Vector2(0, 0.5f), new Vector2(Depth, Length)),
+            Edge("Right", new Vector2(1, 0.5f), new Vector2(Depth, Length)),
+        ];
+        return (edges, images);
+    }
+
     // Touch buttons sit in a row along the bottom right, numbered from the right.
     private static GameObject Button(GameObject hud, string name, string phrase, int fromRight, Action press)
     {

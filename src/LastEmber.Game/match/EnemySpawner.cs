@@ -1,6 +1,7 @@
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Input;
+using LastEmber.Engine.Sequences;
 using LastEmber.Game.Core;
 using LastEmber.Network.Client;
 
@@ -22,10 +23,31 @@ public sealed class EnemySpawner : Component
     public float maxY;
     public bool cheats;
 
-    /// <summary>Creates the game-driven monster (a room object) or the host's own monster, by the host's stored "Enemy".</summary>
+    /// <summary>Seconds after the start before the monster comes (0: at once).</summary>
+    public float delay;
+
+    /// <summary>
+    /// Creates, by the host's stored "Enemy", the host's own monster at once or the game-driven monster (a room object),
+    /// after the delay when there is one.
+    /// </summary>
     protected override void OnStart()
     {
         PV = GameObject.GetComponent<NetworkView>();
+        // The host who plays the monster plays at once; only the game's own monster waits.
+        var gameDriven = World.Settings.GetInt(SettingKeys.Enemy) == 0;
+        if (!gameDriven || delay <= 0) Spawn();
+        else StartSequence(SpawnLater());
+    }
+
+    // Every client waits, so that whoever hosts when the wait is over creates the monster, even after a host change.
+    private IEnumerator<Wait?> SpawnLater()
+    {
+        yield return Wait.ForSeconds(delay);
+        Spawn();
+    }
+
+    private void Spawn()
+    {
         if (PV is null || !PV.IsMine || World.Room() is not { IsHost: true } room) return;
         if (spawnPositions.Length == 0) return;
         var position = spawnPositions[World.Random.Range(0, spawnPositions.Length)];

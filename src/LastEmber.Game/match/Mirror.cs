@@ -30,8 +30,9 @@ public sealed class Mirror : Interactable
             return;
         }
         noteSystem?.MirrorBreak();
-        // Whichever survivor the search finds first, not necessarily the one at the mirror.
-        World.FindWithTag(Tags.Avatar)?.GetComponent<PlayerController>()?.CloseInteractableIcon();
+        // The survivors at the mirror, not whichever the search for the tag returns first (on a guest whose own
+        // survivor arrived late, that is the host's copy, and the guest's icon would stay on for good).
+        CloseIconsInRange();
         if (view is not null) view.Call(Messages.Break);
         else Messages.Break.RunHere(GameObject);
     }

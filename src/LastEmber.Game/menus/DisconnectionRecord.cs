@@ -9,6 +9,9 @@ public sealed class DisconnectionRecord
     /// <summary>A blank followed by that name, as the title shows it.</summary>
     public string message = "";
 
+    /// <summary>Whether the connection was still being made ("Loading") when it ended: it never was, rather than was lost.</summary>
+    public bool connecting;
+
     /// <summary>The handler that lives across scenes; a later copy steps aside so that a disconnection is handled once.</summary>
     public Offline? handler;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Game.Core;
+using LastEmber.Game.Survivor;
 using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Menus;
@@ -8,7 +9,8 @@ namespace LastEmber.Game.Menus;
 /// <summary>
 /// Creates this client's survivor in the lobby, the host's too whatever monster mode is stored: the lobby counts
 /// every player, so the two-player monster choice must see them all. A new choice of character walks in at once
-/// in place of the old one, so the room sees who each player will be.
+/// in place of the old one, so the room sees who each player will be. Its hand panel stays hidden: nothing can
+/// be held here, and the panel would sit over the host's controls.
 /// </summary>
 public sealed class LobbySpawner : Component
 {
@@ -26,7 +28,7 @@ public sealed class LobbySpawner : Component
         var place = new Vector3(World.Random.Range(min.X, max.X), World.Random.Range(min.Y, max.Y), 0);
         // A stored number outside the list still walks in, as the first character.
         _character = Chosen() ?? 0;
-        _survivor = room.Instantiate(characters[_character], place);
+        _survivor = WalkIn(room, _character, place);
     }
 
     /// <summary>Every frame: a character chosen since takes the place of the one walking about.</summary>
@@ -36,7 +38,14 @@ public sealed class LobbySpawner : Component
         var at = _survivor.Transform.Position;
         room.Destroy(_survivor);
         _character = chosen;
-        _survivor = room.Instantiate(characters[chosen], at);
+        _survivor = WalkIn(room, chosen, at);
+    }
+
+    private GameObject? WalkIn(RoomClient room, int character, Vector3 place)
+    {
+        var survivor = room.Instantiate(characters[character], place);
+        if (survivor?.GetComponent<PlayerController>() is { } controller) controller.inventoryVisible = null;
+        return survivor;
     }
 
     private int? Chosen()

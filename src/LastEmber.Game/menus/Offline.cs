@@ -40,6 +40,7 @@ public sealed class Offline : Component, IRoomListener
     {
         if (Record.handler != this) return;
         Record.reason = cause.ToString();
+        Record.connecting = World.ActiveScene == SceneNames.Loading;
         if (Record.reason is not (nameof(DisconnectCause.DisconnectByClientLogic) or nameof(DisconnectCause.None)))
             World.Settings.SetInt(SettingKeys.Disconnected, 1);
         Record.message = " " + cause;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.UI;
+using LastEmber.Game.Characters;
+using LastEmber.Game.Core;
 using LastEmber.Game.Hud;
 using LastEmber.Game.Localization;
 using LastEmber.Game.Menus;
@@ -57,10 +59,14 @@ public static class HomeScene
 
         BuildSettings(world, canvas, title, settingsMenu);
 
-        title.disconnected = HiddenPanel(canvas, "Disconnected", new Vector2(960, 240), new Vector2(0, PageOffset.Y));
-        Translated(Heading(title.disconnected, "Heading", "", 20, size: 34), "ConnectionLost");
-        title.reason = FixGUITextCS.Attach(Label(title.disconnected, "Reason", "", new Vector2(0, 86), new Vector2(920, 48), 26, Pale));
-        Translated(Button(title.disconnected, "Ok", "", title.DisconnectedOff, new Vector2(0, 160)), "Ok");
+        title.disconnected = HiddenPanel(canvas, "Disconnected", new Vector2(960, 290), new Vector2(0, PageOffset.Y));
+        logic.AddComponent(new DisconnectionHint
+        {
+            heading = Translated(Heading(title.disconnected, "Heading", "", 20, size: 34), "ConnectionLost"),
+            hint = Translated(Label(title.disconnected, "Hint", "", new Vector2(0, 132), new Vector2(920, 40), 22, Muted), ""),
+        });
+        title.reason = FixGUITextCS.Attach(Label(title.disconnected, "Reason", "", new Vector2(0, 80), new Vector2(920, 48), 26, Pale));
+        Translated(Button(title.disconnected, "Ok", "", title.DisconnectedOff, new Vector2(0, 204)), "Ok");
 
         back.quitQuestion = HiddenPanel(canvas, "QuitQuestion", new Vector2(520, 230), PageOffset);
         Translated(Heading(back.quitQuestion, "Heading", "", 24, size: 32, width: 480), "QuitQuestion");
@@ -86,10 +92,13 @@ public static class HomeScene
 
         title.serverRegion = UiLayout.Hidden(settings, "ServerRegionPage");
         title.regionSelected = Label(title.serverRegion, "RegionSelected", "", new Vector2(0, 80), new Vector2(540, 40), 26, Pale);
-        var regions = new (string Label, Action Choose)[] { ("US", title.US), ("SA", title.SA), ("EU", title.EU), ("Asia", title.Asia) };
+        var regions = new (string Label, string Region, Action Choose)[] { ("US", "us", title.US), ("SA", "sa", title.SA), ("EU", "eu", title.EU), ("Asia", "asia", title.Asia) };
         for (var i = 0; i < regions.Length; i++)
-            Button(title.serverRegion, regions[i].Label, regions[i].Label, regions[i].Choose,
-                new Vector2(i % 2 == 0 ? -100 : 100, 150 + i / 2 * 70), new Vector2(180, ButtonHeight));
+        {
+            var region = regions[i].Region;
+            Marked(Button(title.serverRegion, regions[i].Label, regions[i].Label, regions[i].Choose,
+                new Vector2(i % 2 == 0 ? -100 : 100, 150 + i / 2 * 70), new Vector2(180, ButtonHeight)), world => StoredRegion(world) == region);
+        }
         SubPageBack(title, title.serverRegion);
 
         BuildVideo(world, title, menu);
@@ -119,13 +128,20 @@ public static class HomeScene
         Translated(Label(fullScreen, "Label", "", new Vector2(62, 132), new Vector2(500, 44), 24, Pale, TextAlignment.Left), "FullScreen");
 
         Translated(Label(video, "FrameRateLabel", "", new Vector2(-150, 196), new Vector2(200, 44), 24, Pale, TextAlignment.Left), "FrameRate");
-        Button(video, "FPS30", "30", title.FPS30, new Vector2(20, 192), new Vector2(120, 48));
-        Button(video, "FPS60", "60", title.FPS60, new Vector2(160, 192), new Vector2(120, 48));
+        Marked(Button(video, "FPS30", "30", title.FPS30, new Vector2(20, 192), new Vector2(120, 48)), world => StoredFrameRate.Chosen(world) == 30);
+        Marked(Button(video, "FPS60", "60", title.FPS60, new Vector2(160, 192), new Vector2(120, 48)), world => StoredFrameRate.Chosen(world) == 60);
         var counter = Label(video, "Counter", "", new Vector2(0, 262), new Vector2(400, 36), 22, Muted);
         video.AddComponent(new FPS { refresh = 0.5f, m_Text = counter });
         video.AddComponent(new WindowsOnly { resolution = resolution, fullscreen = fullScreen });
         SubPageBack(title, video);
     }
+
+    // The button of the stored choice stands out from the others.
+    private static void Marked(UiButton button, Func<World, bool> isChosen) =>
+        button.GameObject.AddComponent(new ChosenMark { isChosen = isChosen, chosenColor = ChosenColor, otherColor = ButtonColor });
+
+    private static string StoredRegion(World world) =>
+        world.Settings.GetString(SettingKeys.Region) is { Length: > 0 } region ? region : RegionTable.DefaultRegion;
 
     private static void SubPageBack(GameManager title, GameObject page) =>
         Translated(Button(page, "Back", "", title.LanguagesOff, new Vector2(0, 390)), "Back");

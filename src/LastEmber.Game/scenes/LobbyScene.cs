@@ -52,13 +52,19 @@ public static class LobbyScene
         var count = Label(top, "PlayersCount", "", new Vector2(0, 44), new Vector2(440, 34), 24, Pale);
         logic.AddComponent(new PlayersCount { text = count });
 
-        // Below the corner where each survivor's hand and item are shown.
-        var side = UiLayout.Place(canvas, "Match", new UiImage { Color = PanelColor }, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-16, 124), new Vector2(380, 290)).GameObject;
+        // On a touch screen the joystick takes the bottom-left corner, and there are no keys to hint at.
+        var touch = world.Platform == Platform.Mobile;
+        // Under the room bar's height, and on a touch screen under the survivor's voice toggle in the top-right corner.
+        var side = UiLayout.Place(canvas, "Match", new UiImage { Color = PanelColor }, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-16, touch ? 190 : 124),
+            new Vector2(380, 290)).GameObject;
         host.start = new GameObject(world, "HostControls", side);
         host.mapText = Selector(host.start, "Map", 20, host.Left1, host.Right1);
         host.enemySelector = new GameObject(world, "EnemySelector", host.start);
         host.enemyText = Selector(host.enemySelector, "Monster", 86, host.Left0, host.Right0);
         Translated(Label(host.enemySelector, "MonsterNote", "", new Vector2(0, 140), new Vector2(360, 30), 17, Muted), "PlayAsMonsterNote");
+        // The Tutorial hides the monster choice: a word in its place says why.
+        var tutorialNote = Translated(Label(host.start, "TutorialNote", "", new Vector2(0, 100), new Vector2(360, 60), 17, Muted), "TutorialMonsterNote");
+        logic.AddComponent(new ShownInstead { shown = tutorialNote.GameObject, instead = host.enemySelector });
         Translated(Button(host.start, "Start", "", host.ChangeScene, new Vector2(0, 200), new Vector2(SelectorSize.X, 62), WarningColor), "StartMatch");
         host.waitForHost = UiLayout.Hidden(side, "WaitForHost");
         Translated(Label(host.waitForHost, "Text", "", new Vector2(0, 110), new Vector2(360, 60), 26, Pale), "WaitForHost");
@@ -66,8 +72,6 @@ public static class LobbyScene
         // Left of the clearing, under the room bar's height and clear of the leave button in either corner.
         CharacterPanel.Build(canvas, 124);
 
-        // On a touch screen the joystick takes the bottom-left corner, and there are no keys to hint at.
-        var touch = world.Platform == Platform.Mobile;
         var corner = touch ? Vector2.Zero : new Vector2(0, 1);
         var leaving = UiLayout.Place(canvas, "Leave", new UiImage { Color = PanelColor }, corner, corner, new Vector2(16, touch ? 12 : -16), new Vector2(260, 78)).GameObject;
         Translated(Button(leaving, "LeaveRoom", "", leave.LeaveRoom, new Vector2(0, 12), new Vector2(232, ButtonHeight)), "LeaveRoom");

@@ -23,6 +23,12 @@ public sealed class MapDefinition
     /// <summary>False selects the Hospital rule: the last note wins at once.</summary>
     public bool NoHospital { get; init; } = true;
 
+    /// <summary>Seconds from the start before the monster comes; the first match gives a newcomer time to learn.</summary>
+    public float MonsterDelay { get; init; }
+
+    /// <summary>Whether short hints teach the match as the player meets each thing in it.</summary>
+    public bool Hints { get; init; }
+
     /// <summary>How the map looks where no light reaches; null keeps the renderer's own darkness.</summary>
     public Color? Darkness { get; init; }
 }

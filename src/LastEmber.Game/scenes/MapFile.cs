@@ -32,6 +32,8 @@ public static class MapFile
                 NoCampfire = root.TryGetProperty("noCampfire", out var noCampfire) && noCampfire.GetBoolean(),
                 NoHospital = !root.TryGetProperty("noHospital", out var noHospital) || noHospital.GetBoolean(),
                 Darkness = root.TryGetProperty("darkness", out var darkness) ? ReadColor(darkness) : null,
+                MonsterDelay = root.TryGetProperty("monsterDelay", out var delay) ? Seconds(delay) : 0,
+                Hints = root.TryGetProperty("hints", out var hints) && hints.GetBoolean(),
             };
         }
         catch (Exception error) when (error is IOException or JsonException or InvalidOperationException or InvalidDataException or FormatException or ArgumentException)
@@ -74,6 +76,12 @@ public static class MapFile
     {
         var count = Required(root, property).GetInt32();
         return count >= 0 ? count : throw new InvalidDataException($"\"{property}\" must not be negative");
+    }
+
+    private static float Seconds(JsonElement value)
+    {
+        var seconds = value.GetSingle();
+        return seconds is >= 0 and <= 600 ? seconds : throw new InvalidDataException("\"monsterDelay\" must be 0 to 600 seconds");
     }
 
     private static JsonElement Required(JsonElement parent, string property) =>

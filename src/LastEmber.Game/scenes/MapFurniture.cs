@@ -39,6 +39,9 @@ internal static class MapFurniture
         // Embers glow faintly so the fire can be found in the dark; the real light waits for the lighter.
         var embers = new GameObject(world, "Embers", campfire);
         embers.AddComponent(new PointLight { Radius = 1.3f, Color = new Color(217, 130, 43), Intensity = 0.5f, Flicker = EmberFlicker });
+        // The embers crackle too: the fire is heard before it is seen.
+        var crackle = campfire.AddComponent(new AudioSource { Clip = WaveClip.Load("fire-crackle.wav"), Loop = true, PlayOnWake = true, Volume = 0 });
+        campfire.AddComponent(new FadingSound { source = crackle });
         var light = new GameObject(world, "CampfireLight", campfire);
         light.AddComponent(new PointLight { Radius = 7f, Color = new Color(255, 176, 96), Intensity = 1f, Flicker = FireFlicker });
         light.SetActive(false);

@@ -75,6 +75,8 @@ public static class MapScene
             NoHospital = definition.NoHospital,
         });
         referee.AddComponent(new GameStats { timeText = hud.Time, playersText = hud.Players, scoreText = hud.Score });
+        if (definition.Hints) referee.AddComponent(new TutorialHints { panel = hud.Hint, text = hud.HintText });
+        referee.AddComponent(new NameTagSpacing());
         MatchMenus.Build(world, hud);
     }
 
@@ -170,6 +172,7 @@ public static class MapScene
             monster1 = MonsterTemplates.Monster1,
             minX = inner.X, minY = inner.Y, maxX = innerFar.X, maxY = innerFar.Y,
             cheats = cheats,
+            delay = definition.MonsterDelay,
         });
     }
 }

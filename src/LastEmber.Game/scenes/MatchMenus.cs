@@ -23,7 +23,7 @@ internal static class MatchMenus
         if (hud.RetryButton.GetComponent<UiButton>() is { } retry) retry.OnClick = back.BackToLobbyButton;
 
         var canvas = Canvas(world);
-        pause.panel = HiddenPanel(canvas, "Pause", new Vector2(440, 300));
+        pause.panel = HiddenPanel(canvas, "Pause", new Vector2(440, 300), onTop: true);
         Translated(Heading(pause.panel, "Heading", "", 16, size: 34, width: 400), "Paused");
         Column(pause.panel, 86,
             ("Resume", "Resume", pause.Toggle),

@@ -24,6 +24,7 @@ internal static class MenuLayout
     public static Color Ember => Palette.Ember;
     public static Color Muted => new(150, 146, 136);
     public static Color ButtonColor => new(58, 62, 84);
+    public static Color ChosenColor => new(138, 92, 30);
     public static Color WarningColor => new(122, 31, 31);
     public static Color FieldColor => new(24, 27, 40);
 
@@ -36,14 +37,15 @@ internal static class MenuLayout
     /// <summary>The screen's root: every menu element hangs from it.</summary>
     public static GameObject Canvas(World world) => new(world, "Canvas");
 
-    /// <summary>A dark panel of that size centred on its parent, moved by <paramref name="offset"/>.</summary>
-    public static GameObject Panel(GameObject parent, string name, Vector2 size, Vector2 offset = default) =>
-        UiLayout.Place(parent, name, new UiImage { Color = PanelColor }, Centre, Centre, offset, size).GameObject;
+    /// <summary>A dark panel of that size centred on its parent, moved by <paramref name="offset"/>; one
+    /// <paramref name="onTop"/> covers what is made after it too (a character's HUD).</summary>
+    public static GameObject Panel(GameObject parent, string name, Vector2 size, Vector2 offset = default, bool onTop = false) =>
+        UiLayout.Place(parent, name, new UiImage { Color = PanelColor, OnTop = onTop }, Centre, Centre, offset, size).GameObject;
 
     /// <summary>A panel that starts hidden.</summary>
-    public static GameObject HiddenPanel(GameObject parent, string name, Vector2 size, Vector2 offset = default)
+    public static GameObject HiddenPanel(GameObject parent, string name, Vector2 size, Vector2 offset = default, bool onTop = false)
     {
-        var panel = Panel(parent, name, size, offset);
+        var panel = Panel(parent, name, size, offset, onTop);
         panel.SetActive(false);
         return panel;
     }
@@ -92,12 +94,12 @@ internal static class MenuLayout
 
     /// <summary>
     /// A veil over the whole window that is clear until its "FadeOut" trigger, then turns black over one second
-    /// and stays so; it lets clicks through.
+    /// and stays so; it lets clicks through, and covers the HUDs made after it.
     /// </summary>
     public static Animator Fade(GameObject canvas)
     {
-        var veil = UiLayout.Place(canvas, "Fade", new UiImage { Color = Color.Transparent, CatchesPointer = false, FillsParent = true }, Centre, Centre,
-            Vector2.Zero, Vector2.Zero);
+        var veil = UiLayout.Place(canvas, "Fade", new UiImage { Color = Color.Transparent, CatchesPointer = false, FillsParent = true, OnTop = true },
+            Centre, Centre, Vector2.Zero, Vector2.Zero);
         var controller = new AnimatorController()
             .AddTrigger(AnimationParameters.FadeOut)
             .AddState("Clear", new AnimationClip([], 1f, loop: true) { Tint = new ColorRamp(Color.Transparent, Color.Transparent) })

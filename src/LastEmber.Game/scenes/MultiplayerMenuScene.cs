@@ -5,6 +5,7 @@ using LastEmber.Game.Core;
 using LastEmber.Game.Hud;
 using LastEmber.Game.Localization;
 using LastEmber.Game.Menus;
+using LastEmber.Network.Client;
 using static LastEmber.Game.Scenes.MenuLayout;
 
 namespace LastEmber.Game.Scenes;
@@ -62,11 +63,33 @@ public static class MultiplayerMenuScene
         var status = FixGUITextCS.Attach(Label(panel, "Status", "", new Vector2(0, 196), new Vector2(700, 36), 24, Ember));
         logic.AddComponent(new RoomRefusals { status = status });
 
-        menu.createInput = Field(panel, "CreateInput", T("NewRoomPlaceholder"), new Vector2(-110, 246), new Vector2(FieldWidth + 60, 50), LongestName);
-        Translated(Button(panel, "Create", "", menu.CreateRoom, new Vector2(200, 246), new Vector2(ActionWidth, 50)), "CreateRoom");
-        menu.joinInput = Field(panel, "JoinInput", T("JoinRoomPlaceholder"), new Vector2(-110, 310), new Vector2(FieldWidth + 60, 50), LongestName);
-        Translated(Button(panel, "Join", "", menu.JoinRoom, new Vector2(200, 310), new Vector2(ActionWidth, 50)), "JoinRoom");
-        Translated(Button(panel, "JoinRandom", "", menu.JoinRandomRoom, new Vector2(0, 384), new Vector2(620, 54)), "JoinRandomRoom");
+        var requests = logic.AddComponent<RoomRequestButtons>();
+        // A name typed but never saved is what the player means to be called: it is saved on the way into a room.
+        Action Asking(UiButton button, string phrase, Action request) => () => requests.Press(button, phrase, () =>
+        {
+            if (menu.nameInputGroup!.ActiveSelf && menu.nameInput!.Text.Trim().Length > 0) SaveName();
+            request();
+        });
+        if (world.Room() is { OfflineMode: true })
+        {
+            // Alone there is nobody to meet: one way in, to a room of one's own.
+            Translated(Label(panel, "AloneNote", "", new Vector2(0, 250), new Vector2(700, 40), 22, Pale), "AloneRoomNote");
+            var enter = Translated(Button(panel, "Create", "", () => { }, new Vector2(0, 310), new Vector2(620, 54)), "EnterLobby");
+            enter.OnClick = Asking(enter, "Creating", menu.CreateRoom);
+            requests.buttons = [enter];
+        }
+        else
+        {
+            menu.createInput = Field(panel, "CreateInput", T("NewRoomPlaceholder"), new Vector2(-110, 246), new Vector2(FieldWidth + 60, 50), LongestName);
+            var create = Translated(Button(panel, "Create", "", () => { }, new Vector2(200, 246), new Vector2(ActionWidth, 50)), "CreateRoom");
+            menu.joinInput = Field(panel, "JoinInput", T("JoinRoomPlaceholder"), new Vector2(-110, 310), new Vector2(FieldWidth + 60, 50), LongestName);
+            var join = Translated(Button(panel, "Join", "", () => { }, new Vector2(200, 310), new Vector2(ActionWidth, 50)), "JoinRoom");
+            var joinRandom = Translated(Button(panel, "JoinRandom", "", () => { }, new Vector2(0, 384), new Vector2(620, 54)), "JoinRandomRoom");
+            create.OnClick = menu.createInput.OnSubmit = Asking(create, "Creating", menu.CreateRoom);
+            join.OnClick = menu.joinInput.OnSubmit = Asking(join, "Joining", menu.JoinRoom);
+            joinRandom.OnClick = Asking(joinRandom, "Joining", menu.JoinRandomRoom);
+            requests.buttons = [create, join, joinRandom];
+        }
         Translated(Button(panel, "Back", "", leave.LeaveToMenu, new Vector2(0, 500), new Vector2(240, ButtonHeight)), "Back");
 
         var ping = Label(panel, "Ping", "", new Vector2(0, 456), new Vector2(400, 30), 20, Muted);

@@ -8,13 +8,15 @@ namespace LastEmber.Game.Survivor;
 
 /// <summary>
 /// The survivor's companion that remembers which paper or lighter it touched last and, when the survivor takes it,
-/// removes it for the whole room. It keeps its own copy of the paper and lighter states.
+/// removes it for the whole room. It keeps its own copy of the paper and lighter states, and one touched pickup of
+/// each kind: a lighter taken while a paper was brushed on the way is the lighter, never the paper.
 /// </summary>
 public sealed class Delete : Component
 {
     public int paperAmount;
     public int lighterAmount;
-    public Collider? collisioninfo;
+    public Collider? touchedPaper;
+    public Collider? touchedLighter;
     public NetworkView? view;
     public GameObject? objectpaper;
 
@@ -29,12 +31,12 @@ public sealed class Delete : Component
         if (paperAmount == 1 && lighterAmount == 0 && take)
         {
             paperAmount = 2;
-            RemoveTaken();
+            RemoveTaken(touchedPaper);
         }
         if (paperAmount == 0 && lighterAmount == 1 && take)
         {
             lighterAmount = 2;
-            RemoveTaken();
+            RemoveTaken(touchedLighter);
         }
         if (drop && paperAmount == 2) paperAmount = 0;
         if (drop && lighterAmount == 2) lighterAmount = 0;
@@ -42,19 +44,23 @@ public sealed class Delete : Component
         if (take && lighterAmount == 3) lighterAmount = 0;
     }
 
-    /// <summary>When a trigger contact begins, on the owner only: a touched pickup is remembered whatever the states say.</summary>
+    /// <summary>When a trigger contact begins, on the owner only: a touched pickup is remembered by its kind whatever the states say.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
         // A copy's hurt box touches the monsters steered here, never what its owner picks up.
         if (!IsMine) return;
-        if (PickupRules.IsPaper(other.Tag) || other.Tag == Tags.Lighter) collisioninfo = other;
+        if (PickupRules.IsPaper(other.Tag)) touchedPaper = other;
+        else if (other.Tag == Tags.Lighter) touchedLighter = other;
         PickupRules.Enter(other.Tag, ref paperAmount, ref lighterAmount);
     }
 
-    /// <summary>When a trigger contact ends, on the owner only: the same rules as the controller's.</summary>
+    /// <summary>When a trigger contact ends, on the owner only: the same rules as the controller's, and a pickup left is forgotten.</summary>
     protected override void OnTriggerExit(Collider other)
     {
-        if (IsMine) PickupRules.Leave(other.Tag, ref paperAmount, ref lighterAmount);
+        if (!IsMine) return;
+        if (other == touchedPaper) touchedPaper = null;
+        else if (other == touchedLighter) touchedLighter = null;
+        PickupRules.Leave(other.Tag, ref paperAmount, ref lighterAmount);
     }
 
     /// <summary>The take button: takes the touched paper, else the touched lighter, and removes it.</summary>
@@ -63,12 +69,12 @@ public sealed class Delete : Component
         if (paperAmount == 1 && lighterAmount == 0)
         {
             paperAmount = 2;
-            RemoveTaken();
+            RemoveTaken(touchedPaper);
         }
         if (paperAmount == 0 && lighterAmount == 1)
         {
             lighterAmount = 2;
-            RemoveTaken();
+            RemoveTaken(touchedLighter);
         }
     }
 
@@ -89,9 +95,9 @@ public sealed class Delete : Component
     /// <summary>Handler of "TakePaperRPC": the taking client hides the item at once; elsewhere nothing is recorded.</summary>
     public void TakePaperRPC() => objectpaper?.SetActive(false);
 
-    private void RemoveTaken()
+    private void RemoveTaken(Collider? touched)
     {
-        if (collisioninfo is not { GameObject: var taken }) return;
+        if (touched is not { GameObject: var taken }) return;
         GameObject.GetComponent<paperDestroy>()?.callDestroyPaper(taken);
         objectpaper = taken;
         view?.Call(Messages.TakePaper);

@@ -222,7 +222,7 @@ public sealed class PlayerController : Component, INetworkObserved
 
     /// <summary>
     /// The end of dying, bound to the end of the death animation (so it runs on the owner alone): a corpse on every
-    /// client on the side the survivor faces, the held paper or lighter dropped, and the ghost in the survivor's place.
+    /// client on the side the survivor faces, the carried paper or lighter dropped, and the ghost in the survivor's place.
     /// </summary>
     public void Dead() => _death.End(_inventory);
 

@@ -59,7 +59,8 @@ internal sealed class SurvivorDeath(PlayerController controller)
     {
         var facesLeft = controller.spriteRenderer?.FlipX ?? false;
         controller.view?.Call(facesLeft ? Messages.DeadLeft : Messages.DeadRight);
-        inventory.Drop();
+        // Held at the campfire (state 3) or not, what the survivor carried stays in the match.
+        inventory.DropCarried();
         if (controller.view?.IsMine ?? true) BecomeGhost();
     }
 

@@ -72,6 +72,13 @@ internal sealed class SurvivorInventory(PlayerController controller)
         if (controller.lighterAmount == 2) DropLighter();
     }
 
+    /// <summary>At death: whatever is held falls where the survivor lies, an item being handed in at the campfire too.</summary>
+    public void DropCarried()
+    {
+        if (controller.paperAmount is 2 or 3) DropPaper();
+        if (controller.lighterAmount is 2 or 3) DropLighter();
+    }
+
     /// <summary>Uses the held item where it can be used: a paper at the unlit campfire, a lighter at the ready one.</summary>
     public void Use()
     {
@@ -154,7 +161,8 @@ internal sealed class SurvivorInventory(PlayerController controller)
     private void LetGo(string? template)
     {
         Hold(controller.hand, SurvivorPhrases.Hand);
-        if (template is not null) World.Room()?.Instantiate(template, controller.Transform.Position);
+        // What is dropped belongs to the match, not the dropper: it stays when the dropper leaves the room.
+        if (template is not null) World.Room()?.InstantiateOutlivingCreator(template, controller.Transform.Position);
     }
 
     private void UsePaper()

@@ -15,7 +15,7 @@ using LastEmber.Network.Client;
 namespace LastEmber.Game.Templates;
 
 /// <summary>Builds one survivor character: its body, look and animation, name tag, light, camera, screen and death.</summary>
-internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, SpriteSheet props, JumpscarePicture jumpscare, VoiceClips voices)
+internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, SpriteSheet props, JumpscarePicture jumpscare, VoiceClips voices, SurvivorSounds sounds)
 {
     /// <summary>Seconds from the fall to the ghost; the jumpscare is over before, since it leaves with the survivor.</summary>
     public const float DyingSeconds = 1.6f;
@@ -79,11 +79,24 @@ internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, 
         survivor.AddComponent(controller);
         survivor.AddComponent(delete);
         survivor.AddComponent(new paperDestroy());
+        survivor.AddComponent(new PageCloser { controller = controller });
 
         var camera = new GameObject(world, "Camera", survivor);
         camera.Transform.LocalPosition = new Vector3(0, 0, -1);
         camera.AddComponent(new Camera { ViewSize = ViewSize });
-        camera.AddComponent(new CameraFollow { localPlayer = survivor, PV = view, speed = CameraSpeed });
+        var follow = camera.AddComponent(new CameraFollow { localPlayer = survivor, PV = view, speed = CameraSpeed });
+
+        var (edges, edgeImages) = SurvivorHud.HurtEdges(survivor.FindChild("Hud")!);
+        survivor.AddComponent(new HurtFeedback { controller = controller, cameraFollow = follow, edges = edges, edgeImages = edgeImages });
+        survivor.AddComponent(new FearSounds
+        {
+            controller = controller,
+            heartbeat = survivor.AddComponent(new AudioSource { Loop = true }),
+            slowBeat = sounds.Heartbeat,
+            fastBeat = sounds.HeartbeatFast,
+            dread = survivor.AddComponent(new AudioSource { Clip = sounds.Dread, Loop = true }),
+        });
+        survivor.AddComponent(new Footsteps { source = survivor.AddComponent(new AudioSource()), steps = sounds.Steps });
         return survivor;
     }
 

@@ -41,7 +41,7 @@ public static class SurvivorTemplates
         var items = SpriteSheet.Load("items");
         var props = SpriteSheet.Load("props");
         var survivors = SpriteSheet.Load("survivors");
-        var survivor = new SurvivorBuilder(survivors, items, props, JumpscarePicture.Load(), VoiceClips.Load());
+        var survivor = new SurvivorBuilder(survivors, items, props, JumpscarePicture.Load(), VoiceClips.Load(), SurvivorSounds.Load());
         for (var number = 0; number < CharacterCount; number++)
         {
             var character = Characters[number];

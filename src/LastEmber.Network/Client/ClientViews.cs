@@ -59,11 +59,12 @@ internal sealed class ClientViews(World world, RoomClient client)
     }
 
     /// <summary>Builds the object from its template here and gives it its networked identity.</summary>
-    public GameObject Spawn(int viewNumber, string template, Vector3 position)
+    public GameObject Spawn(int viewNumber, string template, Vector3 position, bool outlivesCreator)
     {
         var created = world.Instantiate(template, position);
         var view = created.GetComponent<NetworkView>() ?? created.AddComponent(new NetworkView());
         view.Created = true;
+        view.OutlivesCreator = outlivesCreator;
         view.ViewNumber = viewNumber;
         // A template built inactive never wakes its view, yet messages must still find it.
         view.Bind(client);
@@ -77,11 +78,14 @@ internal sealed class ClientViews(World world, RoomClient client)
         view.GameObject.Destroy();
     }
 
-    /// <summary>Removes the created objects of one owner, or of everybody when <paramref name="owner"/> is null.</summary>
+    /// <summary>
+    /// Removes the created objects of one owner who left (but those that outlive it), or of everybody when
+    /// <paramref name="owner"/> is null.
+    /// </summary>
     public void RemoveCreated(int? owner)
     {
         foreach (var view in _views.Values.ToArray())
-            if (view.Created && (owner is null || view.OwnerNumber == owner)) Remove(view);
+            if (view.Created && (owner is null || (view.OwnerNumber == owner && !view.OutlivesCreator))) Remove(view);
     }
 
     /// <summary>Fills <paramref name="views"/> (cleared first) with every networked object here.</summary>

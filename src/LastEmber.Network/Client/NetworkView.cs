@@ -40,6 +40,9 @@ public sealed class NetworkView : Component
     /// <summary>Made through networked creation (so removed with its owner, its scene or its room).</summary>
     internal bool Created { get; set; }
 
+    /// <summary>Stays in the room when its creator leaves; the host steers it from then on.</summary>
+    internal bool OutlivesCreator { get; set; }
+
     /// <summary>Adds a component to the state stream; nothing happens if it is there already.</summary>
     public void Observe(INetworkObserved component)
     {

@@ -203,11 +203,17 @@ public sealed class RoomClient : INetworkHooks
     public NetworkView? Find(int viewNumber) => _views.Find(viewNumber);
 
     /// <summary>Creates an object that this client owns, here and on every client of the room; null outside a room.</summary>
-    public GameObject? Instantiate(string template, Vector3 position) => Create(template, position, LocalNumber);
+    public GameObject? Instantiate(string template, Vector3 position) => Create(template, position, LocalNumber, outlivesCreator: false);
+
+    /// <summary>
+    /// Creates an object that this client owns while it stays; when it leaves, the room keeps the object and the host
+    /// steers it. For things put down in the world that belong to the match rather than to a player.
+    /// </summary>
+    public GameObject? InstantiateOutlivingCreator(string template, Vector3 position) => Create(template, position, LocalNumber, outlivesCreator: true);
 
     /// <summary>Creates an object that the room owns (the host steers it); only the host may. Null elsewhere.</summary>
     public GameObject? InstantiateRoomObject(string template, Vector3 position) =>
-        IsHost ? Create(template, position, 0) : Refused($"Only the host creates room objects; \"{template}\" was not created.");
+        IsHost ? Create(template, position, 0, outlivesCreator: false) : Refused($"Only the host creates room objects; \"{template}\" was not created.");
 
     /// <summary>Removes a networked object everywhere; only its owner or the host may.</summary>
     /// <returns>Whether the removal was made.</returns>
@@ -268,15 +274,15 @@ public sealed class RoomClient : INetworkHooks
         return true;
     }
 
-    private GameObject? Create(string template, Vector3 position, int creator)
+    private GameObject? Create(string template, Vector3 position, int creator, bool outlivesCreator)
     {
         if (!_world.Templates.Contains(template)) return Refused($"No template is named \"{template}\"; nothing was created.");
         if (!InRoom) return Refused($"Networked creation needs a room; \"{template}\" was not created.");
         if (Encoding.UTF8.GetByteCount(template) > WireLimits.NameBytes) return Refused($"The template name \"{template}\" is too long for the network.");
         var viewNumber = _views.NextFree(creator);
         if (viewNumber == 0) return Refused($"Every view number of range {creator} is taken; \"{template}\" was not created.");
-        var created = _views.Spawn(viewNumber, template, position);
-        if (_session.Online) _link.Send(new CreateMessage(_session.Generation, viewNumber, template, position), Delivery.ReliableOrdered);
+        var created = _views.Spawn(viewNumber, template, position, outlivesCreator);
+        if (_session.Online) _link.Send(new CreateMessage(_session.Generation, viewNumber, template, position, outlivesCreator), Delivery.ReliableOrdered);
         return created;
     }
 

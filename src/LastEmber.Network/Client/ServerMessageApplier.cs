@@ -161,7 +161,7 @@ internal sealed class ServerMessageApplier(
             world.Log.Write($"The room created more than {ClientViews.MostCreated} objects; the rest are not made here.");
             return false;
         }
-        if (world.Templates.Contains(creation.Template)) views.Spawn(creation.View, creation.Template, creation.Position);
+        if (world.Templates.Contains(creation.Template)) views.Spawn(creation.View, creation.Template, creation.Position, creation.OutlivesCreator);
         else world.Log.Write($"The room created \"{creation.Template}\", a template this client does not have.");
         return true;
     }

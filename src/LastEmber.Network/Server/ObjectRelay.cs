@@ -54,7 +54,7 @@ internal sealed class ObjectRelay(ServerOutbox outbox, RoomServerOptions options
             outbox.Refuse();
             return;
         }
-        room.Objects.Add(creation.View, new RoomObject(creation.View, creation.Template, creation.Position));
+        room.Objects.Add(creation.View, new RoomObject(creation.View, creation.Template, creation.Position, creation.OutlivesCreator));
         outbox.SendToOthers(room, sender, message, Delivery.ReliableOrdered);
     }
 

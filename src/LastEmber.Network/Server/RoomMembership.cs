@@ -16,7 +16,7 @@ internal sealed class RoomMembership(Matchmaker matchmaker, ServerOutbox outbox)
         outbox.Send(member, new JoinedMessage(room.Name, (byte)room.MaxPlayers, room.Open, room.Visible, room.RemoveLeaversObjects,
             member.Number, room.HostNumber, room.Scene, room.Generation, players));
         foreach (var kept in room.Objects.Values)
-            outbox.Send(member, new CreateMessage(room.Generation, kept.View, kept.Template, kept.Position));
+            outbox.Send(member, new CreateMessage(room.Generation, kept.View, kept.Template, kept.Position, kept.OutlivesCreator));
         outbox.SendToOthers(room, member, new PlayerMessage(MessageType.PlayerEntered, member.Number, member.Nick));
     }
 

@@ -33,7 +33,7 @@ internal sealed class ServerRoom(string name, int maxPlayers, bool open, bool vi
         if (Members.Count == 1) HostNumber = member.Number;
     }
 
-    /// <summary>Takes a client out, with its objects when the room says so.</summary>
+    /// <summary>Takes a client out, with its objects (but those that outlive it) when the room says so.</summary>
     /// <returns>Whether the host changed (to the lowest remaining player number).</returns>
     public bool Remove(ServerConnection member)
     {
@@ -76,8 +76,8 @@ internal sealed class ServerRoom(string name, int maxPlayers, bool open, bool vi
     private void RemoveObjectsOf(int number)
     {
         _leaversViews.Clear();
-        foreach (var view in Objects.Keys)
-            if (ViewNumbers.OwnerOf(view) == number) _leaversViews.Add(view);
+        foreach (var (view, kept) in Objects)
+            if (ViewNumbers.OwnerOf(view) == number && !kept.OutlivesCreator) _leaversViews.Add(view);
         foreach (var view in _leaversViews) Objects.Remove(view);
     }
 }

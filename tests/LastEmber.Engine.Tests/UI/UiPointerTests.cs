@@ -89,6 +89,21 @@ public class UiPointerTests
     }
 
     [Fact]
+    public void AnElementOnTopIsDrawnAndHitWithItsChildrenAfterEverythingMadeLater()
+    {
+        var world = NewWorld();
+        var clicks = 0;
+        var veil = Place(world, new UiImage { OnTop = true, Size = new(1280, 720) });
+        var veilButton = Place(world, new UiButton { Size = new(100, 100), OnClick = () => clicks++ }, veil.GameObject);
+        var panel = Place(world, new UiImage());
+        var laterHud = Place(world, new UiButton { Size = new(100, 100) });
+
+        Assert.Equal([panel, laterHud, veil, veilButton], world.Ui.DrawOrder());
+        Drag(world, new(640, 360), new(640, 360));
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void AFocusedFieldTakesTypingUpToItsLimitDeletesWithBackspaceAndEndsOnEnter()
     {
         var world = NewWorld();

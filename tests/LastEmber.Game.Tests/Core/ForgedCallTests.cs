@@ -41,6 +41,7 @@ public sealed class ForgedCallRooms
         room.StepUntil(() => room.Clients.All(c => c.CurrentRoom?.PlayerCount == 3), "three in the room");
         room.LoadForRoom(SceneNames.Tutorial);
         room.StepUntil(() => room.Clients.All(c => c.World.FindObjectsOfType<PlayerController>().Count() == 3), "every survivor everywhere");
+        room.StepUntilTheMonster();
         room.Step(10);
         return (room, link!);
     }

@@ -126,7 +126,7 @@ public sealed class DeathTests
     }
 
     [Fact]
-    public void TheSelfKillKeysWithOthersBetweenKillWithoutBloodOrJumpscareAndAPaperHeldAtTheCampfireIsLost()
+    public void TheSelfKillKeysWithOthersBetweenKillWithoutBloodOrJumpscareAndAPaperHeldAtTheCampfireFallsThere()
     {
         var dying = GameRoom.Own(Room.Clients[2]);
         Room.Clients[2].Instantiate(YardMap.NotePaper, GameRoom.Own(Room.Clients[2]).Transform.Position);
@@ -150,9 +150,52 @@ public sealed class DeathTests
             Assert.Empty(_graveyard.Created(client, DeathTemplates.BloodEffect));
             Assert.Single(_graveyard.Created(client, DeathTemplates.CorpseRight("radko")));
             Assert.Empty(_graveyard.Created(client, DeathTemplates.CorpseLeft("radko")));
-            Assert.Empty(_graveyard.Created(client, SurvivorTemplates.PaperObject));
+            // The W typed between walked the survivor a little way north inside the campfire's zone.
+            Assert.InRange(Vector3.Distance(YardMap.Campfire, Assert.Single(_graveyard.Created(client, SurvivorTemplates.PaperObject)).Transform.Position), 0, 0.75f);
             Assert.NotNull(_graveyard.GhostOf(2, client));
         }
         Assert.DoesNotContain(Room.Clients[2].World.Audio.Played, p => p.ClipName == "jumpscare");
+    }
+
+    /// <summary>
+    /// Death in each inventory state: what is held falls where the survivor dies, also a paper being handed in at the
+    /// campfire or a lighter at the lit fire (state 3); a pickup only touched (state 1) stays the one it was.
+    /// </summary>
+    [Theory]
+    [InlineData("paper", "held", SurvivorTemplates.PaperObject)]
+    [InlineData("paper", "campfire", SurvivorTemplates.PaperObject)]
+    [InlineData("lighter", "held", SurvivorTemplates.LighterObject)]
+    [InlineData("lighter", "litfire", SurvivorTemplates.LighterObject)]
+    [InlineData("paper", "touched", null)]
+    public void DeathDropsWhatIsCarriedInEveryInventoryState(string item, string state, string? dropped)
+    {
+        var victim = Room.Clients[2];
+        var dying = GameRoom.Own(victim);
+        var pickup = victim.Instantiate(item == "paper" ? YardMap.NotePaper : SurvivorTemplates.LighterObject, dying.Transform.Position)!;
+        Room.Step(3);
+        if (state != "touched") Room.Tap(victim, Key.E);
+        if (state == "campfire") Room.Put(victim, YardMap.Campfire);
+        if (state == "litfire") Room.Put(victim, YardMap.LitFire);
+        var expected = new Dictionary<string, int> { ["held"] = 2, ["campfire"] = 3, ["litfire"] = 3, ["touched"] = 1 }[state];
+        Assert.Equal(expected, item == "paper" ? dying.paperAmount : dying.lighterAmount);
+        var deathPlace = dying.Transform.Position;
+
+        _graveyard.Type(2, Key.K, Key.I, Key.L);
+        Room.StepUntil(() => _graveyard.GoneEverywhere(2), "the dead survivor gone from every client", maximumFrames: 240);
+        Room.Step(10);
+
+        for (var client = 0; client < 3; client++)
+        {
+            var fallen = _graveyard.Created(client, SurvivorTemplates.PaperObject).Concat(_graveyard.Created(client, SurvivorTemplates.LighterObject)).ToList();
+            if (dropped is null)
+            {
+                Assert.Empty(fallen);
+                continue;
+            }
+            var one = Assert.Single(fallen);
+            Assert.Equal(dropped + "(Clone)", one.Name);
+            Assert.Equal(0f, Vector3.Distance(deathPlace, one.Transform.Position), 0.05f);
+        }
+        Assert.Equal(dropped is null, !pickup.IsDestroyed);
     }
 }

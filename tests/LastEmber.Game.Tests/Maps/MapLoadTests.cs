@@ -24,6 +24,7 @@ public sealed class MapLoadTests
         var (spawnMin, spawnMax) = layout.SurvivorArea();
 
         var match = GameRoom.OpenMap(scene, 2);
+        match.StepUntilTheMonster();
         var monster = match.Host.World.FindWithTag(Tags.Enemy)!;
         // It has been walking for a few frames since it started at one of them.
         Assert.Contains(layout.Places(MapCell.MonsterSpawn), start => Vector3.Distance(start, monster.Transform.Position) < 1.5f);

@@ -23,6 +23,7 @@ public sealed class MapMatchTests
     public void SurvivorsWhoEachMeetTheMonsterTwiceAreAllGhostsAndTheMatchIsLostOnEveryClient(string scene, int players)
     {
         var match = GameRoom.OpenMap(scene, players);
+        match.StepUntilTheMonster();
         foreach (var client in match.Clients)
         {
             MeetTheMonster(match, client);

@@ -73,6 +73,29 @@ public sealed class MirrorTests
         }
     }
 
+    /// <summary>
+    /// In the yard, each survivor created once the others' are everywhere, so on every guest the host's copy comes
+    /// first: after the break, the icon of every survivor that stood at the mirror is off, on its own client.
+    /// </summary>
+    [Theory]
+    [InlineData(1, new[] { 1 })]
+    [InlineData(2, new[] { 1, 2 })]
+    [InlineData(0, new[] { 0, 2 })]
+    public void BreakingAMirrorClosesTheIconOfEverySurvivorThatStoodAtIt(int breaker, int[] standing)
+    {
+        var yard = Survivor.Yard.Online(3, inTurn: true);
+        foreach (var client in standing) yard.Put(yard.Clients[client], Survivor.Yard.Mirror + new Vector3(0.3f * client - 0.3f, 0, 0), frames: 0);
+        yard.Step(3);
+        Assert.All(standing, client => Assert.True(InteractIcon(yard.Clients[client]).ActiveSelf, $"Client {client} at the mirror sees the icon."));
+
+        yard.Tap(yard.Clients[breaker]);
+        yard.StepUntil(() => yard.Clients.All(c => c.Find(Survivor.Yard.MirrorView)!.GameObject.GetComponent<Mirror>() is null), "the mirror broken everywhere");
+        yard.Step(3);
+
+        Assert.All(yard.Clients, client => Assert.False(InteractIcon(client).ActiveSelf, $"{client.NickName}'s icon is off after the break."));
+        Assert.All(yard.Clients, client => Assert.Equal(1, GameRoom.Notes(client).note));
+    }
+
     private static GameObject InteractIcon(RoomClient client) =>
         GameRoom.Own(client).InteractIcon!;
 }

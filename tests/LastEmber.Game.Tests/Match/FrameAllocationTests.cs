@@ -28,7 +28,7 @@ public sealed class FrameAllocationTests
         _clients = _room.Gather(3);
         _room.LoadForRoom(SceneNames.Tutorial);
         var host = _clients[0];
-        _room.StepUntil(() => host.World.FindWithTag(Tags.Enemy) is not null, "the monster created");
+        _room.StepUntilTheMonster();
         host.Destroy(host.World.FindWithTag(Tags.Enemy)!);
         _room.StepUntil(() => _clients.All(c => c.World.FindWithTag(Tags.Enemy) is null), "the monster gone everywhere");
     }

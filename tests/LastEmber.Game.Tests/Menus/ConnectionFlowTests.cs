@@ -89,11 +89,42 @@ public sealed class ConnectionFlowTests
         Assert.True(player.IsShown("Disconnected"));
         Assert.False(player.IsShown("Menu"));
         Assert.Equal(player.World.Localization.Translate(GameManager.DisconnectedPhrase) + " " + cause, player.Shows("Reason"));
+        // Cut while connecting, the connection was never made rather than lost.
+        Assert.Equal(player.World.Localization.Translate(where == SceneNames.Loading ? "CouldNotConnect" : "ConnectionLost"), player.Shows("Heading"));
+        Assert.NotEmpty(player.Shows("Hint"));
         // Shown once: the stored flag is gone, so coming back to the title shows the menu.
         player.World.LoadSceneNow(SceneNames.Home);
         _room.Step(2);
         Assert.False(player.IsShown("Disconnected"));
         Assert.True(player.IsShown("Menu"));
+    }
+
+    [Fact]
+    public void ARequestUnderWaySaysSoTakesNoSecondPressAndARefusalFreesTheButtonsWithTheTypedNameSaved()
+    {
+        var first = MenuPlayer.OnTitle(_room, "a");
+        first.ToMultiplayerMenu();
+        first.ToLobby("night", create: true);
+        var second = MenuPlayer.OnTitle(_room);
+        second.ToMultiplayerMenu();
+        var create = second.World.Find("Create")!;
+        var label = create.FindChild("Label")!.GetComponent<Engine.UI.UiText>()!;
+        var createLabel = label.Text;
+
+        second.Type("NameInput", "Bo");
+        second.Type("CreateInput", "night");
+        second.Press("Create");
+        Assert.Equal(second.World.Localization.Translate("Creating"), label.Text);
+        Assert.All(new[] { "Create", "Join", "JoinRandom" }, name => Assert.False(second.World.Find(name)!.GetComponent<Engine.UI.UiButton>()!.Interactable));
+        // The name typed but never saved is the one the player goes by.
+        Assert.Equal(("Bo", "Bo"), (second.World.Settings.GetString(SettingKeys.Name), second.Client.NickName));
+        Assert.True(second.IsShown("NameSaved"));
+
+        _room.StepUntil(() => second.Shows("Status") == second.World.Localization.Translate("RoomNameTaken"), "the refusal");
+        _room.Step();
+        Assert.Equal(createLabel, label.Text);
+        Assert.True(create.GetComponent<Engine.UI.UiButton>()!.Interactable);
+        second.ToLobby("night", create: false);
     }
 
     [Fact]
@@ -125,6 +156,7 @@ public sealed class ConnectionFlowTests
         _room.StepUntil(() => client.World.ActiveScene == SceneNames.Home && client.World.Find("Disconnected") is not null, "back on the title with the message");
 
         Assert.EndsWith(" InvalidRegion", client.World.Find("Reason")!.GetComponent<Engine.UI.UiText>()!.Text);
+        Assert.Equal(client.World.Localization.Translate("HintUnknownRegion"), client.World.Find("Hint")!.GetComponent<Engine.UI.UiText>()!.Text);
     }
 
     [Fact]
@@ -158,7 +190,9 @@ public sealed class ConnectionFlowTests
     {
         var player = MenuPlayer.OnTitle(_room, "solo");
         player.ToMultiplayerMenu(alone: true);
-        player.Press("JoinRandom");
+        // Alone there is one way in, and nothing to join.
+        Assert.False(player.IsShown("JoinRandom"));
+        player.Press("Create");
         player.WaitFor(SceneNames.Lobby);
         _room.StepUntil(() => player.Shows("PlayersCount") == "1/4", "the survivor in the lobby");
         player.Press("Start");

@@ -64,6 +64,7 @@ public sealed class LobbyTests
         Assert.Equal((SceneNames.Tutorial, 0, 1, 0), (selectors.map, host.World.Settings.GetInt(SettingKeys.Enemy),
             host.World.Settings.GetInt(SettingKeys.EnemyBotSlide), host.World.Settings.GetInt(SettingKeys.MapSlide)));
         Assert.False(selectors.enemySelector!.ActiveSelf);
+        Assert.NotNull(host.World.Find("TutorialNote"));
 
         // Round the other way, Tutorial to Hospital and back to the Forest: the choice is back.
         selectors.Left1();
@@ -71,6 +72,7 @@ public sealed class LobbyTests
         _room.Step();
         Assert.Equal((SceneNames.Forest, 1, 1), (selectors.map, host.World.Settings.GetInt(SettingKeys.Enemy), host.World.Settings.GetInt(SettingKeys.MapSlide)));
         Assert.True(selectors.enemySelector.ActiveSelf);
+        Assert.Null(host.World.Find("TutorialNote"));
     }
 
     [Fact]
@@ -120,6 +122,22 @@ public sealed class LobbyTests
         _room.Step(30);
         Assert.True(host.CurrentRoom!.IsOpen);
         Assert.All(_room.Clients, c => Assert.Equal(2, c.World.FindObjectsOfType<PlayerController>().Count()));
+    }
+
+    [Fact]
+    public void TheHandIsShownInTheMapOnlyAndTheFadeCoversTheSurvivorsScreenInBoth()
+    {
+        var host = Lobby(1);
+        // The survivor's screen comes a second after it starts.
+        _room.Step(90);
+        Assert.Null(host.World.Find("Inventory"));
+        Assert.Equal("Fade", host.World.Ui.DrawOrder()[^1].GameObject.Name);
+
+        host.World.FindObjectOfType<Host>()!.ChangeScene();
+        _room.StepUntil(() => host.World.ActiveScene == SceneNames.Tutorial, "in the Tutorial");
+        _room.Step(90);
+        Assert.NotNull(host.World.Find("Inventory"));
+        Assert.Equal("Fade", host.World.Ui.DrawOrder()[^1].GameObject.Name);
     }
 
     [Fact]

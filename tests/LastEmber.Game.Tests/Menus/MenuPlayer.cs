@@ -56,10 +56,10 @@ public sealed class MenuPlayer(RoomClient client, Action<Func<bool>, string> ste
         stepUntil(() => World.FindObjectOfType<Game.Menus.MainMenu>() is { start: 1 }, "the multiplayer menu's first frame");
     }
 
-    /// <summary>From the multiplayer menu into a room's lobby: created, or joined by name.</summary>
+    /// <summary>From the multiplayer menu into a room's lobby: created, or joined by name; alone, into one's own.</summary>
     public void ToLobby(string roomName, bool create)
     {
-        Type(create ? "CreateInput" : "JoinInput", roomName);
+        if (!client.OfflineMode) Type(create ? "CreateInput" : "JoinInput", roomName);
         Press(create ? "Create" : "Join");
         WaitFor(SceneNames.Lobby);
     }

@@ -63,6 +63,25 @@ public sealed class TitleTests
         Assert.Equal(60, client.World.Display.TargetFrameRate);
     }
 
+    [Theory]
+    [InlineData("ServerRegion", "EU", "Asia")]
+    [InlineData("Video", "FPS60", "FPS30")]
+    public void ASettingsPageMarksTheStoredChoiceOrTheDefaultAndFollowsANewOne(string page, string byDefault, string chosen)
+    {
+        var player = MenuPlayer.OnTitle(_room);
+        player.Press("Settings");
+        _room.Step();
+        player.Press(page);
+        _room.Step();
+        Engine.Rendering.Color ColorOf(string button) => player.World.Find(button)!.GetComponent<Engine.UI.UiButton>()!.Color;
+        var (marked, plain) = (ColorOf(byDefault), ColorOf(chosen));
+        Assert.NotEqual(marked, plain);
+
+        player.Press(chosen);
+        _room.Step();
+        Assert.Equal((plain, marked), (ColorOf(byDefault), ColorOf(chosen)));
+    }
+
     [Fact]
     public void TheResolutionListPreselectsTheLastEntryOfTheCurrentSizeAndIgnoresAnIndexOutside()
     {

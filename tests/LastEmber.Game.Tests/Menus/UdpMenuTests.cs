@@ -66,6 +66,27 @@ public sealed class UdpMenuTests
         }
     }
 
+    [Fact]
+    public void AnAddressThatNeverAnswersEndsOnTheTitleSayingTheServerCouldNotBeReached()
+    {
+        // A socket that holds the port and never answers: the game starts no server of its own there.
+        using var silent = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        var port = ((System.Net.IPEndPoint)silent.Client.LocalEndPoint!).Port;
+        var world = new World(new WorldOptions { SettingsPath = Path.Combine(Path.GetTempPath(), $"lastember-{Guid.NewGuid():N}.json") });
+        GameSetup.Register(world);
+        using var connection = new GameConnection(world, RegionTable.Everywhere(new ServerAddress("127.0.0.1", port)));
+        _worlds.Add(world);
+        world.LoadSceneNow(SceneNames.Home);
+        var player = new MenuPlayer(connection.Client, StepUntil);
+
+        player.Press("PlayOnline");
+        StepUntil(() => world.ActiveScene == SceneNames.Home && player.IsShown("Disconnected"), "the title with the message");
+
+        Assert.EndsWith(" ExceptionOnConnect", player.Shows("Reason"));
+        Assert.Equal(world.Localization.Translate("CouldNotConnect"), player.Shows("Heading"));
+        Assert.Equal(world.Localization.Translate("HintNoAnswer"), player.Shows("Hint"));
+    }
+
     // Real sockets: every World steps by the time that really passed, until the condition holds or the time is up.
     private void StepUntil(Func<bool> condition, string what)
     {

@@ -81,7 +81,8 @@ public sealed class BotTests
 
         // Dead, it stays where it fell and murmurs no more, whatever the survivor does and however often it is touched.
         var fell = bot.Transform.Position;
-        var murmurs = yard.Clients[0].World.Audio.Played.Count;
+        int Murmurs() => yard.Clients[0].World.Audio.Played.Count(p => p.ClipName == "bot-murmur");
+        var murmurs = Murmurs();
         monster.Transform.Position = new Vector3(-2, -6, 0);
         yard.Step(3);
         monster.Transform.Position = fell;
@@ -90,7 +91,7 @@ public sealed class BotTests
         Assert.Equal(0f, Vector3.Distance(fell, bot.Transform.Position), 0.01f);
         Assert.Equal(bot.GameObject, bot.GameObject.GetComponent<NavAgent>()!.Target);
         Assert.Equal("Death", animator.CurrentState);
-        Assert.Equal(murmurs, yard.Clients[0].World.Audio.Played.Count);
+        Assert.Equal(murmurs, Murmurs());
         Assert.False(nameTag.ActiveSelf);
         Assert.True(bot.light.ActiveSelf);
     }

@@ -109,15 +109,28 @@ public sealed class MonsterRoomTests
     }
 
     [Fact]
-    public void WhenTheHostLeavesTheNextHostTakesOverTheMonsterAndItHuntsOn()
+    public void WhenTheHostLeavesTheNextHostTakesOverTheMonsterWithItsBodyAndItHuntsOnAroundTheWall()
     {
         Den.Put(_den, new Vector3(-6, 9.5f, 0), Den.SurvivorStart);
         Host.LeaveRoom();
         _den.StepUntil(() => Guest.IsHost && Den.Monster(Guest).GetComponent<NetworkView>()!.IsMine, "the guest hosting the monster");
         var monster = Den.Monster(Guest);
         var target = GameRoom.Own(Guest).GameObject;
+        _den.Step();
+        // The copy gave up its body and solid box; steered here now, it walks with them again.
+        Assert.NotNull(monster.GetComponent<RigidBody>());
+        Assert.Contains(monster.GetComponents<BoxCollider>(), box => !box.IsTrigger);
 
-        _den.StepUntil(() => Vector3.Distance(monster.Transform.Position, target.Transform.Position) <= 1, "the monster reaching the guest's survivor", 900);
+        var passedTheEnd = false;
+        for (var frame = 0; frame < 900 && Vector3.Distance(monster.Transform.Position, target.Transform.Position) > 1; frame++)
+        {
+            _den.Step();
+            var at = monster.Transform.Position;
+            Assert.False(Den.InsideWall(at), $"The monster is inside the wall at {at}.");
+            passedTheEnd |= MathF.Abs(at.Y) > Den.WallHalf.Y;
+        }
+        Assert.True(Vector3.Distance(monster.Transform.Position, target.Transform.Position) <= 1, $"The monster stopped at {monster.Transform.Position}.");
+        Assert.True(passedTheEnd, "The monster went round an end of the wall.");
         Assert.Same(target, Den.Enemy(Guest).nearestPlayer!.GameObject);
     }
 

@@ -16,7 +16,7 @@ public sealed class TutorialChaseTests
         var room = new GameRoom(GameSetup.Register);
         var client = room.AddClient("solo");
         DirectStart.Begin(client.World, SceneNames.Tutorial, roomName: null);
-        room.StepUntil(() => client.World.Find("Monster(Clone)") is not null && client.World.FindObjectOfType<PlayerController>() is not null, "the monster and the survivor");
+        room.StepUntil(() => client.World.Find("Monster(Clone)") is not null && client.World.FindObjectOfType<PlayerController>() is not null, "the monster and the survivor", maximumFrames: 40 * 60);
         var monster = client.World.Find("Monster(Clone)")!;
         var survivor = client.World.FindObjectOfType<PlayerController>()!.GameObject;
         // The last note's speed: the fastest the agent goes, where corners are cut hardest.

@@ -152,7 +152,7 @@ public class PickupTests
         var delete = GameRoom.Own(yard.Clients[0]).GameObject.GetComponent<Delete>()!;
         Assert.Equal((paper, lighter), (controller.paperAmount, controller.lighterAmount));
         Assert.Equal((paper, lighter), (delete.paperAmount, delete.lighterAmount));
-        Assert.Equal(pages, controller.notes.Count(page => page.ActiveSelf));
+        // Revealed pages: stepping off to another spot puts a shown one away again, so the unrevealed ones are counted.
         Assert.Equal(8 - pages, controller.noteList.Count);
         if (touch)
         {
@@ -164,6 +164,109 @@ public class PickupTests
             var hint = controller.takeText!.ActiveSelf ? controller.takeTextText!.Text : "-";
             Assert.Equal(offered == "-" ? "-" : solo.World.Localization.Translate(offered), hint);
         }
+    }
+
+    /// <summary>A page revealed by taking a paper goes with E or Esc, or once the survivor walks on; standing still or a step keeps it.</summary>
+    [Theory]
+    [InlineData("E", false)]
+    [InlineData("Escape", false)]
+    [InlineData("walk 40", false)]
+    [InlineData("walk 10", true)]
+    [InlineData("wait", true)]
+    public void ARevealedPageClosesWithEOrEscOrByWalkingOn(string action, bool stillOpen)
+    {
+        var yard = Yard.Offline(Platform.Desktop, Spots("note"));
+        var solo = yard.Clients[0];
+        solo.InstantiateRoomObject(Yard.NotePaper, Spots("note"));
+        yard.Step(3);
+        var controller = GameRoom.Own(solo);
+        yard.Tap(solo, Key.E);
+        yard.Step(3);
+        var page = Assert.Single(controller.notes, p => p.ActiveSelf);
+
+        var words = action.Split(' ');
+        if (words[0] == "walk")
+        {
+            solo.World.Input.PressKey(Key.S);
+            yard.Step(int.Parse(words[1]));
+            solo.World.Input.ReleaseKey(Key.S);
+        }
+        else if (words[0] != "wait")
+        {
+            yard.Tap(solo, Enum.Parse<Key>(words[0]));
+            // The page takes Escape for itself: no screen goes back behind it (the map's leave panel stays shut).
+            Assert.False(solo.World.Ui.BackRequested);
+        }
+        yard.Step(30);
+
+        Assert.Equal(stillOpen, page.ActiveSelf);
+        if (!stillOpen) Assert.False(controller.paperActive);
+        // With the page away, Escape goes back a screen again.
+        yard.Tap(solo, Key.Escape);
+        Assert.Equal(!stillOpen, solo.World.Ui.BackRequested);
+    }
+
+    /// <summary>What a survivor drops belongs to the match: it stays when the dropper leaves, host or guest, and anybody left can take it.</summary>
+    [Theory]
+    [InlineData(SurvivorTemplates.PaperObject, 1)]
+    [InlineData(SurvivorTemplates.LighterObject, 0)]
+    public void ADroppedItemOutlivesItsDropperLeavingTheRoom(string item, int dropper)
+    {
+        var yard = Yard.Online(3);
+        var leaver = yard.Clients[dropper];
+        leaver.Instantiate(item == SurvivorTemplates.PaperObject ? Yard.NotePaper : SurvivorTemplates.LighterObject, GameRoom.Own(leaver).Transform.Position);
+        yard.Step(3);
+        yard.Tap(leaver, Key.E);
+        yard.Step(3);
+        yard.Tap(leaver, Key.R);
+        var dropped = item + "(Clone)";
+        yard.StepUntil(() => yard.Clients.All(c => c.World.Find(dropped) is not null), "the dropped item everywhere");
+
+        leaver.LeaveRoom();
+        var stayed = yard.Clients.Where(c => c != leaver).ToList();
+        yard.StepUntil(() => stayed.All(c => c.CurrentRoom!.PlayerCount == 2), "the dropper gone from the room");
+        yard.Step(10);
+        Assert.All(stayed, c => Assert.NotNull(c.World.Find(dropped)));
+
+        var taker = stayed[^1];
+        yard.Put(taker, taker.World.Find(dropped)!.Transform.Position);
+        yard.Tap(taker, Key.E);
+        yard.StepUntil(() => stayed.All(c => c.World.Find(dropped) is null), "the dropped item taken off every map");
+        var holding = GameRoom.Own(taker);
+        Assert.Equal(2, item == SurvivorTemplates.PaperObject ? holding.paperAmount : holding.lighterAmount);
+    }
+
+    /// <summary>
+    /// Standing on one pickup, brushing the other on the way and stepping back: the key takes the one the hint names,
+    /// and that one goes; the one brushed stays on the map.
+    /// </summary>
+    [Theory]
+    [InlineData("lighter", "paper")]
+    [InlineData("paper", "lighter")]
+    public void TheItemTakenIsTheOneTheHintNamedWhenAnotherWasBrushedOnTheWay(string standOn, string brushed)
+    {
+        var lighterAt = new Vector3(-1, -4, 0);
+        var paperAt = lighterAt + new Vector3(0, 1.2f, 0);
+        var yard = Yard.Offline(Platform.Desktop, Spots("away"));
+        var solo = yard.Clients[0];
+        var lighter = solo.InstantiateRoomObject(SurvivorTemplates.LighterObject, lighterAt)!;
+        var paper = solo.InstantiateRoomObject(Yard.NotePaper, paperAt)!;
+        var pickups = new Dictionary<string, GameObject> { ["lighter"] = lighter, ["paper"] = paper };
+        var controller = GameRoom.Own(solo);
+
+        var stand = pickups[standOn].Transform.Position;
+        yard.Put(solo, stand);
+        yard.Put(solo, (lighterAt + paperAt) / 2);
+        Assert.Equal((1, 1), (controller.paperAmount, controller.lighterAmount));
+        yard.Put(solo, stand);
+        Assert.Equal(solo.World.Localization.Translate(standOn == "lighter" ? "TakeTextLighter" : "TakeTextPaper"), controller.takeTextText!.Text);
+        yard.Tap(solo, Key.E);
+        yard.Step(3);
+
+        Assert.True(pickups[standOn].IsDestroyed, $"The {standOn} the hint named is taken off the map.");
+        Assert.False(pickups[brushed].IsDestroyed, $"The {brushed} only brushed on the way stays.");
+        Assert.True(pickups[brushed].ActiveSelf, $"The {brushed} only brushed on the way is still shown.");
+        Assert.Equal(standOn == "paper" ? (2, 0) : (0, 2), (controller.paperAmount, controller.lighterAmount));
     }
 
     [Theory]

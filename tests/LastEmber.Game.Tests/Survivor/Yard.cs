@@ -1,6 +1,7 @@
 using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Physics;
+using LastEmber.Engine.Rendering;
 using LastEmber.Game.Core;
 using LastEmber.Game.Match;
 using LastEmber.Game.Survivor;
@@ -11,7 +12,7 @@ namespace LastEmber.Game.Tests.Survivor;
 
 /// <summary>
 /// A small test map for survivors: open ground around the start, a wall to the east, the campfire zone (tagged
-/// "FireOff") to the west, a lit campfire zone ("Fire") to the north and the scene's note system.
+/// "FireOff") to the west, a lit campfire zone ("Fire") to the north, a mirror to the south and the scene's note system.
 /// </summary>
 internal static class Yard
 {
@@ -23,6 +24,8 @@ internal static class Yard
     public static Vector3 Start => Vector3.Zero;
     public static Vector3 Campfire => new(-3, 0, 0);
     public static Vector3 LitFire => new(0, 3, 0);
+    public static Vector3 Mirror => new(0, -7, 0);
+    public const int MirrorView = 2;
 
     /// <summary>A networked ember that removes itself from the room after <see cref="EmberLifetime"/> seconds.</summary>
     public const string Ember = "ember";
@@ -33,14 +36,22 @@ internal static class Yard
 
     /// <summary>
     /// A room of <paramref name="count"/> clients in the yard, each with its own survivor: client i's is character i,
-    /// one unit apart going north from the start.
+    /// one unit apart going north from the start. <paramref name="inTurn"/> creates each only once the ones before it
+    /// are everywhere, as on slow guests: there a guest's own survivor comes after the copies of the others'.
     /// </summary>
-    public static GameRoom Online(int count)
+    public static GameRoom Online(int count, bool inTurn = false)
     {
         var room = GameRoom.Open(Scene, count, Register);
-        var survivors = room.Clients.Select((client, i) => Spawn(client, i, Start - new Vector3(0, i, 0))).ToList();
-        room.StepUntil(() => room.Clients.All(c => survivors.All(v => c.Find(v) is not null)), "every survivor on every client");
+        var survivors = new List<int>();
+        for (var i = 0; i < count; i++)
+        {
+            survivors.Add(Spawn(room.Clients[i], i, Start - new Vector3(0, i, 0)));
+            if (inTurn) AllEverywhere();
+        }
+        AllEverywhere();
         return room;
+
+        void AllEverywhere() => room.StepUntil(() => room.Clients.All(c => survivors.All(v => c.Find(v) is not null)), "every survivor on every client");
     }
 
     /// <summary>One client playing alone in offline mode, its survivor at <paramref name="start"/>.</summary>
@@ -88,6 +99,11 @@ internal static class Yard
         Box(world, "Wall", GameObject.DefaultTag, new Vector3(WallFace + 0.5f, 0, 0), new Vector2(1, 8), trigger: false);
         var campfire = Box(world, "Campfire", Tags.FireOff, Campfire, new Vector2(1.5f, 1.5f), trigger: true);
         Box(world, "LitFire", Tags.Fire, LitFire, new Vector2(1.5f, 1.5f), trigger: true);
+
+        var mirror = Box(world, "Mirror", GameObject.DefaultTag, Mirror, new Vector2(1, 1), trigger: true);
+        mirror.AddComponent(new NetworkView { ViewNumber = MirrorView });
+        mirror.AddComponent(new SpriteRenderer());
+        mirror.AddComponent(new Game.Match.Mirror());
 
         var referee = new GameObject(world, "NoteSystem");
         referee.AddComponent(new NetworkView { ViewNumber = 1 });

@@ -179,6 +179,34 @@ public class RoomPlayTests
         Assert.Null(clients[0].Find(hostSurvivor));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void AnObjectThatOutlivesItsCreatorStaysWhenItLeavesForLaterJoinersTooAndTheHostSteersIt(int creator)
+    {
+        var room = new TestRoom();
+        var clients = room.Gather(3);
+        var kept = clients[creator].InstantiateOutlivingCreator("Survivor", Vector3.One)!.GetComponent<NetworkView>()!.ViewNumber;
+        var plain = Spawn(clients[creator], Vector3.Zero).GetComponent<NetworkView>()!.ViewNumber;
+        room.StepUntil(() => clients.All(c => c.Find(kept) is not null && c.Find(plain) is not null), "both objects everywhere");
+
+        clients[creator].LeaveRoom();
+        var stayed = clients.Where((_, i) => i != creator).ToList();
+        room.StepUntil(() => stayed.All(c => c.CurrentRoom!.PlayerCount == 2 && c.Find(plain) is null), "the leaver gone with its plain object");
+        var late = room.AddClient("late");
+        late.ConnectUsingSettings();
+        room.StepUntil(() => late.IsConnected, "the late client connected");
+        late.JoinRoom("r");
+        room.StepUntil(() => late.InRoom && late.Find(kept) is not null, "the late client given the kept object");
+
+        Assert.All(stayed, c => Assert.NotNull(c.Find(kept)));
+        var host = stayed.Single(c => c.IsHost);
+        Assert.True(host.Find(kept)!.IsMine);
+        Assert.False(stayed.Single(c => !c.IsHost).Find(kept)!.IsMine);
+        Assert.True(host.Destroy(host.Find(kept)!.GameObject));
+        room.StepUntil(() => stayed.Append(late).All(c => c.Find(kept) is null), "the kept object removed by the host everywhere");
+    }
+
     [Fact]
     public void TheHostsSceneLoadsEverywhereAndANonHostLoadStaysLocal()
     {

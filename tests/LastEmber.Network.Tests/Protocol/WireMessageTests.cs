@@ -17,6 +17,7 @@ public class WireMessageTests
         new CallMessage(2, 2001, "Hit", [7, -1.5f, true, "p1", ""]),
         new StreamHeader(1003, true, new Vector3(1.5f, -2, 0.25f)),
         new CreateMessage(3, 1999, "Survivor", new Vector3(-4, 8, 0)),
+        new CreateMessage(4, 2001, "paper", new Vector3(1, 2, 0), OutlivesCreator: true),
         new RemoveMessage(9, 501),
         new RoomFailedMessage(RoomRequest.JoinRandom, RoomFailure.NoMatch),
         new PlayerMessage(MessageType.PlayerNick, 3, "nick"),

@@ -1,0 +1,67 @@
+using System.Numerics;
+using LastEmber.Engine.Input;
+using LastEmber.Game.Core;
+using LastEmber.Game.Match;
+using LastEmber.Game.Survivor;
+using LastEmber.Game.Templates;
+
+namespace LastEmber.Game.Tests.Match;
+
+/// <summary>The Tutorial's hints on a guest's screen: each thing met gets its hint once, in the order the guest meets them.</summary>
+public sealed class TutorialHintsTests
+{
+    private static int ReadFrames => (int)(TutorialHints.ReadSeconds / GameRoom.Frame) + 2;
+
+    [Fact]
+    public void EachThingMetGetsItsHintOnceAndTheMonsterComesLate()
+    {
+        var room = GameRoom.OpenMap(SceneNames.Tutorial, 2);
+        var guest = room.Clients[1];
+        var hints = guest.World.FindObjectOfType<TutorialHints>()!;
+        var survivor = GameRoom.Own(guest);
+        var line = guest.World.Find("Canvas")!.FindChild("Hint")!;
+        Assert.Equal(TutorialHints.Walk, hints.Current);
+        Assert.True(line.ActiveSelf, "The hint line shows.");
+        room.Step(ReadFrames);
+
+        var paper = guest.World.FindWithTag(Tags.Note)!;
+        room.Put(guest, paper.Transform.Position);
+        Assert.Equal(TutorialHints.Paper, hints.Current);
+        Assert.Equal(guest.World.Localization.Translate(TutorialHints.Paper), guest.World.Find("Canvas")!.FindChild("Hint")!.FindChild("Panel")!.FindChild("Text")!.GetComponent<Engine.UI.UiText>()!.Text);
+        // Taken at once, yet the paper's hint stays up long enough to read before the page's replaces it.
+        room.Tap(guest);
+        Assert.Equal(TutorialHints.Paper, hints.Current);
+        room.Step(ReadFrames);
+        Assert.Equal(TutorialHints.Read, hints.Current);
+        room.Tap(guest, Key.Escape);
+        room.Step(ReadFrames);
+        Assert.Equal(TutorialHints.Fire, hints.Current);
+
+        // A second paper met later gets no second hint; a hint shown long enough goes.
+        var another = guest.World.FindObjectsWithTag(Tags.Note).Concat(guest.World.FindObjectsWithTag(Tags.NoteNoReeding)).First(p => p != paper);
+        survivor.paperAmount = 0;
+        room.Put(guest, another.Transform.Position);
+        Assert.NotEqual(TutorialHints.Paper, hints.Current);
+        room.Step((int)(TutorialHints.ShowSeconds / GameRoom.Frame) + 2);
+        Assert.Null(hints.Current);
+        Assert.False(line.ActiveSelf, "No hint line between hints.");
+
+        GameRoom.Notes(room.Host).MaxNote();
+        room.StepUntil(() => hints.Current == TutorialHints.Lighter, "the lighter's hint once the notes are in");
+
+        // The first match's monster comes only after a while, and its hint when it comes near.
+        Assert.Null(guest.World.Find("Monster(Clone)"));
+        room.StepUntil(() => guest.World.Find("Monster(Clone)") is not null, "the monster", maximumFrames: 30 * 60);
+        Assert.True(guest.World.Time.Now > 20, $"The monster came after {guest.World.Time.Now:0.0} s.");
+        room.Put(guest, guest.World.Find("Monster(Clone)")!.Transform.Position + new Vector3(4, 0, 0));
+        Assert.Equal(TutorialHints.Monster, hints.Current);
+    }
+
+    [Fact]
+    public void TheOtherMapsTeachNothing()
+    {
+        var room = GameRoom.OpenMap(SceneNames.Forest, 1);
+        Assert.Null(room.Host.World.FindObjectOfType<TutorialHints>());
+        Assert.False(room.Host.World.Find("Canvas")!.FindChild("Hint")!.ActiveSelf);
+    }
+}
