@@ -141,17 +141,18 @@ public sealed class LoopDirectory
             Listing? best = null;
             foreach (var room in _rooms.Values)
             {
-                if (!room.Open || !room.Visible || room.Players >= room.MaxPlayers) continue;
+                if (!room.Open || !room.Visible || room.Expected >= room.MaxPlayers) continue;
                 if (expectedMaxPlayers != 0 && room.MaxPlayers != expectedMaxPlayers) continue;
-                if (best is null || room.Players > best.Players || (room.Players == best.Players && room.Order < best.Order)) best = room;
+                if (best is null || room.Expected > best.Expected || (room.Expected == best.Expected && room.Order < best.Order)) best = room;
             }
             return best is null ? null : (best.Name, best.Loop);
         }
     }
 
     /// <summary>
-    /// A ticket for a client moving to another loop with its request, or null while too many are out. A room on its
-    /// way to that loop counts there already, so that a burst of creations spreads instead of all going to one loop.
+    /// A ticket for a client moving to another loop with its request, or null while too many are out. Until it arrives
+    /// it counts where it goes: a room on its way counts on its loop, so that a burst of creations spreads over the
+    /// loops, and a player on its way counts in its room, so that random joins never send more than the room holds.
     /// </summary>
     internal MoveTicket? Issue(RoomMove move)
     {
@@ -167,7 +168,7 @@ public sealed class LoopDirectory
             var issued = MoveTicket.NewRandom();
             _tickets[issued] = move with { IssuedAt = now };
             _issued.Enqueue(issued);
-            if (move.Creates) _playersPerLoop[move.Loop]++;
+            Expect(move, 1);
             return issued;
         }
     }
@@ -190,9 +191,12 @@ public sealed class LoopDirectory
             if (_tickets.Remove(ticket, out var move)) Settle(move);
     }
 
-    private void Settle(RoomMove move)
+    private void Settle(RoomMove move) => Expect(move, -1);
+
+    private void Expect(RoomMove move, int change)
     {
-        if (move.Creates) _playersPerLoop[move.Loop]--;
+        if (move.Room is null) _playersPerLoop[move.Loop] += change;
+        else if (_rooms.TryGetValue(move.Room, out var listing)) listing.Incoming += change;
     }
 
     private double Seconds() => _clock.GetTimestamp() / (double)_clock.TimestampFrequency;
@@ -207,5 +211,11 @@ public sealed class LoopDirectory
         public int Players { get; set; }
         public bool Open { get; set; }
         public bool Visible { get; set; }
+
+        /// <summary>Players moving here from other loops.</summary>
+        public int Incoming { get; set; }
+
+        /// <summary>The players it will hold once those on their way arrive.</summary>
+        public int Expected => Players + Incoming;
     }
 }

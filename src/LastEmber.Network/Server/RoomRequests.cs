@@ -64,7 +64,7 @@ internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership members
         if (!wellFormed) Fail(sender, RoomRequest.Create, RoomFailure.InvalidRequest, drop: true);
         else if (sender.Room is not null) Fail(sender, RoomRequest.Create, RoomFailure.InvalidRequest);
         else if (name.Length > 0 && directory.LoopOf(name) is not null) Fail(sender, RoomRequest.Create, RoomFailure.NameTaken);
-        else if (!moved && directory.QuietestLoop(loop) is var quietest && quietest != loop) Move(sender, RoomRequest.Create, quietest, message);
+        else if (!moved && directory.QuietestLoop(loop) is var quietest && quietest != loop) Move(sender, RoomRequest.Create, quietest, null, message);
         else
         {
             if (name.Length == 0) name = directory.FreshName();
@@ -87,7 +87,7 @@ internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership members
         var room = wellFormed ? matchmaker.Find(name) : null;
         if (!wellFormed) Fail(sender, RoomRequest.Join, RoomFailure.InvalidRequest, drop: true);
         else if (sender.Room is not null) Fail(sender, RoomRequest.Join, RoomFailure.InvalidRequest);
-        else if (elsewhere >= 0) Move(sender, RoomRequest.Join, elsewhere, message);
+        else if (elsewhere >= 0) Move(sender, RoomRequest.Join, elsewhere, name, message);
         else if (room is null) Fail(sender, RoomRequest.Join, RoomFailure.NotFound);
         else if (!room.Open) Fail(sender, RoomRequest.Join, RoomFailure.Closed);
         else if (room.IsFull) Fail(sender, RoomRequest.Join, RoomFailure.Full);
@@ -103,17 +103,18 @@ internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership members
         else if (wellFormed && moved) room = matchmaker.FindRandom(request.MaxPlayers);
         if (!wellFormed) Fail(sender, RoomRequest.JoinRandom, RoomFailure.InvalidRequest, drop: true);
         else if (sender.Room is not null) Fail(sender, RoomRequest.JoinRandom, RoomFailure.InvalidRequest);
-        else if (best is { } target && target.Loop != loop) Move(sender, RoomRequest.JoinRandom, target.Loop, message);
+        else if (best is { } target && target.Loop != loop) Move(sender, RoomRequest.JoinRandom, target.Loop, target.Name, message);
         else if (room is null || room.IsFull || !room.Open) Fail(sender, RoomRequest.JoinRandom, RoomFailure.NoMatch);
         else membership.Join(sender, room);
     }
 
     /// <summary>Sends the client to the loop that answers its request, with a ticket that carries the request there.</summary>
-    private void Move(ServerConnection sender, RoomRequest request, int target, ReadOnlySpan<byte> message)
+    /// <param name="room">The room it goes to join; null for a room it goes to create.</param>
+    private void Move(ServerConnection sender, RoomRequest request, int target, string? room, ReadOnlySpan<byte> message)
     {
         var port = directory.PortOf(target);
         if (sender.Ticket is { } previous) directory.Revoke(previous);
-        sender.Ticket = port == 0 ? null : directory.Issue(new RoomMove(sender.Nick, message.ToArray(), target));
+        sender.Ticket = port == 0 ? null : directory.Issue(new RoomMove(sender.Nick, message.ToArray(), target, room));
         if (sender.Ticket is not { } ticket)
         {
             Fail(sender, request, RoomFailure.ServerFull);

@@ -98,6 +98,26 @@ public class LoopMatchmakingTests
         Assert.Equal((RoomFailure.NoMatch, 0), (picky.LastFailure!.Value, picky.Moves));
     }
 
+    [Fact]
+    public void RandomJoinersOnTheirWayCountInTheRoomTheyWereSentTo()
+    {
+        var loops = new HandFedLoops(2);
+        var host = loops.Connect(1);
+        host.Send(_camp with { MaxPlayers = 2 });
+        loops.Connect(0).Send(_camp with { Name = "den" });
+        // "camp" (loop 1) and "den" (loop 0) hold one player each; "camp" is the older, so the first seeker goes there.
+        var seekers = new[] { loops.Connect(0), loops.Connect(0) };
+        foreach (var seeker in seekers)
+        {
+            seeker.FollowsAtOnce = false;
+            seeker.Send(new JoinRandomMessage(0));
+        }
+        foreach (var seeker in seekers) seeker.Follow();
+
+        Assert.Equal([("camp", 1), ("den", 0)], seekers.Select(s => (s.Joined!.Value.Name, s.Joined.Value.Loop)));
+        Assert.Equal([1, 0], seekers.Select(s => s.Moves));
+    }
+
     [Theory]
     [InlineData("an unknown ticket")]
     [InlineData("a ticket used already")]
@@ -115,7 +135,7 @@ public class LoopMatchmakingTests
             "an unknown ticket" => MoveTicket.NewRandom(),
             "a ticket used already" => used,
             "a ticket its holder asked to replace" => Replaced(loops),
-            _ => loops.Directory.Issue(new RoomMove("Eve", WireEncoder.Encode(new NameMessage(MessageType.JoinRoom, "camp"), new byte[64]).ToArray(), Loop: 1))!.Value,
+            _ => loops.Directory.Issue(new RoomMove("Eve", WireEncoder.Encode(new NameMessage(MessageType.JoinRoom, "camp"), new byte[64]).ToArray(), Loop: 1, Room: "camp"))!.Value,
         };
 
         var forger = loops.ConnectUngreeted(0);
