@@ -19,11 +19,15 @@ public sealed class UdpServerTransport : IServerTransport
     // Acknowledgements, pings, resends and timeouts run at least this often, even when nothing is sent.
     private static readonly long _updateTicks = Stopwatch.Frequency / 1000;
 
-    // Sending visits every client, a fraction of a microsecond each. What a busy loop sends is gathered for a while
-    // that grows with its clients (a tenth of a millisecond, and half a microsecond a client beyond that), so that the
-    // visits never outweigh the sending itself, and a client's messages of that while leave merged in one datagram.
-    private const double GatherMicroseconds = 100;
-    private const double GatherMicrosecondsPerClient = 0.5;
+    // Sending visits every peer LiteNetLib holds, those still closing included. What a busy loop sends is gathered for
+    // at least a tenth of a millisecond, and for ten times as long as the last visit took, so that the visits never take
+    // more than a tenth of the loop however many peers there are; a client's messages of that while leave merged.
+    private static readonly long _leastGatherTicks = Stopwatch.Frequency / 10_000;
+    private static readonly long _mostGatherTicks = Stopwatch.Frequency / 200;
+    private const int GatherPerVisit = 10;
+
+    // A quarter of a second or more of a busy loop's traffic; the system caps it (net.core.rmem_max on Linux).
+    private const int ReceiveBufferBytes = 4 * 1024 * 1024;
 
     private readonly WaitingNetManager _manager;
     private readonly Queue<(NetPeer Peer, DisconnectInfo Info)> _gone = [];
@@ -34,6 +38,7 @@ public sealed class UdpServerTransport : IServerTransport
     private int _lastConnection;
     private bool _sent;
     private long _lastUpdate = Stopwatch.GetTimestamp();
+    private long _visitTicks;
 
     /// <param name="log">Where LiteNetLib's own lines from this server's threads go; called on those threads.</param>
     /// <exception cref="SocketException">The address and port cannot be bound.</exception>
@@ -52,6 +57,7 @@ public sealed class UdpServerTransport : IServerTransport
             ? _manager.Start(IPAddress.Any, options.BindAddress, options.Port, manualMode: true)
             : _manager.Start(options.BindAddress, IPAddress.IPv6Any, options.Port, manualMode: true));
         if (!bound) throw new SocketException((int)SocketError.AddressAlreadyInUse, $"cannot listen on UDP {options.BindAddress}:{options.Port}");
+        _manager.EnlargeReceiveBuffer(ReceiveBufferBytes);
         Port = _manager.LocalPort;
     }
 
@@ -75,6 +81,7 @@ public sealed class UdpServerTransport : IServerTransport
                 _sent = false;
                 _manager.ManualUpdate((float)((now - _lastUpdate) * 1000.0 / Stopwatch.Frequency));
                 _lastUpdate = now;
+                _visitTicks = Stopwatch.GetTimestamp() - now;
             }
             while (_gone.TryDequeue(out var gone)) Forget(gone.Peer, gone.Info);
         }
@@ -95,7 +102,7 @@ public sealed class UdpServerTransport : IServerTransport
         _manager.WaitForDatagram(microseconds);
     }
 
-    private long GatherTicks() => (long)(Stopwatch.Frequency * (GatherMicroseconds + GatherMicrosecondsPerClient * _links.Count) / 1_000_000);
+    private long GatherTicks() => Math.Clamp(_visitTicks * GatherPerVisit, _leastGatherTicks, _mostGatherTicks);
 
     public void Send(int connection, ReadOnlySpan<byte> message, Delivery delivery)
     {
