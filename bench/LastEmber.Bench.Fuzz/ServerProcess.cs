@@ -1,18 +1,25 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using System.Text.RegularExpressions;
 
 namespace LastEmber.Bench.Fuzz;
 
-/// <summary>The dedicated room server as its own process on 127.0.0.1, with its log read as it is written: bytes, and the faults it reports.</summary>
+/// <summary>
+/// The dedicated room server as its own process on 127.0.0.1, on a port the system chose, with its log read as it is
+/// written: bytes, and the faults it reports. Disposing it kills it. The fuzzing program and the end-to-end menu tests
+/// both start their server through it.
+/// </summary>
 public sealed partial class ServerProcess : IDisposable
 {
     private readonly Process _process;
     private readonly TaskCompletionSource<int> _port = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    // What the server said before its port, for the message when it never says it.
+    private readonly StringBuilder _start = new();
     private long _logBytes;
     private long _faults;
 
-    public ServerProcess(int maxClients)
+    public ServerProcess(int maxClients = 1000)
     {
         var server = Path.Combine(AppContext.BaseDirectory, "LastEmber.Server.dll");
         var start = new ProcessStartInfo("dotnet", ["exec", server, "--bind", "127.0.0.1", "--port", "0", "--max-clients", maxClients.ToString(CultureInfo.InvariantCulture)])
@@ -21,12 +28,15 @@ public sealed partial class ServerProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        _process = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
+        _process = Process.Start(start) ?? throw new InvalidOperationException("The room server did not start.");
         _process.OutputDataReceived += (_, line) => Read(line.Data);
         _process.ErrorDataReceived += (_, line) => Read(line.Data);
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
-        if (!_port.Task.Wait(TimeSpan.FromSeconds(20))) throw new TimeoutException("the server never said which port it listens on");
+        if (!_port.Task.Wait(TimeSpan.FromSeconds(20)))
+        {
+            lock (_start) throw new TimeoutException($"The room server never said which port it listens on. It said:\n{_start}");
+        }
     }
 
     public int Port => _port.Task.Result;
@@ -46,13 +56,16 @@ public sealed partial class ServerProcess : IDisposable
         return _process.WorkingSet64 / (1024.0 * 1024.0);
     }
 
+    /// <summary>Ends it at once, as a crash or a pulled plug would, without a word to its clients.</summary>
+    public void Kill()
+    {
+        if (!_process.HasExited) _process.Kill();
+        _process.WaitForExit();
+    }
+
     public void Dispose()
     {
-        if (!_process.HasExited)
-        {
-            _process.Kill();
-            _process.WaitForExit();
-        }
+        Kill();
         _process.Dispose();
     }
 
@@ -60,6 +73,10 @@ public sealed partial class ServerProcess : IDisposable
     {
         if (line is null) return;
         Interlocked.Add(ref _logBytes, line.Length + 1);
+        if (!_port.Task.IsCompleted)
+        {
+            lock (_start) _start.AppendLine(line);
+        }
         // After the time stamp: "error ..." for one fault, "summary kind=error more=N ..." for those summarised.
         var text = line.Length > 25 ? line[25..] : line;
         if (text.StartsWith("error ", StringComparison.Ordinal)) Interlocked.Increment(ref _faults);

@@ -1,41 +1,32 @@
 using System.Diagnostics;
+using HdrHistogram;
 
 namespace LastEmber.Bench.Relay;
 
-/// <summary>Delivery latencies in 10-microsecond buckets up to one second, plus the largest seen; one per worker thread.</summary>
-internal sealed class LatencyRecorder
+/// <summary>
+/// The delivery latencies of messages sent inside the measured window, in a high-dynamic-range histogram of
+/// stopwatch ticks (three significant digits from a microsecond to an hour, longer than any run); one per worker thread.
+/// </summary>
+internal sealed class LatencyRecorder(long windowStart, long windowEnd)
 {
-    private const double BucketMilliseconds = 0.01;
-    private readonly long[] _buckets = new long[100_000 + 1];
+    private readonly LongHistogram _ticks = new(TimeStamp.Hours(1), 3);
 
-    public long Count { get; private set; }
+    public long Count => _ticks.TotalCount;
 
-    public double MaxMilliseconds { get; private set; }
+    public double MaxMilliseconds => Milliseconds(_ticks.GetMaxValue());
+
+    /// <summary>Whether a message stamped then counts: sent after the warm-up and before the measuring ended.</summary>
+    public bool InWindow(long sentTimestamp) => sentTimestamp >= windowStart && sentTimestamp < windowEnd;
 
     public void Record(long sentTimestamp)
     {
-        var milliseconds = Stopwatch.GetElapsedTime(sentTimestamp).TotalMilliseconds;
-        MaxMilliseconds = Math.Max(MaxMilliseconds, milliseconds);
-        _buckets[Math.Clamp((int)(milliseconds / BucketMilliseconds), 0, _buckets.Length - 1)]++;
-        Count++;
+        if (InWindow(sentTimestamp)) _ticks.RecordValue(Math.Max(0, Stopwatch.GetTimestamp() - sentTimestamp));
     }
 
-    public void Add(LatencyRecorder other)
-    {
-        for (var i = 0; i < _buckets.Length; i++) _buckets[i] += other._buckets[i];
-        Count += other.Count;
-        MaxMilliseconds = Math.Max(MaxMilliseconds, other.MaxMilliseconds);
-    }
+    public void Add(LatencyRecorder other) => _ticks.Add(other._ticks);
 
-    public double Percentile(double fraction)
-    {
-        var wanted = (long)Math.Ceiling(Count * fraction);
-        long seen = 0;
-        for (var i = 0; i < _buckets.Length; i++)
-        {
-            seen += _buckets[i];
-            if (seen >= wanted && seen > 0) return (i + 1) * BucketMilliseconds;
-        }
-        return MaxMilliseconds;
-    }
+    /// <param name="percent">From 0 to 100.</param>
+    public double Percentile(double percent) => Count == 0 ? double.NaN : Milliseconds(_ticks.GetValueAtPercentile(percent));
+
+    private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 }

@@ -73,9 +73,13 @@ internal sealed class ManualClientLink : INetEventListener
         _listener.OnTransportConnected();
     }
 
+    /// <summary>LiteNetLib's own reason for the end of the link, which says more than the cause a game is given.</summary>
+    public DisconnectReason? Reason { get; private set; }
+
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
         if (peer != _peer) return;
+        Reason = disconnectInfo.Reason;
         var wasConnected = _connected;
         _connected = false;
         _listener.OnTransportDisconnected(UdpWire.ClientCause(disconnectInfo.Reason, disconnectInfo.AdditionalData.IsNull ? [] : disconnectInfo.AdditionalData.GetRemainingBytesSpan(), wasConnected));

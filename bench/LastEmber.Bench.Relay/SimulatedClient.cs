@@ -1,31 +1,50 @@
 using System.Diagnostics;
 using System.Net;
 using System.Numerics;
+using LastEmber.Bench.Relay.Traffic;
 using LastEmber.Network;
 using LastEmber.Network.Protocol;
 using LastEmber.Network.Transport;
 
 namespace LastEmber.Bench.Relay;
 
-/// <summary>One player of a benchmark room: its survivor's stream and position at 20 Hz and, on the host, a call at 60 Hz, each stamped with its send time.</summary>
+/// <summary>
+/// One player of a benchmark room. In set-up it greets, creates or joins its room and creates its survivor; then it
+/// replays the traffic profile of its role (host or guest), phase by phase on its room's point of the profile's
+/// cycle, in frames of 60 a second as the game sends, with a keep-alive whenever it has been quiet, as the game does.
+/// </summary>
 internal sealed class SimulatedClient : IClientTransportListener
 {
-    public const double StreamInterval = 1.0 / 20;
-    public const double CallInterval = 1.0 / 60;
+    private const double FrameSeconds = 1.0 / 60;
+    private const double KeepAliveSeconds = 1;
 
     private readonly ManualClientLink _link;
+    private readonly TrafficProfile _profile;
+    private readonly double _cycleStart;
+    private readonly double _framePhase;
+    private readonly Random _random;
     private readonly byte[] _buffer = new byte[WireLimits.MessageBytes];
-    private double _nextStream;
-    private double _nextCall;
+    private readonly byte[] _keepAlive = [(byte)MessageType.KeepAlive];
+    private readonly bool _bare;
+    private BenchMessage[][] _phases = [];
+    private double[][] _next = [];
+    private int _phase = -1;
+    private long _frame = -1;
+    private double _lastSent;
 
-    public SimulatedClient(int port, int room, bool host, double phase)
+    /// <param name="bare">The relay is the bare one, which knows nothing of greetings and rooms but the room's number.</param>
+    /// <param name="cycleStart">Where in the profile's cycle the room is at time 0, from 0 to 1.</param>
+    public SimulatedClient(int port, int room, bool host, bool bare, TrafficProfile profile, double cycleStart, int seed)
     {
+        _bare = bare;
         // A room's four players share an address, as a household would; the server limits handshakes per address.
         _link = new ManualClientLink(port, new IPAddress([127, 1, (byte)(room / 250), (byte)(room % 250 + 1)]), this);
         Room = room;
         IsHost = host;
-        _nextStream = phase * StreamInterval;
-        _nextCall = phase * CallInterval;
+        _profile = profile;
+        _cycleStart = cycleStart * profile.CycleSeconds;
+        _random = new Random(seed);
+        _framePhase = _random.NextDouble() * FrameSeconds;
     }
 
     public int Room { get; }
@@ -38,14 +57,23 @@ internal sealed class SimulatedClient : IClientTransportListener
 
     public DisconnectCause? Disconnected { get; private set; }
 
+    /// <summary>Why the link ended, in LiteNetLib's words.</summary>
+    public string? LinkReason => _link.Reason?.ToString();
+
     public JoinedMessage? Joined { get; private set; }
 
     public int CreationsSeen { get; private set; }
 
-    /// <summary>Where timed receipts go; null while the rooms are set up.</summary>
+    /// <summary>Where timed receipts go, and which sends count; null while the rooms are set up.</summary>
     public LatencyRecorder? Latencies { get; set; }
 
+    /// <summary>Relayed messages sent inside the measured window.</summary>
     public long Sent { get; private set; }
+
+    /// <summary>All messages sent inside the measured window, relayed or not, and their bytes.</summary>
+    public long SentAll { get; private set; }
+
+    public long SentBytes { get; private set; }
 
     private string RoomName => $"room{Room}";
 
@@ -58,108 +86,110 @@ internal sealed class SimulatedClient : IClientTransportListener
 
     public void Flush() => _link.Flush();
 
-    public void Hello(int index) => Send(new HelloMessage(NetworkIdentity.ApplicationName, NetworkIdentity.ProtocolVersion, $"bench{index}"), Delivery.ReliableOrdered);
+    public void CreateRoom() => Send(new CreateRoomMessage(RoomName, 4, Visible: true, Open: true, RemoveLeaversObjects: true));
 
-    public void CreateRoom() => Send(new CreateRoomMessage(RoomName, 4, Visible: true, Open: true, RemoveLeaversObjects: true), Delivery.ReliableOrdered);
+    public void JoinRoom() => Send(new NameMessage(MessageType.JoinRoom, RoomName));
 
-    public void JoinRoom() => Send(new NameMessage(MessageType.JoinRoom, RoomName), Delivery.ReliableOrdered);
+    public void CreateSurvivor() => Send(new CreateMessage(Joined!.Value.Generation, View, "player0", Vector3.Zero));
 
-    /// <summary>Tells the bare relay which room this client is in; it answers with a welcome.</summary>
-    public void JoinBareRoom()
+    /// <summary>Builds the messages of the profile for this player's role and view; the client plays from its next tick on.</summary>
+    public void BeginPlay()
     {
+        _phases = _profile.Phases
+            .Select(phase => (IsHost ? phase.Host : phase.Guest).Select(kind => BenchMessage.For(kind, View)).OfType<BenchMessage>().ToArray())
+            .ToArray();
+        _next = _phases.Select(messages => new double[messages.Length]).ToArray();
+    }
+
+    /// <summary>Sends what is due at <paramref name="now"/> seconds: on a new frame, the profile's messages once playing, and a keep-alive when quiet.</summary>
+    public void Tick(double now)
+    {
+        var frame = (long)((now + _framePhase) / FrameSeconds);
+        if (frame == _frame) return;
+        _frame = frame;
+        // One stamp a frame: what the game sends in a frame leaves together.
+        var stamp = Stopwatch.GetTimestamp();
+        if (_phases.Length > 0) SendPhase(now, stamp);
+        if (Welcomed && now - _lastSent >= KeepAliveSeconds) SendBytes(_keepAlive, Delivery.ReliableOrdered, relayed: false, now, stamp);
+    }
+
+    public void Disconnect() => _link.Disconnect();
+
+    /// <summary>Connected: the player presents itself to the server at once, or tells the bare relay its room (the relay answers with a welcome).</summary>
+    public void OnTransportConnected()
+    {
+        Connected = true;
+        if (!_bare)
+        {
+            Send(new HelloMessage(NetworkIdentity.ApplicationName, NetworkIdentity.ProtocolVersion, $"bench{Room}{(IsHost ? "host" : "guest")}"));
+            return;
+        }
         Span<byte> number = stackalloc byte[sizeof(int)];
         BitConverter.TryWriteBytes(number, Room);
         _link.Send(number, Delivery.ReliableOrdered);
     }
 
-    public void CreateSurvivor() => Send(new CreateMessage(Joined!.Value.Generation, View, "player0", Vector3.Zero), Delivery.ReliableOrdered);
-
-    /// <summary>Sends whatever is due at <paramref name="now"/> seconds.</summary>
-    public void Tick(double now)
-    {
-        while (now >= _nextStream)
-        {
-            _nextStream += StreamInterval;
-            var writer = new WireWriter(_buffer);
-            writer.WriteByte((byte)MessageType.Stream);
-            new StreamHeader(View, true, new Vector3((float)now, 1, 0)).Write(ref writer);
-            WireValue.Write(ref writer, now % 1 < 0.5);
-            WriteStamp(ref writer);
-            SendWritten(writer, Delivery.Sequenced);
-        }
-        while (IsHost && now >= _nextCall)
-        {
-            _nextCall += CallInterval;
-            var writer = new WireWriter(_buffer);
-            writer.WriteByte((byte)MessageType.Call);
-            // The sender, which the server stamps over whatever is written here.
-            writer.WriteInt(0);
-            writer.WriteInt(View);
-            writer.WriteString("Speed3", WireLimits.NameBytes);
-            writer.WriteByte(2);
-            WriteStamp(ref writer);
-            SendWritten(writer, Delivery.ReliableOrdered);
-        }
-    }
-
-    public void Disconnect() => _link.Disconnect();
-
-    public void OnTransportConnected() => Connected = true;
-
     public void OnTransportDisconnected(DisconnectCause cause) => Disconnected = cause;
 
     public void OnTransportReceived(ReadOnlySpan<byte> message)
     {
-        var reader = new WireReader(message[1..]);
         switch ((MessageType)message[0])
         {
             case MessageType.Welcome:
                 Welcomed = true;
                 break;
             case MessageType.Joined:
+                var reader = new WireReader(message[1..]);
                 Joined = JoinedMessage.Read(ref reader);
                 break;
             case MessageType.Create:
                 CreationsSeen++;
                 break;
-            case MessageType.Stream:
-                StreamHeader.Read(ref reader);
-                reader.ReadByte();
-                reader.ReadBool();
-                RecordStamp(ref reader);
-                break;
-            case MessageType.Call:
-                reader.ReadInt();
-                reader.ReadInt();
-                reader.ReadStringBytes(WireLimits.NameBytes);
-                reader.ReadByte();
-                RecordStamp(ref reader);
+            case MessageType.Stream or MessageType.Call:
+                if (Latencies is not null && BenchMessage.ReadStamp(message) is { } stamp) Latencies.Record(stamp);
                 break;
         }
     }
 
-    private static void WriteStamp(ref WireWriter writer)
+    private void SendPhase(double now, long stamp)
     {
-        var stamp = Stopwatch.GetTimestamp();
-        WireValue.Write(ref writer, (int)(stamp >> 32));
-        WireValue.Write(ref writer, (int)stamp);
+        var phase = PhaseAt(now);
+        var messages = _phases[phase];
+        var next = _next[phase];
+        if (phase != _phase)
+        {
+            // Entering a phase: each kind starts at a random point of its interval, as the game's clients are out of step.
+            _phase = phase;
+            for (var i = 0; i < messages.Length; i++) next[i] = now + _random.NextDouble() * messages[i].Interval;
+        }
+        for (var i = 0; i < messages.Length; i++)
+        {
+            for (; next[i] <= now; next[i] += messages[i].Interval)
+                SendBytes(messages[i].Stamped(stamp), messages[i].Delivery, messages[i].Relayed, now, stamp);
+        }
     }
 
-    private void RecordStamp(ref WireReader reader)
+    private int PhaseAt(double now)
     {
-        reader.ReadByte();
-        var high = reader.ReadInt();
-        reader.ReadByte();
-        var low = reader.ReadInt();
-        if (Latencies is not null && !reader.Failed) Latencies.Record(((long)high << 32) | (uint)low);
+        var at = (now + _cycleStart) % _profile.CycleSeconds;
+        for (var i = 0; i < _profile.Phases.Count; i++)
+        {
+            at -= _profile.Phases[i].Seconds;
+            if (at < 0) return i;
+        }
+        return _profile.Phases.Count - 1;
     }
 
-    private void Send<T>(in T message, Delivery delivery) where T : struct, IWireMessage =>
-        _link.Send(WireEncoder.Encode(message, _buffer), delivery);
-
-    private void SendWritten(WireWriter writer, Delivery delivery)
+    private void SendBytes(ReadOnlySpan<byte> message, Delivery delivery, bool relayed, double now, long stamp)
     {
-        _link.Send(writer.Written, delivery);
-        Sent++;
+        _link.Send(message, delivery);
+        _lastSent = now;
+        if (Latencies is null || !Latencies.InWindow(stamp)) return;
+        if (relayed) Sent++;
+        SentAll++;
+        SentBytes += message.Length;
     }
+
+    private void Send<T>(in T message) where T : struct, IWireMessage =>
+        _link.Send(WireEncoder.Encode(message, _buffer), Delivery.ReliableOrdered);
 }

@@ -139,6 +139,20 @@ public sealed class GameRoom
         Step();
     }
 
+    /// <summary>The client's survivor takes the map's lighter and uses it at the ready campfire at <paramref name="campfire"/>.</summary>
+    public void LightTheCampfire(RoomClient client, Vector3 campfire)
+    {
+        var lighter = client.World.FindWithTag(Tags.Lighter);
+        Assert.True(lighter is not null, "A lighter lies on the map.");
+        Put(client, lighter.Transform.Position);
+        Tap(client);
+        Step();
+        StepUntil(() => Own(client).lighterAmount == 2, "the lighter taken");
+        Put(client, campfire);
+        Tap(client);
+        Step();
+    }
+
     /// <summary>Steps until every client has the game-driven monster, which the Tutorial sends only after a while.</summary>
     public void StepUntilTheMonster() =>
         StepUntil(() => Clients.All(c => c.World.FindWithTag(Tags.Enemy) is not null), "the monster on every client", maximumFrames: 40 * 60);

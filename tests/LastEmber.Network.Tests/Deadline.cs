@@ -5,7 +5,8 @@ namespace LastEmber.Network.Tests;
 /// <summary>Polls real sockets until a condition holds, failing with what was awaited once the time is up.</summary>
 internal static class Deadline
 {
-    private const int LimitSeconds = 10;
+    // Long: a condition wait costs nothing when the machine is quiet, and a busy one must not fail a fair test.
+    private const int LimitSeconds = 30;
 
     public static void PollUntil(Func<bool> condition, string awaited, Action poll)
     {

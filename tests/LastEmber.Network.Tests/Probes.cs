@@ -32,6 +32,8 @@ public sealed class CallProbe : Component, INetworkObserved
 
     public void Own() => Calls.Add("Own");
 
+    public void Decide() => Calls.Add("Decide");
+
     public void Fail() => throw new InvalidOperationException("the probe fails on purpose");
 
     public void Hit(int amount, float force, bool fatal, string by) => Calls.Add($"Hit {amount} {force} {fatal} {by}");

@@ -14,7 +14,10 @@ internal sealed class UiKeyboard(Func<IReadOnlyList<UiElement>> canvas)
     private const float RowTolerance = 12f;
 
     private readonly List<UiControl> _controls = [];
-    private readonly Comparison<UiControl> _readingOrder = ReadingOrder;
+    private readonly IComparer<UiControl> _byTop = Comparer<UiControl>.Create(static (a, b) =>
+        a.Rect.Top != b.Rect.Top ? a.Rect.Top.CompareTo(b.Rect.Top) : a.Rect.Left.CompareTo(b.Rect.Left));
+    private readonly IComparer<UiControl> _byLeft = Comparer<UiControl>.Create(static (a, b) =>
+        a.Rect.Left != b.Rect.Left ? a.Rect.Left.CompareTo(b.Rect.Left) : a.Rect.Top.CompareTo(b.Rect.Top));
 
     public UiControl? Selected { get; set; }
 
@@ -57,14 +60,21 @@ internal sealed class UiKeyboard(Func<IReadOnlyList<UiElement>> canvas)
         _controls.Clear();
         foreach (var element in elements)
             if (element is UiControl { Interactable: true } control and not UiJoystick) _controls.Add(control);
-        _controls.Sort(_readingOrder);
+        SortInReadingOrder();
     }
 
-    private static int ReadingOrder(UiControl a, UiControl b)
+    // Rows first, then each row left to right. "Tops close together" is no order of its own (a chain of close tops
+    // can run down the whole screen), so a row is the run of tops within the tolerance of its first one.
+    private void SortInReadingOrder()
     {
-        var (first, second) = (a.Rect, b.Rect);
-        if (Math.Abs(first.Top - second.Top) > RowTolerance) return first.Top.CompareTo(second.Top);
-        return first.Left.CompareTo(second.Left);
+        _controls.Sort(_byTop);
+        var rowStart = 0;
+        for (var i = 1; i <= _controls.Count; i++)
+        {
+            if (i < _controls.Count && _controls[i].Rect.Top - _controls[rowStart].Rect.Top <= RowTolerance) continue;
+            _controls.Sort(rowStart, i - rowStart, _byLeft);
+            rowStart = i;
+        }
     }
 
     private void Move(int by)

@@ -11,7 +11,9 @@ namespace LastEmber.Game.Core;
 /// The game's networked calls, each tied to its handler: a call's name is its handler's name, so renaming a handler
 /// renames its call with it. Each says who may send it: the calls a character's own client makes (the survivor's, the
 /// player-played monster's) are taken only from the object's owner; the room-wide calls of the note system and the
-/// mirrors, which any player's game makes, from any player of the room. Nothing outside this catalogue is callable.
+/// mirrors, which any player's game makes, from any player of the room; the two that end or complete the match for
+/// everybody only from the host (every client decides its own win, so a guest's copy of them is needed nowhere else).
+/// Nothing outside this catalogue is callable.
 /// </summary>
 public static class Messages
 {
@@ -26,8 +28,8 @@ public static class Messages
 
     public static readonly NetworkCall<NoteSystem> TakeNote = new(nameof(NoteSystem.TakeNoteRPC), AnyMember, n => n.TakeNoteRPC());
     public static readonly NetworkCall<NoteSystem> BreakMirror = new(nameof(NoteSystem.BreakMirrorRPC), AnyMember, n => n.BreakMirrorRPC());
-    public static readonly NetworkCall<NoteSystem> MaxNote = new(nameof(NoteSystem.MaxNoteRPC), AnyMember, n => n.MaxNoteRPC());
-    public static readonly NetworkCall<NoteSystem> GameEnd = new(nameof(NoteSystem.GameEndRPC), AnyMember, n => n.GameEndRPC());
+    public static readonly NetworkCall<NoteSystem> MaxNote = new(nameof(NoteSystem.MaxNoteRPC), Host, n => n.MaxNoteRPC());
+    public static readonly NetworkCall<NoteSystem> GameEnd = new(nameof(NoteSystem.GameEndRPC), Host, n => n.GameEndRPC());
     public static readonly NetworkCall<NoteSystem> BotFalse = new(nameof(NoteSystem.BotFalse), AnyMember, n => n.BotFalse());
 
     public static readonly NetworkCall<Mirror> Break = new(nameof(Mirror.Break), AnyMember, m => m.Break());

@@ -44,6 +44,9 @@ public sealed class NoteSystem : Component
     private int _shownNote = -1;
     private int _shownMax = -1;
 
+    /// <summary>Whether the count has reached the goal: from then on the campfire may be lit.</summary>
+    public bool NotesComplete => note >= noteMax;
+
     /// <summary>A carried note is handed in: one note more for the whole room.</summary>
     public void TakeNote() => Send(Messages.TakeNote);
 
@@ -60,8 +63,12 @@ public sealed class NoteSystem : Component
         campfireLight?.SetActive(true);
     }
 
-    /// <summary>Shows the end panel on every client of the room.</summary>
-    public void GameEnd() => Send(Messages.GameEnd);
+    /// <summary>Shows the end panel on every client of the room; repeated on every frame after the end, it goes out once a send tick.</summary>
+    public void GameEnd()
+    {
+        if (view is not null) view.CallRepeated(Messages.GameEnd);
+        else Send(Messages.GameEnd);
+    }
 
     /// <summary>No survivor is left; the monster's owner calls it, and the match ends on that client.</summary>
     public void GameEndByPlayers() => playersAmount = 0;
@@ -141,7 +148,7 @@ public sealed class NoteSystem : Component
 
     private void ShowProgressAndGoals()
     {
-        if (note < noteMax)
+        if (!NotesComplete)
         {
             ShowProgress();
             return;

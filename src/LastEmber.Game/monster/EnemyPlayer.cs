@@ -104,7 +104,7 @@ public sealed class EnemyPlayer : Component, INetworkObserved
     {
         if (!IsMine || noteAmount is < FirstNoteCount or > LastNoteCount) return;
         speed = SpeedFor(noteAmount);
-        view?.Call(Messages.Speed(noteAmount));
+        view?.CallRepeated(Messages.Speed(noteAmount));
     }
 
     /// <summary>Handler of "Speed1".</summary>

@@ -53,4 +53,7 @@ public static class PickupRules
 
     /// <summary>Whether the tag is one of the two kinds of paper.</summary>
     public static bool IsPaper(string tag) => tag is Tags.Note or Tags.NoteNoReeding;
+
+    /// <summary>Whether the tag is one of the things a survivor takes: a paper or a lighter.</summary>
+    public static bool IsPickup(string tag) => IsPaper(tag) || tag == Tags.Lighter;
 }

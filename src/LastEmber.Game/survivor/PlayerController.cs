@@ -217,8 +217,14 @@ public sealed class PlayerController : Component, INetworkObserved
         useInteract?.SetActive(false);
     }
 
-    /// <summary>Handler of "FireCampfireRPC" on every client: the goal fire is lit.</summary>
-    public void FireCampfireRPC() => noteScript?.FireCampfire();
+    /// <summary>
+    /// Handler of "FireCampfireRPC" on every client: the goal fire is lit, once the notes are complete here. The notes
+    /// travel on the same ordered channel before it, so a fair lighting never finds them missing.
+    /// </summary>
+    public void FireCampfireRPC()
+    {
+        if (noteScript is { NotesComplete: true }) noteScript.FireCampfire();
+    }
 
     /// <summary>
     /// The end of dying, bound to the end of the death animation (so it runs on the owner alone): a corpse on every

@@ -15,6 +15,9 @@ internal sealed class SurvivorDeath(PlayerController controller)
     private const string GameDrivenMonster = "Monster(Clone)";
     private const string SelfKillLine = "spáchal sebevřaždu";
 
+    // A survivor dies once: its owner sends one corpse call, so any more are somebody else's forgeries.
+    private bool _corpseLeft;
+
     private World World => controller.World;
 
     /// <summary>A monster's hit on the owner: blood for the whole room and one health less.</summary>
@@ -72,9 +75,11 @@ internal sealed class SurvivorDeath(PlayerController controller)
         room.Destroy(controller.GameObject);
     }
 
-    /// <summary>A corpse of this client's own where the survivor is.</summary>
+    /// <summary>A corpse of this client's own where the survivor is, the first time only.</summary>
     public void LeaveCorpse(string? template)
     {
-        if (template is not null) World.Instantiate(template, controller.Transform.Position);
+        if (_corpseLeft || template is null) return;
+        _corpseLeft = true;
+        World.Instantiate(template, controller.Transform.Position);
     }
 }

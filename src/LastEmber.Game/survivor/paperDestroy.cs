@@ -18,9 +18,12 @@ public sealed class paperDestroy : Component
         if (paper.GetComponent<NetworkView>() is { } taken) PV?.Call(Messages.DestroyPaper, taken.ViewNumber);
     }
 
-    /// <summary>Handler of "RpcDestroyPaper": removes the object with that view number, if it is still here.</summary>
+    /// <summary>
+    /// Handler of "RpcDestroyPaper": removes the paper or lighter with that view number, if it is still here. Any
+    /// survivor's owner may send it, so the number is checked: it names a pickup, never a survivor or the monster.
+    /// </summary>
     public void RpcDestroyPaper(int viewNumber)
     {
-        if (World.Room() is { } room && room.Find(viewNumber) is { } taken) room.Destroy(taken.GameObject);
+        if (World.Room() is { } room && room.Find(viewNumber) is { } taken && PickupRules.IsPickup(taken.GameObject.Tag)) room.Destroy(taken.GameObject);
     }
 }

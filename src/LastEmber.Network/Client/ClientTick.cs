@@ -15,6 +15,9 @@ internal sealed class ClientTick(World world, ConnectionSettings settings, RoomS
     private readonly List<NetworkView> _snapshot = [];
     private double _nextStream;
 
+    /// <summary>How many times the streams have gone out: the clock of the calls sent at most once a tick.</summary>
+    public long Ticks { get; private set; }
+
     /// <summary>Sends the streams when due and a keep-alive when the client has been quiet too long.</summary>
     public void Tick()
     {
@@ -27,6 +30,7 @@ internal sealed class ClientTick(World world, ConnectionSettings settings, RoomS
             var interval = 1.0 / Math.Max(1, settings.SendRate);
             _nextStream += interval;
             if (_nextStream <= now) _nextStream = now + interval;
+            Ticks++;
             SendStreams();
         }
         if (session.State >= ClientState.Connected && now - link.LastSent >= settings.KeepAliveSeconds)

@@ -12,6 +12,8 @@ public sealed class NetworkView : Component
     private readonly List<INetworkObserved> _observed = [];
     private int _viewNumber;
     private RoomClient? _registeredWith;
+    private NetworkCall? _repeated;
+    private long _repeatedTick = -1;
 
     /// <summary>The number that names the object in messages; scene set-ups give their objects fixed ones.</summary>
     public int ViewNumber
@@ -55,6 +57,24 @@ public sealed class NetworkView : Component
     /// <summary>Runs the call's handler with <paramref name="argument"/> on this object here at once, and on every other client of the room.</summary>
     public void Call<TComponent, TArgument>(NetworkCall<TComponent, TArgument> call, TArgument argument)
         where TComponent : class where TArgument : notnull => Send(call, [argument]);
+
+    /// <summary>
+    /// For a call its component makes on every frame, whose effect is the same however often it arrives: runs it here
+    /// at once, and sends it to the room when it differs from the last one or once a send tick has passed, so that a
+    /// fast frame rate does not multiply the messages.
+    /// </summary>
+    public void CallRepeated<TComponent>(NetworkCall<TComponent> call) where TComponent : class
+    {
+        if (World.Room() is not { } room)
+        {
+            call.Run(GameObject, []);
+            return;
+        }
+        var due = call != _repeated || room.SendTicks != _repeatedTick;
+        _repeated = call;
+        _repeatedTick = room.SendTicks;
+        room.Call(this, call, [], send: due);
+    }
 
     internal void Send(NetworkCall call, object?[] arguments)
     {

@@ -74,6 +74,9 @@ public sealed class RoomClient : INetworkHooks
     /// <summary>Calls whose handler threw; the frame went on without them.</summary>
     public long FailedCalls => _calls.Failed;
 
+    /// <summary>Messages from the server that were not applied: malformed, beyond this client's bounds, or failing while applied.</summary>
+    public long DroppedMessages => _applier.Dropped;
+
     /// <summary>When on, the host's scene loads through the service are recorded for the room and followed by every client.</summary>
     public bool SyncScene
     {
@@ -255,10 +258,15 @@ public sealed class RoomClient : INetworkHooks
 
     internal void Unregister(NetworkView view) => _views.Unregister(view);
 
-    internal void Call(NetworkView view, NetworkCall call, object?[] arguments)
+    /// <summary>The send ticks so far, by which a call repeated on every frame goes out at most once a tick.</summary>
+    internal long SendTicks => _tick.Ticks;
+
+    /// <summary>Runs the call here, and unless told not to, sends it to the room.</summary>
+    internal void Call(NetworkView view, NetworkCall call, object?[] arguments, bool send = true)
     {
         _calls.Run(view, call, arguments, LocalNumber);
-        if (!_session.Online || !InRoom) return;
+        // A call only the host may make goes no further than here from anybody else: every other client would refuse it.
+        if (!send || !_session.Online || !InRoom || (call.Senders == CallSenders.Host && !IsHost)) return;
         if (!_link.Send(new CallMessage(LocalNumber, view.ViewNumber, call.Name, arguments), Delivery.ReliableOrdered))
             _world.Log.Write($"The call \"{call.Name}\" of view {view.ViewNumber} has arguments or a size the network does not carry; it ran only here.");
     }

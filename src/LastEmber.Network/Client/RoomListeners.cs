@@ -8,6 +8,7 @@ namespace LastEmber.Network.Client;
 /// </summary>
 internal sealed class RoomListeners(World world) : IRoomListener
 {
+    private readonly OnceLog _log = new(world.Log);
     private readonly List<List<IRoomListener>> _byDepth = [];
     private int _depth;
 
@@ -37,12 +38,26 @@ internal sealed class RoomListeners(World world) : IRoomListener
             // Who listens is settled before anyone hears: a listener created by another's handler waits for the next one.
             world.FindObjectsOfType(listeners);
             listeners.RemoveAll(static listener => listener is Component { Enabled: false });
-            foreach (var listener in listeners) notify(listener, argument);
+            foreach (var listener in listeners) Tell(listener, argument, notify);
         }
         finally
         {
             listeners.Clear();
             _depth--;
+        }
+    }
+
+    private void Tell<T>(IRoomListener listener, T argument, Action<IRoomListener, T> notify)
+    {
+        try
+        {
+            notify(listener, argument);
+        }
+        catch (Exception failure)
+        {
+            // One listener that fails must not keep the news from the others, nor stop the frame.
+            var name = listener.GetType().Name;
+            _log.Write($"{name} {failure.GetType().Name}", $"{name} failed while told of the room: {failure.GetType().Name}: {failure.Message}");
         }
     }
 }

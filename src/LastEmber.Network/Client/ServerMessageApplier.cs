@@ -18,12 +18,31 @@ internal sealed class ServerMessageApplier(
     CallDispatcher calls,
     ServerLink link) : IClientTransportListener
 {
+    private readonly OnceLog _log = new(world.Log);
+
+    /// <summary>Messages from the server that were not applied: malformed, beyond this client's bounds, or failing while applied.</summary>
+    public long Dropped { get; private set; }
+
     void IClientTransportListener.OnTransportConnected() =>
         link.Send(new HelloMessage(settings.ApplicationName, settings.ApplicationVersion, session.NickName), Delivery.ReliableOrdered);
 
     void IClientTransportListener.OnTransportDisconnected(DisconnectCause cause) => session.Lost(cause);
 
-    void IClientTransportListener.OnTransportReceived(ReadOnlySpan<byte> message) => Apply(message);
+    void IClientTransportListener.OnTransportReceived(ReadOnlySpan<byte> message)
+    {
+        try
+        {
+            Apply(message);
+        }
+        catch (Exception failure)
+        {
+            // One message that breaks something here must not stop the frame, nor every frame after it, as the
+            // server goes on past each message of its own.
+            var type = message.IsEmpty ? default : (MessageType)message[0];
+            Dropped++;
+            _log.Write($"failed {type} {failure.GetType().Name}", $"A {type} message from the server failed while applied and was dropped: {failure.GetType().Name}: {failure.Message}");
+        }
+    }
 
     private void Apply(ReadOnlySpan<byte> message)
     {
@@ -32,7 +51,7 @@ internal sealed class ServerMessageApplier(
         // The server keeps every message within bounds; one beyond them is not from a fair server.
         if (message.Length > WireLimits.MessageBytes)
         {
-            Dropped(type);
+            Drop(type);
             return;
         }
         var reader = new WireReader(message[1..]);
@@ -53,10 +72,14 @@ internal sealed class ServerMessageApplier(
             MessageType.Remove => Remove(RemoveMessage.Read(ref reader), reader.Complete),
             _ => false,
         };
-        if (!applied) Dropped(type);
+        if (!applied) Drop(type);
     }
 
-    private void Dropped(MessageType type) => world.Log.Write($"Dropped a malformed {type} message from the server.");
+    private void Drop(MessageType type)
+    {
+        Dropped++;
+        _log.Write("malformed " + type, $"Dropped a malformed {type} message from the server.");
+    }
 
     private bool Welcome(ref WireReader reader)
     {

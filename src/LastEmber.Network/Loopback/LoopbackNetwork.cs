@@ -33,11 +33,24 @@ public sealed class LoopbackNetwork
     /// <summary>A client link to the server; every region leads to the same one. Fits <see cref="ClientTransportFactory"/>.</summary>
     public IClientTransport Connect(string region) => new LoopbackClientTransport(this, _serverTransport);
 
+    /// <summary>Whether the server has stopped, as a crashed process does.</summary>
+    public bool ServerStopped { get; private set; }
+
     /// <summary>Moves the clock on and lets the server handle everything that has arrived by then.</summary>
     public void Advance(double seconds)
     {
         Now += Math.Max(0, seconds);
-        Server.Poll(Now);
+        if (!ServerStopped) Server.Poll(Now);
+    }
+
+    /// <summary>
+    /// Stops the server as a crash would, without a word to anybody: it hears and sends nothing more, and every
+    /// client's link, hearing nothing, gives up after the link time-out, as a UDP link to a dead server does.
+    /// </summary>
+    public void StopServer()
+    {
+        ServerStopped = true;
+        _serverTransport.Stop(Now + Conditions.LinkTimeoutSeconds);
     }
 
     internal double DeliveryTime => Now + Conditions.DelaySeconds;

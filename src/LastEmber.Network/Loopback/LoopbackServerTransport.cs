@@ -9,17 +9,38 @@ internal sealed class LoopbackServerTransport(LoopbackNetwork network) : IServer
     private readonly Queue<LoopbackEvent> _incoming = new();
     private readonly Dictionary<int, LoopbackClientTransport> _clients = [];
     private int _lastConnection;
+    private bool _stopped;
 
     public int Open(LoopbackClientTransport client)
     {
         var connection = ++_lastConnection;
+        if (_stopped)
+        {
+            // Nobody answers: the client's attempts run out, as they do against an address where nothing listens.
+            client.Enqueue(new LoopbackEvent(LoopbackEventKind.Disconnected, connection, null, 0, DisconnectCause.ExceptionOnConnect, network.Now + network.Conditions.LinkTimeoutSeconds));
+            return connection;
+        }
         _clients[connection] = client;
         _incoming.Enqueue(new LoopbackEvent(LoopbackEventKind.Connected, connection, null, 0, DisconnectCause.None, network.DeliveryTime));
         return connection;
     }
 
-    /// <summary>A client's message or farewell on its way to the server.</summary>
-    public void Enqueue(in LoopbackEvent incoming) => _incoming.Enqueue(incoming);
+    /// <summary>A client's message or farewell on its way to the server; lost once the server has stopped.</summary>
+    public void Enqueue(in LoopbackEvent incoming)
+    {
+        if (!_stopped) _incoming.Enqueue(incoming);
+        else incoming.Release();
+    }
+
+    /// <summary>The server is gone: what was on its way to it is lost, and each client's link times out at <paramref name="giveUpAt"/>.</summary>
+    public void Stop(double giveUpAt)
+    {
+        _stopped = true;
+        while (_incoming.TryDequeue(out var lost)) lost.Release();
+        foreach (var (connection, client) in _clients)
+            client.Enqueue(new LoopbackEvent(LoopbackEventKind.Disconnected, connection, null, 0, DisconnectCause.ClientTimeout, giveUpAt));
+        _clients.Clear();
+    }
 
     public void Poll(IServerTransportListener listener)
     {

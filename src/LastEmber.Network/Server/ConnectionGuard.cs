@@ -14,12 +14,17 @@ internal sealed class ConnectionGuard(RoomServerOptions options)
     private readonly Dictionary<IPAddress, int> _pendingByAddress = [];
     private readonly List<(ServerConnection Connection, DisconnectCause Cause)> _expired = [];
 
-    // Handshakes admitted per address in the current second; emptied every second, so it holds no more than a second's worth.
+    // Handshakes admitted per address in the current second; emptied every second, so it holds no more than a second's
+    // worth. Emptying keeps the room a burst from many addresses made, so a table grown past this is shrunk back.
+    private const int UsualAddresses = 256;
     private readonly Dictionary<IPAddress, int> _handshakes = [];
     private double _handshakeSecond = double.NegativeInfinity;
 
     /// <summary>Connections that have not greeted yet.</summary>
     public int Pending => _pending.Count;
+
+    /// <summary>The room the per-address handshake counts take, counted in addresses.</summary>
+    public int HandshakeTableCapacity => _handshakes.Capacity;
 
     /// <summary>
     /// Whether a handshake from that address may become a connection. When every pending place is taken it still may,
@@ -33,7 +38,9 @@ internal sealed class ConnectionGuard(RoomServerOptions options)
         if (now - _handshakeSecond >= 1)
         {
             _handshakeSecond = now;
+            var held = _handshakes.Count;
             _handshakes.Clear();
+            if (held > UsualAddresses) _handshakes.TrimExcess(UsualAddresses);
         }
         var handshakes = _handshakes.GetValueOrDefault(address);
         if (handshakes >= options.HandshakesPerSecondPerAddress || _pendingByAddress.GetValueOrDefault(address) >= options.PendingPerAddress) return false;

@@ -48,7 +48,7 @@ internal sealed class ObjectRelay(ServerOutbox outbox, RoomServerOptions options
         if (sender.Room is not { } room
             || creation.Generation != room.Generation
             || !MayCreate(room, sender, creation.View)
-            || room.Objects.Count >= options.MaximumObjectsPerRoom
+            || !HasRoomFor(room, ViewNumbers.OwnerOf(creation.View))
             || room.Objects.ContainsKey(creation.View))
         {
             outbox.Refuse();
@@ -77,6 +77,12 @@ internal sealed class ObjectRelay(ServerOutbox outbox, RoomServerOptions options
         room.Objects.Remove(removal.View);
         outbox.SendToOthers(room, sender, message, Delivery.ReliableOrdered);
     }
+
+    // A player fills only its share of the room's objects, so that no guest can use up what the host's room objects
+    // need: the players' shares together leave one share for the room.
+    private bool HasRoomFor(ServerRoom room, int owner) =>
+        room.Objects.Count < options.MaximumObjectsPerRoom
+        && (owner == 0 || room.ObjectsOwnedBy(owner) < options.MaximumObjectsPerRoom / (room.MaxPlayers + 1));
 
     private static bool MayCreate(ServerRoom room, ServerConnection sender, int view) =>
         ViewNumbers.InCreationRange(view, sender.Number) || (room.IsHost(sender) && ViewNumbers.InCreationRange(view, 0));

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 
@@ -15,15 +16,18 @@ internal static class PrintableName
     public static string Clean(string name, int maximumBytes)
     {
         var kept = new StringBuilder(name.Length);
-        for (var i = 0; i < name.Length; i++)
+        var i = 0;
+        while (i < name.Length)
         {
-            var c = name[i];
-            if (c is Escape or ControlSequenceIntroducer)
+            // Whole characters, those beyond the basic plane too; half a surrogate pair decodes as invalid and goes.
+            var valid = Rune.DecodeFromUtf16(name.AsSpan(i), out var rune, out var length) == OperationStatus.Done;
+            if (valid && rune.Value is Escape or ControlSequenceIntroducer)
             {
-                i = EndOfEscape(name, i);
+                i = EndOfEscape(name, i) + 1;
                 continue;
             }
-            if (Keeps(name, i)) kept.Append(c);
+            if (valid && Keeps(rune)) kept.Append(name, i, length);
+            i += length;
         }
         return Cut(kept.ToString().Trim(), maximumBytes);
     }
@@ -44,28 +48,25 @@ internal static class PrintableName
         return end == name.Length ? name : name[..end];
     }
 
-    private static bool Keeps(string name, int index)
+    private static bool Keeps(Rune rune) => Rune.GetUnicodeCategory(rune) switch
     {
-        var c = name[index];
-        if (char.IsSurrogate(c))
-            return char.IsHighSurrogate(c) ? index + 1 < name.Length && char.IsLowSurrogate(name[index + 1]) : index > 0 && char.IsHighSurrogate(name[index - 1]);
-        return CharUnicodeInfo.GetUnicodeCategory(c) switch
-        {
-            UnicodeCategory.Control or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator => false,
-            // Joiners shape emoji and some scripts; every other format character (bidirectional overrides and
-            // isolates, marks, zero-width spaces) only hides or reorders what the name looks like.
-            UnicodeCategory.Format => c is '\u200c' or '\u200d',
-            _ => true,
-        };
-    }
+        UnicodeCategory.Control or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator => false,
+        // Joiners shape emoji and some scripts; every other format character (bidirectional overrides and isolates,
+        // marks, zero-width spaces, tag characters, musical formatting) only hides or reorders what the name looks like.
+        UnicodeCategory.Format => rune.Value is '\u200c' or '\u200d',
+        _ => true,
+    };
 
-    /// <summary>The index of the escape's last character: a control sequence runs to its final byte, any other escape takes one character.</summary>
+    /// <summary>
+    /// The index of the escape's last character: a control sequence runs to its final byte, any other escape takes the
+    /// one printable ASCII character after it. Everything an escape takes is ASCII, so it never ends inside a character.
+    /// </summary>
     private static int EndOfEscape(string name, int start)
     {
         var i = start + 1;
         if (name[start] == Escape)
         {
-            if (i >= name.Length) return start;
+            if (i >= name.Length || name[i] is < '\u0020' or > '\u007e') return start;
             if (name[i] != '[') return i;
             i++;
         }

@@ -24,7 +24,7 @@ public sealed record RoomServerOptions
     /// <summary>Connections that may wait to present themselves at once; a handshake beyond this pushes out an older waiting one.</summary>
     public int MaximumPending { get; init; } = 256;
 
-    /// <summary>Networked objects one room scene may hold.</summary>
+    /// <summary>Networked objects one room scene may hold; each player may fill its share of them (this over the room's players and one).</summary>
     public int MaximumObjectsPerRoom { get; init; } = 1000;
 
     /// <summary>Messages one client may send in a second; a client that sends more is disconnected.</summary>

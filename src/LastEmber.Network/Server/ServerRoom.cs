@@ -65,6 +65,15 @@ internal sealed class ServerRoom(string name, int maxPlayers, bool open, bool vi
         return IsHost(member) && (owner == 0 || Find(owner) is null);
     }
 
+    /// <summary>How many of the scene's objects are in the player's range.</summary>
+    public int ObjectsOwnedBy(int number)
+    {
+        var count = 0;
+        foreach (var view in Objects.Keys)
+            if (ViewNumbers.OwnerOf(view) == number) count++;
+        return count;
+    }
+
     /// <summary>Records a new scene: the previous scene's objects are gone everywhere.</summary>
     public void ChangeScene(string scene)
     {

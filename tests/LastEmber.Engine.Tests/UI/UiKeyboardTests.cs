@@ -39,6 +39,26 @@ public class UiKeyboardTests
     }
 
     [Fact]
+    public void ControlsWhoseTopsStepDownAreReadAsRowsOfTopsNearTheRowsFirst()
+    {
+        var world = NewWorld();
+        var pressed = new List<string>();
+        // Each top is near the next one, but the lowest is far below the highest: two rows, whatever the making order.
+        var low = Button(world, "low", new Vector2(-200, 20), pressed);
+        var middle = Button(world, "middle", new Vector2(0, 10), pressed);
+        var high = Button(world, "high", new Vector2(200, 0), pressed);
+
+        var walk = new List<UiControl?>();
+        for (var i = 0; i < 3; i++)
+        {
+            Press(world, Key.Tab);
+            walk.Add(world.Ui.Selected);
+        }
+
+        Assert.Equal([middle, high, low], walk);
+    }
+
+    [Fact]
     public void EscapeAsksToGoBackUnlessItOnlyEndsTyping()
     {
         var world = NewWorld();

@@ -18,6 +18,10 @@ public sealed class StoredFrameRateTests
         { DeathTemplates.Ghost, Platform.Desktop, 0, 60 },
         { DeathTemplates.Ghost, Platform.Mobile, 0, 30 },
         { DeathTemplates.Ghost, Platform.Mobile, 45, 45 },
+        { SurvivorTemplates.Player(3), Platform.Desktop, 144, 144 },
+        { SurvivorTemplates.Player(3), Platform.Desktop, -1, 30 },
+        { SurvivorTemplates.Player(3), Platform.Desktop, 5, 30 },
+        { DeathTemplates.Ghost, Platform.Desktop, 1000, 240 },
     };
 
     [Theory]
@@ -36,5 +40,7 @@ public sealed class StoredFrameRateTests
         world.Instantiate(template, Vector3.Zero);
 
         Assert.Equal(expected, world.Display.TargetFrameRate);
+        // A stored rate out of range is said in the log; one in range is not.
+        Assert.Equal(stored != 0 && stored != expected, world.Log.Lines.Any(line => line.StartsWith("The stored frame rate", StringComparison.Ordinal)));
     }
 }

@@ -74,6 +74,8 @@ public sealed class ForgedCallTests
         { "a monster's death", Victim.Monster, "Dead", [], Attacker },
         { "a monster's renumbering", Victim.Monster, "set_ViewNumber", [3002], Attacker },
         { "the player-played monster's speed at the room's monster", Victim.Monster, "Speed8", [], Attacker },
+        { "the match's end from a guest", Victim.NoteSystem, "GameEndRPC", [], Attacker },
+        { "all the notes from a guest", Victim.NoteSystem, "MaxNoteRPC", [], Attacker },
         { "a public sender method, not a handler", Victim.NoteSystem, "GameEndByPlayers", [], Attacker },
         { "a room-wide call with an argument it does not take", Victim.NoteSystem, "TakeNoteRPC", [1], Attacker },
         { "a mirror's call at the note system", Victim.NoteSystem, "Break", [], Attacker },
@@ -99,6 +101,43 @@ public sealed class ForgedCallTests
         Assert.All(_rooms.Attacked.Clients, c => Assert.Equal(0, c.FailedCalls));
     }
 
+    /// <summary>Calls the guest may make on its own survivor, with arguments or at a moment its game never would.</summary>
+    public static TheoryData<string, string, Victim?> OwnSurvivorForgeries() => new()
+    {
+        { "the paper removal naming the host's survivor", "RpcDestroyPaper", Victim.HostSurvivor },
+        { "the paper removal naming the room's monster", "RpcDestroyPaper", Victim.Monster },
+        { "the paper removal naming the note system", "RpcDestroyPaper", Victim.NoteSystem },
+        { "the campfire lit before the notes are complete", "FireCampfireRPC", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(OwnSurvivorForgeries))]
+    public void ACallOnTheAttackersOwnSurvivorChangesNothingItMayNot(string forgery, string name, Victim? named)
+    {
+        var host = _rooms.Attacked.Clients[0];
+        object[] arguments = named is { } victim ? [ViewOf(victim, host)] : [];
+
+        _rooms.Link.Forge(new CallMessage(Attacker, AttackersSurvivor(host), name, arguments));
+        _rooms.Attacked.Step(3);
+        _rooms.Control.Step(3);
+
+        for (var i = 0; i < _rooms.Attacked.Clients.Count; i++)
+            Assert.True(Snapshot(_rooms.Control.Clients[i]) == Snapshot(_rooms.Attacked.Clients[i]), $"{forgery}: client {i + 1} changed");
+        Assert.All(_rooms.Attacked.Clients, c => Assert.Equal(0, c.FailedCalls));
+    }
+
+    [Fact]
+    public void CorpseCallsRepeatedByTheSurvivorsOwnerLeaveOneCorpse()
+    {
+        var host = _rooms.Attacked.Clients[0];
+        for (var i = 0; i < 9; i++) _rooms.Link.Forge(new CallMessage(Attacker, AttackersSurvivor(host), i % 2 == 0 ? "DeadLeftRPC" : "DeadRightRPC", []));
+        _rooms.Attacked.Step(3);
+        _rooms.Control.Step(3);
+
+        for (var i = 0; i < 2; i++)
+            Assert.Equal(_rooms.Control.Clients[i].World.Objects.Count() + 1, _rooms.Attacked.Clients[i].World.Objects.Count());
+    }
+
     [Fact]
     public void TheTwoRoomsAreAlikeWithoutForgeries()
     {
@@ -106,6 +145,9 @@ public sealed class ForgedCallTests
         _rooms.Control.Step(3);
         for (var i = 0; i < _rooms.Attacked.Clients.Count; i++) Assert.Equal(Snapshot(_rooms.Control.Clients[i]), Snapshot(_rooms.Attacked.Clients[i]));
     }
+
+    private static int AttackersSurvivor(RoomClient client) =>
+        client.World.FindObjectsOfType<PlayerController>().Select(p => p.GameObject.GetComponent<NetworkView>()!).Single(v => v.OwnerNumber == Attacker).ViewNumber;
 
     private static long[] Refused(GameRoom room) => room.Clients.Select(c => c.RefusedCalls).ToArray();
 

@@ -59,15 +59,7 @@ public sealed class MapMatchTests
         Assert.All(match.Clients, c => Assert.Equal("Light the campfire", GameRoom.Notes(c).noteDisplay!.Text));
         Assert.All(match.Clients, c => Assert.Equal(0, GameRoom.Notes(c).win));
 
-        var guest = match.Clients[1];
-        var lighter = guest.World.FindWithTag(Tags.Lighter)!;
-        match.Put(guest, lighter.Transform.Position);
-        match.Tap(guest);
-        match.Step();
-        match.StepUntil(() => GameRoom.Own(guest).lighterAmount == 2, "the lighter taken");
-        match.Put(guest, campfire);
-        match.Tap(guest);
-        match.Step();
+        match.LightTheCampfire(match.Clients[1], campfire);
 
         match.StepUntil(() => match.Clients.All(c => c.World.Find("EndPanel") is not null), "the end panel everywhere");
         foreach (var client in match.Clients)

@@ -81,7 +81,6 @@ public sealed class TutorialMatchTests
     public void PapersCarriedToTheCampfireAndALighterWinTheMatchForEverybody()
     {
         var guest = _clients[1];
-        var survivor = GameRoom.Own(guest);
         var campfire = Campfire(guest).Transform.Position;
         for (var handedIn = 1; handedIn <= 8; handedIn++)
         {
@@ -90,14 +89,7 @@ public sealed class TutorialMatchTests
         }
         _room.StepUntil(() => Campfire(guest).Tag == Tags.Fire, "the campfire ready");
 
-        var lighter = guest.World.FindWithTag(Tags.Lighter)!;
-        _room.Put(guest, lighter.Transform.Position);
-        _room.Tap(guest);
-        _room.Step();
-        _room.StepUntil(() => survivor.lighterAmount == 2, "the lighter taken");
-        _room.Put(guest, campfire);
-        _room.Tap(guest);
-        _room.Step();
+        _room.LightTheCampfire(guest, campfire);
         _room.StepUntil(() => _clients.All(c => c.World.Find("EndPanel") is not null), "the end panel everywhere");
         Assert.All(_clients, c => Assert.True(GameRoom.Notes(c).win > 0));
     }

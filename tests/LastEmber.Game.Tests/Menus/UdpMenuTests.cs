@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using LastEmber.Bench.Fuzz;
 using LastEmber.Engine;
 using LastEmber.Game.Core;
 using LastEmber.Network.Regions;

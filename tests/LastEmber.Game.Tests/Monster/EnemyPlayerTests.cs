@@ -70,7 +70,7 @@ public sealed class EnemyPlayerTests
             Hunter(clients[2])!.speed = 99;
             _room.Step(3);
             Assert.Equal(template.speed1, Hunter(clients[2])!.speed);
-            GameRoom.Notes(clients[2]).MaxNote();
+            GameRoom.Notes(host).MaxNote();
             _room.StepUntil(() => clients.All(c => Hunter(c)!.speed == template.speed8), "the last note's speed everywhere");
             Assert.True(template.speed8 > template.speed1, "The last note's speed is the fastest.");
         }

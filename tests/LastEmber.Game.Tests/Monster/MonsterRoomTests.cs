@@ -81,7 +81,7 @@ public sealed class MonsterRoomTests
     {
         Den.Put(_den, Den.SurvivorStart, Den.SurvivorStart + new Vector3(0, 1, 0));
         _den.Step(60);
-        GameRoom.Notes(Guest).MaxNote();
+        GameRoom.Notes(Host).MaxNote();
         _den.StepUntil(() => _den.Clients.All(c => Den.Enemy(c).dead), "the monster dead on every client");
 
         var monster = Den.Monster(Host);

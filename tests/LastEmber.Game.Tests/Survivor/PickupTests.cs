@@ -82,6 +82,9 @@ public class PickupTests
     public void ALighterUsedAtTheLitCampfireLightsItOnEveryClient()
     {
         var yard = Yard.Online(2);
+        // A fire lit anywhere counts only once the notes are complete there.
+        GameRoom.Notes(yard.Clients[0]).MaxNote();
+        yard.StepUntil(() => yard.Clients.All(c => GameRoom.Notes(c).NotesComplete), "the notes complete everywhere");
         yard.Clients[1].Instantiate(SurvivorTemplates.LighterObject, GameRoom.Copy(yard.Clients[0], yard.Clients[1]).Transform.Position);
         yard.StepUntil(() => GameRoom.Own(yard.Clients[0]).lighterAmount == 1, "the host's survivor touching the lighter");
         yard.Tap(yard.Clients[0], Key.E);

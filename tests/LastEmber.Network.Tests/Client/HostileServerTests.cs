@@ -1,4 +1,5 @@
 using System.Numerics;
+using LastEmber.Engine;
 using LastEmber.Network.Client;
 using LastEmber.Network.Protocol;
 using LastEmber.Network.Transport;
@@ -62,6 +63,30 @@ public class HostileServerTests
         Assert.True(client.InRoom);
     }
 
+    [Fact]
+    public void AMessageThatFailsWhileAppliedIsDroppedAndLoggedOnceAndAFailingListenerKeepsTheNewsFromNoOther()
+    {
+        var (client, server) = Joining();
+        var world = World(client);
+        world.Templates.Register("Broken", _ => throw new InvalidOperationException("the template fails on purpose"));
+        new GameObject(world, "Failing listener").AddComponent<FailingListener>();
+        var heard = new GameObject(world, "Later listener").AddComponent<NotificationProbe>();
+
+        server.Deliver(Room());
+        server.Deliver(new CreateMessage(0, 2001, "Broken", Vector3.Zero));
+        server.Deliver(new CreateMessage(0, 2002, "Broken", Vector3.Zero));
+        server.Deliver(new CreateMessage(0, 2003, "Survivor", Vector3.Zero));
+        server.Deliver(new PlayerMessage(MessageType.PlayerEntered, 3, "p3"));
+        world.Step(Frame);
+
+        Assert.True(client.InRoom);
+        Assert.Equal(2, client.DroppedMessages);
+        Assert.Single(world.Log.Lines, line => line.Contains("the template fails on purpose"));
+        Assert.NotNull(client.Find(2003));
+        Assert.Equal(["joined", "entered 3"], heard.Seen);
+        Assert.Single(world.Log.Lines, line => line.Contains("the listener fails on purpose"));
+    }
+
     /// <summary>A client whose server is the test: welcomed, with a join request on its way.</summary>
     private static (RoomClient Client, ScriptedServer Server) Joining()
     {
@@ -72,6 +97,18 @@ public class HostileServerTests
         World(client).Step(Frame);
         client.JoinRoom("r");
         return (client, server);
+    }
+
+    private sealed class FailingListener : Component, IRoomListener
+    {
+        public void OnConnected() { }
+        public void OnDisconnected(DisconnectCause cause) { }
+        public void OnJoinedRoom() => throw new InvalidOperationException("the listener fails on purpose");
+        public void OnRoomRequestFailed(RoomRequest request, RoomFailure reason) { }
+        public void OnLeftRoom() { }
+        public void OnHostChanged(NetworkPlayer host) { }
+        public void OnPlayerEntered(NetworkPlayer player) => throw new InvalidOperationException("the listener fails on purpose");
+        public void OnPlayerLeft(NetworkPlayer player) { }
     }
 
     /// <summary>A link whose far end is the test: it delivers what the test queued at the next poll.</summary>

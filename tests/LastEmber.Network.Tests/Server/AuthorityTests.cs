@@ -76,6 +76,24 @@ public class AuthorityTests
     }
 
     [Fact]
+    public void APlayerFillsOnlyItsShareOfTheRoomsObjectsAndTheHostsRoomObjectsStillFit()
+    {
+        const int budget = 10;
+        var (room, clients, raw) = RoomWithIntruder(ServerOptions with { MaximumObjectsPerRoom = budget });
+        var share = budget / (WireLimits.PlayersPerRoom + 1);
+        for (var i = 1; i <= budget; i++) raw.Send(new CreateMessage(0, 3000 + i, "Survivor", Vector3.Zero));
+        room.Step(3);
+
+        Assert.Equal(budget - share, room.Network.Server.RefusedMessages);
+        Assert.All(clients, c => Assert.NotNull(c.Find(3000 + share)));
+        Assert.All(clients, c => Assert.Null(c.Find(3001 + share)));
+        var roomObject = clients[0].InstantiateRoomObject("Survivor", Vector3.One)!.GetComponent<NetworkView>()!.ViewNumber;
+        room.Step(3);
+        Assert.NotNull(clients[1].Find(roomObject));
+        Assert.Equal(budget - share, room.Network.Server.RefusedMessages);
+    }
+
+    [Fact]
     public void AFloodDisconnectsOnlyTheFloodingClient()
     {
         var (room, clients, raw) = RoomWithIntruder();

@@ -27,6 +27,15 @@ public class ConnectionGuardTests
     }
 
     [Fact]
+    public void TheHandshakeCountsOfABurstFromManyAddressesDoNotOutliveTheirSecond()
+    {
+        var guard = new ConnectionGuard(new RoomServerOptions());
+        for (var n = 0; n < 100_000; n++) guard.Admits(new IPAddress(n + 1), 0, out _);
+        guard.Admits(_fair, 1.0, out _);
+        Assert.InRange(guard.HandshakeTableCapacity, 1, 1024);
+    }
+
+    [Fact]
     public void AnAddressThatKeepsHandshakingIsTurnedAwayForTheRestOfTheSecond()
     {
         var guard = new ConnectionGuard(new RoomServerOptions { HandshakesPerSecondPerAddress = 2 });

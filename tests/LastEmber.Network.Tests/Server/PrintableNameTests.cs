@@ -19,6 +19,9 @@ public class PrintableNameTests
     [InlineData("سارة", "سارة")]
     [InlineData("👩\u200d👩\u200d👧", "👩\u200d👩\u200d👧")] // joiners hold an emoji family together
     [InlineData("\u001b\u202e\n", "")]
+    [InlineData("A\U000E0041\U000E006En\U0001D173n", "Ann")] // format characters beyond the basic plane: tags, musical formatting
+    [InlineData("\u001b😀Ann", "😀Ann")] // an escape takes no half of the character after it
+    [InlineData("\u001b\u00e9Ann", "\u00e9Ann")]
     public void ANameLosesWhatIsNotPrintable(string typed, string kept) => Assert.Equal(kept, PrintableName.Clean(typed, 64));
 
     [Fact]

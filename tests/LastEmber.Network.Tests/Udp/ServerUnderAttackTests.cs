@@ -14,7 +14,8 @@ public class ServerUnderAttackTests
     [Fact]
     public void PeersThatNeverGreetAreDroppedAndAFairNewcomerGetsInOnAFullServer()
     {
-        using var room = new UdpRoom(new RoomServerOptions { MaximumClients = 1, GreetingSeconds = 1 });
+        // Time enough for the fair client to greet on a busy machine; the silent peers are dropped after it all the same.
+        using var room = new UdpRoom(new RoomServerOptions { MaximumClients = 1, GreetingSeconds = 3 });
         var silent = Enumerable.Range(0, 2).Select(_ => new SilentPeer(room.Server.Port)).ToList();
         try
         {
@@ -43,7 +44,11 @@ public class ServerUnderAttackTests
         var burst = new Thread(() =>
         {
             while (!stop.IsCancellationRequested)
+            {
                 foreach (var peer in forged) peer.Send(handshake);
+                // A loaded machine still gives the server's and the test's threads their turn.
+                Thread.Yield();
+            }
         });
         burst.Start();
         try

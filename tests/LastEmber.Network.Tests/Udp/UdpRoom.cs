@@ -15,10 +15,11 @@ namespace LastEmber.Network.Tests.Udp;
 internal sealed class UdpRoom : IDisposable
 {
     /// <summary>
-    /// How long a silent peer is kept, at either end: short, so that losing one takes a couple of seconds, yet long
-    /// enough that a stepped client on a busy machine is never taken for a silent one.
+    /// How long a silent peer is kept, at either end: short, so that losing one takes a few seconds, yet long enough
+    /// that a stepped client on a busy machine, whose keep-alives go only while the test thread steps it, is never
+    /// taken for a silent one.
     /// </summary>
-    public const int ShortTimeoutMilliseconds = 2000;
+    public const int ShortTimeoutMilliseconds = 5000;
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Dictionary<RoomClient, double> _lastStep = [];

@@ -10,10 +10,8 @@ namespace LastEmber.Network.Client.Calls;
 /// </summary>
 internal sealed class CallDispatcher(Log log, CallCatalogue catalogue)
 {
-    // Each sender and reason, and each failing call, logs once; past this many kinds only the counters move.
-    private const int MostLoggedKinds = 64;
-
-    private readonly HashSet<string> _logged = [];
+    // Each sender and reason, and each failing call, logs once; past the log's bound only the counters move.
+    private readonly OnceLog _log = new(log);
 
     /// <summary>Calls from the network that were not run: undeclared, from a sender the rule refuses, mismatched or without a receiver.</summary>
     public long Refused { get; private set; }
@@ -49,7 +47,7 @@ internal sealed class CallDispatcher(Log log, CallCatalogue catalogue)
         {
             // One bad handler must not stop the frame, nor every frame after it.
             Failed++;
-            LogOnce("failed " + call.Name, $"The call \"{call.Name}\" from player {sender} failed in its handler at view {view.ViewNumber}: {failure.GetType().Name}: {failure.Message}");
+            _log.Write("failed " + call.Name, $"The call \"{call.Name}\" from player {sender} failed in its handler at view {view.ViewNumber}: {failure.GetType().Name}: {failure.Message}");
             return;
         }
         if (outcome == CallOutcome.WrongArguments) Refuse(sender, view, $"\"{call.Name}\" with arguments its handler does not take");
@@ -60,6 +58,7 @@ internal sealed class CallDispatcher(Log log, CallCatalogue catalogue)
     {
         if (room.Find(sender) is null) return false;
         if (senders == CallSenders.AnyMember) return true;
+        if (senders == CallSenders.Host) return sender == room.HostNumber;
         var owner = view.OwnerNumber;
         if (owner == sender) return true;
         // The host steers the room's objects and those whose owner has left.
@@ -69,11 +68,6 @@ internal sealed class CallDispatcher(Log log, CallCatalogue catalogue)
     private void Refuse(int sender, NetworkView view, string reason)
     {
         Refused++;
-        LogOnce($"refused {sender} {reason}", $"Refused a call from player {sender} at view {view.ViewNumber}: {reason}.");
-    }
-
-    private void LogOnce(string kind, string line)
-    {
-        if (_logged.Count < MostLoggedKinds && _logged.Add(kind)) log.Write(line);
+        _log.Write($"refused {sender} {reason}", $"Refused a call from player {sender} at view {view.ViewNumber}: {reason}.");
     }
 }

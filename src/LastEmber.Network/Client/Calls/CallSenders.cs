@@ -8,4 +8,7 @@ public enum CallSenders
 
     /// <summary>Any player of the room.</summary>
     AnyMember,
+
+    /// <summary>Only the room's host: a call whose effect is the whole room's and that only the host may decide.</summary>
+    Host,
 }

@@ -21,6 +21,8 @@ public class CallDispatchTests
         { "the owner's call from another player", HostSurvivor, "Own", [], Intruder },
         { "the owner's call claiming the owner's number", HostSurvivor, "Own", [], 1 },
         { "the room's object's owner call from a guest", SceneView, "Own", [], Intruder },
+        { "the host's call from a guest", SceneView, "Decide", [], Intruder },
+        { "the host's call claiming the host's number", HostSurvivor, "Decide", [], 1 },
     };
 
     [Theory]
@@ -56,10 +58,14 @@ public class CallDispatchTests
         raw.Send(new CallMessage(1, HostSurvivor, "Ring", []));
         clients[0].Find(HostSurvivor)!.Call(ProbeCalls.Own);
         clients[0].Find(SceneView)!.Call(ProbeCalls.Own);
+        clients[0].Find(SceneView)!.Call(ProbeCalls.Decide);
+        // A guest's own host-only call runs where it was made and goes nowhere else.
+        clients[1].Find(HostSurvivor)!.Call(ProbeCalls.Decide);
         room.Step(3);
 
-        Assert.Equal(["Ring", "Own"], Probe(Object(clients[1], HostSurvivor)!).Calls);
-        Assert.Equal(["Own"], Probe(Object(clients[1], SceneView)!).Calls);
+        Assert.Equal(["Own", "Ring"], Probe(Object(clients[0], HostSurvivor)!).Calls);
+        Assert.Equal(["Decide", "Ring", "Own"], Probe(Object(clients[1], HostSurvivor)!).Calls);
+        Assert.Equal(["Own", "Decide"], Probe(Object(clients[1], SceneView)!).Calls);
         Assert.All(clients, c => Assert.Equal(0, c.RefusedCalls));
     }
 
