@@ -19,12 +19,13 @@ public sealed class UdpServerTransport : IServerTransport
     // Acknowledgements, pings, resends and timeouts run at least this often, even when nothing is sent.
     private static readonly long _updateTicks = Stopwatch.Frequency / 1000;
 
-    // Sending visits every peer LiteNetLib holds, those still closing included. What a busy loop sends is gathered for
-    // at least a tenth of a millisecond, and for ten times as long as the last visit took, so that the visits never take
-    // more than a tenth of the loop however many peers there are; a client's messages of that while leave merged.
+    // Sending visits every peer LiteNetLib holds, those still closing included, and sends what each has queued. What a
+    // busy loop sends is gathered for at least a tenth of a millisecond, and for twice as long as the last visit took,
+    // so that visiting takes at most a third of the loop however many peers there are; never longer than a millisecond,
+    // the most a message waits. A client's messages of that while leave merged in one datagram.
     private static readonly long _leastGatherTicks = Stopwatch.Frequency / 10_000;
-    private static readonly long _mostGatherTicks = Stopwatch.Frequency / 200;
-    private const int GatherPerVisit = 10;
+    private static readonly long _mostGatherTicks = Stopwatch.Frequency / 1000;
+    private const int GatherPerVisit = 2;
 
     // A quarter of a second or more of a busy loop's traffic; the system caps it (net.core.rmem_max on Linux).
     private const int ReceiveBufferBytes = 4 * 1024 * 1024;
