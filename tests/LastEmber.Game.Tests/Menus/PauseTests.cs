@@ -7,6 +7,7 @@ using LastEmber.Game.Match;
 using LastEmber.Game.Menus;
 using LastEmber.Game.Scenes;
 using LastEmber.Game.Survivor;
+using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Tests.Menus;
 
@@ -18,11 +19,9 @@ public sealed class PauseTests
     [Fact]
     public void AloneTheMonsterTheSurvivorAndTheClockWaitBehindThePanelAndGoOnAfter()
     {
-        var room = new GameRoom(GameSetup.Register);
-        var client = room.AddClient("solo");
+        var (room, client) = Alone();
         var world = client.World;
-        DirectStart.Begin(world, SceneNames.Tutorial, roomName: null);
-        room.StepUntil(() => world.Find("Monster(Clone)") is not null && world.FindObjectOfType<PlayerController>() is not null, "the monster and the survivor", maximumFrames: 40 * 60);
+        room.StepUntil(() => world.Find("Monster(Clone)") is not null, "the monster", maximumFrames: 40 * 60);
         var monster = world.Find("Monster(Clone)")!;
         var survivor = world.FindObjectOfType<PlayerController>()!.GameObject;
         var map = MapLayout.Load("tutorial");
@@ -60,11 +59,8 @@ public sealed class PauseTests
     [Fact]
     public void LeavingTheRoomFromThePausedPanelGetsThere()
     {
-        var room = new GameRoom(GameSetup.Register);
-        var client = room.AddClient("solo");
+        var (room, client) = Alone();
         var world = client.World;
-        DirectStart.Begin(world, SceneNames.Tutorial, roomName: null);
-        room.StepUntil(() => world.FindObjectOfType<PlayerController>() is not null, "the survivor");
         room.Tap(client, Key.Escape);
         Assert.True(world.Time.Paused);
         world.FindObjectOfType<LeaveTheGame>()!.LeaveRoom();
@@ -75,11 +71,8 @@ public sealed class PauseTests
     [Fact]
     public void OnATouchScreenTheHudTakesNoPressWhileThePanelShows()
     {
-        var room = new GameRoom(GameSetup.Register);
-        var client = room.AddClient("solo", Platform.Mobile);
+        var (room, client) = Alone(Platform.Mobile);
         var world = client.World;
-        DirectStart.Begin(world, SceneNames.Tutorial, roomName: null);
-        room.StepUntil(() => world.FindObjectOfType<PlayerController>() is not null, "the survivor");
         var panel = world.FindObjectOfType<PauseMenu>()!.panel!;
         var button = world.FindObjectsOfType<UiButton>().Single(b => b.GameObject.Name == "PauseButton");
         world.Input.ScreenSize = UiSystem.ReferenceSize;
@@ -112,5 +105,15 @@ public sealed class PauseTests
         var now = world.Time.Now;
         room.Step(60);
         Assert.True(world.Time.Now > now, "Online the clock runs on.");
+    }
+
+    /// <summary>The Tutorial played alone, once its survivor is there.</summary>
+    private static (GameRoom Room, RoomClient Client) Alone(Platform platform = Platform.Desktop)
+    {
+        var room = new GameRoom(GameSetup.Register);
+        var client = room.AddClient("solo", platform);
+        DirectStart.Begin(client.World, SceneNames.Tutorial, roomName: null);
+        room.StepUntil(() => client.World.FindObjectOfType<PlayerController>() is not null, "the survivor");
+        return (room, client);
     }
 }
