@@ -12,7 +12,7 @@ public sealed class PauseMenu : Component
     public GameObject? panel;
 
     /// <summary>Whether showing the panel pauses the match: only when playing alone.</summary>
-    public bool Pauses => World.Room() is { OfflineMode: true };
+    public bool Pauses => World.RoomService() is { OfflineMode: true };
 
     /// <summary>Shows the panel when hidden and hides it when shown, pausing the match meanwhile when playing alone.</summary>
     public void Toggle()
