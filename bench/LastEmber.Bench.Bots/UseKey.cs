@@ -7,7 +7,9 @@ namespace LastEmber.Bench.Bots;
 public static class UseKey
 {
     public static bool Wanted(PlayerController survivor) =>
-        survivor.paperAmount is 1 or 3 && survivor.lighterAmount == 0
+        // Once the notes are in, a paper in hand has nowhere to go and keeps the hand from taking a lighter.
+        survivor.paperAmount == 1 && survivor.lighterAmount == 0 && !NotesComplete(survivor.World)
+        || survivor.paperAmount == 3 && survivor.lighterAmount == 0
         || survivor.lighterAmount == 3
         || survivor.lighterAmount == 1 && survivor.paperAmount == 0 && NotesComplete(survivor.World)
         || survivor.InteractIcon is { ActiveSelf: true };

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using LastEmber.Network;
+using LastEmber.Network.Protocol;
 using LastEmber.Network.Transport;
 using LastEmber.Network.Udp;
 using LiteNetLib;
@@ -24,6 +25,7 @@ internal sealed class ManualClientLink : INetEventListener
     private long _lastUpdate;
     private NetPeer? _peer;
     private bool _connected;
+    private byte[]? _resume;
 
     /// <param name="from">The local address to send from: any 127.x.y.z reaches the server on this machine.</param>
     public ManualClientLink(int serverPort, IPAddress from, IClientTransportListener listener)
@@ -60,6 +62,14 @@ internal sealed class ManualClientLink : INetEventListener
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
+        if (peer != _peer) return;
+        if (_resume is { } resume)
+        {
+            // A move's new connection: the ticket first, and the player carries on unaware.
+            _resume = null;
+            peer.Send(resume, DeliveryMethod.ReliableOrdered);
+            return;
+        }
         _connected = true;
         _listener.OnTransportConnected();
     }
@@ -69,14 +79,29 @@ internal sealed class ManualClientLink : INetEventListener
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
+        if (peer != _peer) return;
         Reason = disconnectInfo.Reason;
         var wasConnected = _connected;
         _connected = false;
         _listener.OnTransportDisconnected(UdpWire.ClientCause(disconnectInfo.Reason, disconnectInfo.AdditionalData.IsNull ? [] : disconnectInfo.AdditionalData.GetRemainingBytesSpan(), wasConnected));
     }
 
-    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod) =>
-        _listener.OnTransportReceived(reader.GetRemainingBytesSpan());
+    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    {
+        var message = reader.GetRemainingBytesSpan();
+        if (message.Length != MoveMessage.Bytes || message[0] != (byte)MessageType.Move)
+        {
+            _listener.OnTransportReceived(message);
+            return;
+        }
+        // The server holds the room on another of its loops: reconnect to that loop's port, as the game's client does.
+        var moveReader = new WireReader(message[1..]);
+        var move = MoveMessage.Read(ref moveReader);
+        _resume = WireEncoder.Encode(new ResumeMessage(move.Ticket), new byte[MoveMessage.Bytes]).ToArray();
+        var old = _peer!;
+        _peer = _manager.Connect(new IPEndPoint(_server.Address, move.Port), ServerCommandLine.ShippedApplication.ConnectionKey);
+        _manager.DisconnectPeer(old);
+    }
 
     void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
 

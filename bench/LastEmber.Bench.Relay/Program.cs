@@ -7,7 +7,7 @@ using LastEmber.Game.Menus;
 // Rooms of four simulated players sending the game's own traffic (traffic.json) to a relay in its own process, over
 // UDP on 127.0.0.1: the dedicated server, then the bare LiteNetLib relay as the yardstick, one after the other for
 // each room count, each warmed up before it is measured. --count-traffic plays a match of the game to write the profile.
-const string Usage = "Usage: LastEmber.Bench.Relay [--rooms N[,N...]] [--seconds N] [--warm-up N] [--repeat N] [--threads N] [--relays ours,bare,bare-one-thread] [--profile PATH]\n"
+const string Usage = "Usage: LastEmber.Bench.Relay [--rooms N[,N...]] [--seconds N] [--warm-up N] [--repeat N] [--threads N] [--loops N] [--relays ours,bare,bare-one-thread] [--profile PATH]\n"
     + "       LastEmber.Bench.Relay --count-traffic PATH [--scene Tutorial|Forest|Hospital] [--play-seconds N] [--end-seconds N]";
 if (args.Contains("--serve-bare")) return ServeBare(threaded: !args.Contains("--one-thread"));
 if (args.Contains("--count-traffic")) return CountTraffic();
@@ -15,6 +15,8 @@ if (args.Contains("--count-traffic")) return CountTraffic();
 var roomCounts = Numbers("--rooms", [150]);
 var seconds = Numbers("--seconds", [20])[0];
 var warmUp = Numbers("--warm-up", [5])[0];
+// The room server's loops: one unless told, so that its figures compare with the bare relays' one socket.
+var loops = Numbers("--loops", [1])[0];
 var relays = Relays();
 var profilePath = Text("--profile") ?? Path.Combine(AppContext.BaseDirectory, "traffic.json");
 TrafficProfile profile;
@@ -61,7 +63,7 @@ RunResult Run(RelayKind relay, int rooms, int workers)
     {
         try
         {
-            return new RelayRun(relay, rooms, profile, warmUp, seconds, workers).Run();
+            return new RelayRun(relay, rooms, profile, warmUp, seconds, workers, loops).Run();
         }
         catch (InvalidOperationException failure) when (attempt < 3)
         {

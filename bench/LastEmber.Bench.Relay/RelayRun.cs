@@ -9,7 +9,8 @@ namespace LastEmber.Bench.Relay;
 /// One run: a relay in a process of its own on 127.0.0.1, rooms of four simulated players set up against it, the
 /// traffic played for the warm-up and then for the measured seconds, a drain to let the last messages in, and the end.
 /// </summary>
-internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profile, double warmUpSeconds, double seconds, int workers)
+/// <param name="loops">The room server's loops; the bare relays have none.</param>
+internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profile, double warmUpSeconds, double seconds, int workers, int loops)
 {
     // After the last send, a thread polls on until its rooms have everything sent in the window, or this long.
     private const double DrainSeconds = 5;
@@ -51,7 +52,8 @@ internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profil
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
         IEnumerable<string> arguments = relay == RelayKind.Ours
-            ? [Path.Combine(AppContext.BaseDirectory, "LastEmber.Server.dll"), "--bind", "127.0.0.1", "--port", "0", "--max-clients", maxClients.ToString(CultureInfo.InvariantCulture)]
+            ? [Path.Combine(AppContext.BaseDirectory, "LastEmber.Server.dll"), "--bind", "127.0.0.1", "--port", "0", "--max-clients", maxClients.ToString(CultureInfo.InvariantCulture),
+                "--loops", loops.ToString(CultureInfo.InvariantCulture)]
             : [Path.Combine(AppContext.BaseDirectory, "LastEmber.Bench.Relay.dll"), "--serve-bare", .. relay == RelayKind.BareOneThread ? new[] { "--one-thread" } : []];
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         return Process.Start(start) ?? throw new InvalidOperationException("could not start the relay");

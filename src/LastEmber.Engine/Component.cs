@@ -24,6 +24,9 @@ public abstract class Component
     /// <summary>True while the component is enabled, attached and its object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => Enabled && !Removed && _gameObject is { ActiveInHierarchy: true, IsDestroyed: false };
 
+    /// <summary>Whether <see cref="OnUpdate"/> still runs while the World's clock is paused (the controls of a pause panel).</summary>
+    protected internal virtual bool RunsWhilePaused => false;
+
     internal void Attach(GameObject owner) => _gameObject = owner;
 
     /// <summary>Runs once, when the component is added to an active object or its object first becomes active.</summary>

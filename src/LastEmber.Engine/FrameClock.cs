@@ -28,6 +28,12 @@ public sealed class FrameClock
     /// <summary>Frames stepped so far, the current one included.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>
+    /// While paused, virtual time stands still: no fixed steps are owed, <see cref="Now"/> holds and timed sequences
+    /// wait. Frames still run with their real length so the UI keeps answering.
+    /// </summary>
+    public bool Paused { get; set; }
+
     internal bool InFixedStep { get; set; }
 
     internal void BeginFrame(float deltaSeconds)
@@ -36,9 +42,10 @@ public sealed class FrameClock
         _frameDelta = (float)delta;
         // The first measured frame sets the value outright rather than creeping up from 0.
         if (delta > 0) SmoothDeltaTime = SmoothDeltaTime > 0 ? SmoothDeltaTime + (_frameDelta - SmoothDeltaTime) * SmoothingShare : _frameDelta;
+        FrameCount++;
+        if (Paused) return;
         Now += delta;
         _accumulated += delta;
-        FrameCount++;
     }
 
     /// <summary>How many fixed steps this frame owes, taking them from the accumulated time.</summary>

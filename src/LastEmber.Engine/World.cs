@@ -87,10 +87,11 @@ public sealed class World
 
         Ui.ProcessPointer();
         StartPending();
+        var paused = Time.Paused;
         foreach (var component in Snapshot(_index.Updating))
-            if (component.Started && component.IsActiveAndEnabled) component.OnUpdate();
+            if (component.Started && component.IsActiveAndEnabled && (!paused || component.RunsWhilePaused)) component.OnUpdate();
 
-        Sequences.Resume();
+        if (!paused) Sequences.Resume();
 
         Network?.Tick();
 
@@ -112,6 +113,8 @@ public sealed class World
         var build = Scenes.Find(name) ?? throw new ArgumentException($"No scene is named \"{name}\".", nameof(name));
         foreach (var root in _objects.Where(o => o.Parent is null && !o.KeepAcrossLoads).ToArray()) DestroyNow(root);
         ActiveScene = name;
+        // A pause belongs to the scene that asked for it; the next one starts running.
+        Time.Paused = false;
         Ui.ArrowKeysNavigate = true;
         build(this);
     }

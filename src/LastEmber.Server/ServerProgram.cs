@@ -5,7 +5,7 @@ using LastEmber.Network.Udp;
 
 namespace LastEmber.Server;
 
-/// <summary>The dedicated room server: reads its options, listens, and polls its rooms until told to stop.</summary>
+/// <summary>The dedicated room server: reads its options, listens on its loops' ports, and runs its rooms until told to stop.</summary>
 public static class ServerProgram
 {
     /// <returns>The process exit code: 0 after a clean stop, 1 for a failure to start, 2 for bad options.</returns>
@@ -27,21 +27,22 @@ public static class ServerProgram
         void Log(string line) => output.WriteLine($"{DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture)} {line}");
 
         var rooms = new RoomServerOptions { Application = commandLine.Application, MaximumClients = commandLine.MaxClients };
-        RoomServerLoop loop;
+        RoomServerLoops loops;
         try
         {
-            loop = new RoomServerLoop(new UdpServerOptions(commandLine.BindAddress, commandLine.Port), rooms, Log);
+            loops = new RoomServerLoops(commandLine.Loops, new UdpServerOptions(commandLine.BindAddress, commandLine.Port), rooms, Log);
         }
         catch (SocketException exception)
         {
             Log($"failed bind={commandLine.BindAddress} port={commandLine.Port} message=\"{exception.Message}\"");
             return 1;
         }
-        using (loop)
+        using (loops)
         {
-            Log($"start bind={commandLine.BindAddress} port={loop.Port} maxClients={commandLine.MaxClients} application={rooms.Application.Name} version={rooms.Application.Version}");
-            loop.Run(stop);
-            Log($"stop clients={loop.Connections} rooms={loop.Rooms}");
+            var ports = string.Join(',', loops.Loops.Select(loop => loop.Port.ToString(CultureInfo.InvariantCulture)));
+            Log($"start bind={commandLine.BindAddress} port={loops.Port} loops={commandLine.Loops} ports={ports} maxClients={commandLine.MaxClients} application={rooms.Application.Name} version={rooms.Application.Version}");
+            loops.Run(stop);
+            Log($"stop clients={loops.Connections} rooms={loops.Rooms}");
         }
         return 0;
     }

@@ -13,7 +13,10 @@ internal static class NotePages
 {
     // Short enough that a line of the widest script the game shows (Cyrillic) stays on the page.
     private const int LineLength = 26;
-    private static Vector2 PageSize => new(400, 500);
+    private static Vector2 PageSize => new(400, 440);
+    // Hung from the top just below the first match's hint line, which tells how to put the page away, and ending
+    // above the take line at the bottom.
+    private static Vector2 PageOffset => new(0, 188);
     private static Color Ink => new(27, 30, 43);
     private static Color CloseColor => new(122, 31, 31);
 
@@ -29,11 +32,12 @@ internal static class NotePages
         {
             var pageObject = UiLayout.Hidden(hud, "Note" + (i + 1));
             pages[i] = pageObject;
-            images[i] = UiLayout.Fill(pageObject, "Page", new UiImage { Sprite = page, ClosesOnBack = true }, PageSize);
+            images[i] = UiLayout.Place(pageObject, "Page", new UiImage { Sprite = page, ClosesOnBack = true },
+                new Vector2(0.5f, 0), new Vector2(0.5f, 0), PageOffset, PageSize);
             // Broken into lines before shaping: the shaper turns each line on its own for right-to-left reading.
             FixGUITextCS.Attach(UiLayout.Place(images[i].GameObject, "Text",
                 new UiText { Text = Wrap(world.Localization.Translate(SurvivorPhrases.NotePage(i + 1))), Style = new TextStyle { FontSize = 24, Color = Ink, Alignment = TextAlignment.Left } },
-                new Vector2(0, 0), new Vector2(0, 0), new Vector2(40, 60), PageSize - new Vector2(80, 120)));
+                new Vector2(0, 0), new Vector2(0, 0), new Vector2(40, 50), PageSize - new Vector2(80, 100)));
             var close = UiLayout.Place(images[i].GameObject, "Close", new UiButton { Color = CloseColor },
                 new Vector2(1, 0), new Vector2(1, 0), new Vector2(-14, 14), new Vector2(44, 44));
             UiLayout.Fill(close.GameObject, "Label", new UiText { Text = "X", Style = new TextStyle { FontSize = 26, Color = Palette.Pale } }, close.Size);

@@ -48,22 +48,22 @@ public sealed class EnemySpawner : Component
 
     private void Spawn()
     {
-        if (PV is null || !PV.IsMine || World.Room() is not { IsHost: true } room) return;
+        if (PV is null || !PV.IsMine || World.RoomService() is not { IsHost: true } service) return;
         if (spawnPositions.Length == 0) return;
         var position = spawnPositions[World.Random.Range(0, spawnPositions.Length)];
         if (World.Settings.GetInt(SettingKeys.Enemy) == 0 && enemyCh.Length > 0)
-            room.InstantiateRoomObject(enemyCh[World.Random.Range(0, enemyCh.Length)], position);
+            service.InstantiateRoomObject(enemyCh[World.Random.Range(0, enemyCh.Length)], position);
         if (World.Settings.GetInt(SettingKeys.Enemy) == 1 && enemyPlayer is not null)
-            room.Instantiate(enemyPlayer, position);
+            service.Instantiate(enemyPlayer, position);
     }
 
     /// <summary>The test keys P, I and O, on the host while <see cref="cheats"/> is on.</summary>
     protected override void OnUpdate()
     {
-        if (!cheats || World.Room() is not { IsHost: true } room) return;
-        TestKey(room, Key.P, bot0, "Vorlak.exe spuštěno");
-        TestKey(room, Key.I, monster0, "Smrt.exe spuštěno");
-        TestKey(room, Key.O, monster1, "Smrt2.exe spuštěno");
+        if (!cheats || World.RoomService() is not { IsHost: true } service) return;
+        TestKey(service, Key.P, bot0, "Vorlak.exe spuštěno");
+        TestKey(service, Key.I, monster0, "Smrt.exe spuštěno");
+        TestKey(service, Key.O, monster1, "Smrt2.exe spuštěno");
     }
 
     private void TestKey(RoomClient room, Key key, string? template, string logLine)

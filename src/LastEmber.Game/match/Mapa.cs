@@ -19,11 +19,11 @@ public sealed class Mapa : Component
     {
         for (var i = 0; i <= mnozstvi; i++)
         {
-            if (World.Room() is not { CurrentRoom.PlayerCount: 1 } room || objekty.Length == 0) continue;
+            if (World.RoomService() is not { CurrentRoom.PlayerCount: 1 } service || objekty.Length == 0) continue;
             var template = objekty[World.Random.Range(0, objekty.Length)];
             var x = World.Random.Range(minX, maxX);
             var y = World.Random.Range(minY, maxY);
-            room.Instantiate(template, new Vector3(x, y, 0));
+            service.Instantiate(template, new Vector3(x, y, 0));
         }
     }
 }

@@ -28,7 +28,7 @@ public sealed class NoteSpawn : Component
     {
         spawnLezatoList = [.. spawnLezatoPosition];
         spawnStenaList = [.. spawnStenaPosition];
-        if (World.Room()?.IsHost != true) return;
+        if (World.RoomService()?.IsHost != true) return;
         lezato = lezatoAmount;
         stena = stenaAmount;
     }
@@ -52,10 +52,10 @@ public sealed class NoteSpawn : Component
     private int CreateAtFreePlace(string[] templates, List<Vector3> places)
     {
         // A set-up with more papers than places (or none to choose from) creates what it can and no more.
-        if (templates.Length == 0 || places.Count == 0 || World.Room() is not { } room) return 0;
+        if (templates.Length == 0 || places.Count == 0 || World.RoomService() is not { } service) return 0;
         var template = templates[World.Random.Range(0, templates.Length)];
         var index = World.Random.Range(0, places.Count);
-        room.InstantiateRoomObject(template, places[index]);
+        service.InstantiateRoomObject(template, places[index]);
         places.RemoveAt(index);
         return index;
     }

@@ -91,7 +91,7 @@ public sealed class NoteSystem : Component
     public void GameEndRPC()
     {
         retry?.SetActive(true);
-        if (World.Room()?.IsHost == true) retrybutton?.SetActive(true);
+        if (World.RoomService()?.IsHost == true) retrybutton?.SetActive(true);
         else waitingforhost?.SetActive(true);
     }
 

@@ -26,9 +26,9 @@ public sealed class SpawnPlayers : Component
     {
         var x = World.Random.Range(minX, maxX);
         var y = World.Random.Range(minY, maxY);
-        if (World.Room() is not { } room) return;
-        if (!room.IsHost || World.Settings.GetInt(SettingKeys.Enemy) == MonsterDrivenByGame)
-            CreateSurvivor(room, new Vector3(x, y, 0));
+        if (World.RoomService() is not { } service) return;
+        if (!service.IsHost || World.Settings.GetInt(SettingKeys.Enemy) == MonsterDrivenByGame)
+            CreateSurvivor(service, new Vector3(x, y, 0));
     }
 
     private void CreateSurvivor(RoomClient room, Vector3 position)

@@ -15,14 +15,14 @@ public sealed class Spawner : Component
     /// <summary>Counts down, and at zero creates <see cref="enemy"/> at a random point and starts the wait again.</summary>
     protected override void OnUpdate()
     {
-        if (World.Room() is not { IsHost: true, CurrentRoom.PlayerCount: 2 } room) return;
+        if (World.RoomService() is not { IsHost: true, CurrentRoom.PlayerCount: 2 } service) return;
         if (timeBtwSpawns > 0)
         {
             timeBtwSpawns -= World.Time.DeltaTime;
             return;
         }
         if (enemy is not null && spawnPoints.Length > 0)
-            room.Instantiate(enemy, spawnPoints[World.Random.Range(0, spawnPoints.Length)]);
+            service.Instantiate(enemy, spawnPoints[World.Random.Range(0, spawnPoints.Length)]);
         timeBtwSpawns = startTimeBtwSpawns;
     }
 }

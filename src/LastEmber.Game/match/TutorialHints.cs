@@ -7,7 +7,8 @@ namespace LastEmber.Game.Match;
 
 /// <summary>
 /// Teaches the first match: a short hint as this client's survivor meets each thing (walking, a paper, a page, the
-/// campfire, the lighter, the monster), each shown once, for a few seconds or until the next one comes.
+/// campfire, the lighter, the monster), each shown once, for a few seconds, until its step is done or until the next
+/// one comes.
 /// </summary>
 public sealed class TutorialHints : Component
 {
@@ -39,11 +40,13 @@ public sealed class TutorialHints : Component
     /// <summary>The hint showing now, or null.</summary>
     public string? Current { get; private set; }
 
-    /// <summary>Once a frame: the next thing the survivor meets gets its hint, and a hint shown long enough goes.</summary>
+    /// <summary>Once a frame: the next thing the survivor meets gets its hint; a hint shown long enough, or whose step is done, goes.</summary>
     protected override void OnUpdate()
     {
         if (Current is not null && (_shownFor += World.Time.DeltaTime) >= ShowSeconds) Show(null);
         if (Own() is not { } survivor) return;
+        // A hint that still asks for what the player has just done only confuses.
+        if (Current is not null && Done(Current, survivor)) Show(null);
         if (Meeting(survivor) is not { } hint) return;
         // A hint is up long enough to be read before the next one takes its place; the monster does not wait.
         if (Current is not null && _shownFor < ReadSeconds && hint != Monster) return;
@@ -62,6 +65,14 @@ public sealed class TutorialHints : Component
         if (Unseen(Paper) && survivor.paperAmount == 1) return Paper;
         return Unseen(Walk) ? Walk : null;
     }
+
+    private static bool Done(string hint, PlayerController survivor) => hint switch
+    {
+        Paper => survivor.paperAmount >= 2,
+        Read => !AnyPageShown(survivor),
+        Fire => survivor.paperAmount < 2,
+        _ => false,
+    };
 
     private bool Unseen(string hint) => !_shown.Contains(hint);
 

@@ -7,6 +7,9 @@ public sealed class BackKey : Component
 {
     public Action? back;
 
+    // Escape also closes a pause panel, so it must be heard while the match stands still.
+    protected override bool RunsWhilePaused => true;
+
     /// <summary>Every frame: Escape that the UI did not need for itself calls <see cref="back"/>.</summary>
     protected override void OnUpdate()
     {

@@ -10,14 +10,14 @@ public sealed class ConnectToServer : Component, IRoomListener
     /// <summary>Once: "Offline" 0 connects online to the stored region, 1 goes offline, anything else does neither.</summary>
     protected override void OnStart()
     {
-        if (World.Room() is not { } room) return;
+        if (World.RoomService() is not { } service) return;
         if (World.Settings.GetInt(SettingKeys.Offline) == 0)
         {
             var region = World.Settings.GetString(SettingKeys.Region);
-            room.Settings.FixedRegion = region.Length == 0 ? RegionTable.DefaultRegion : region;
-            room.ConnectUsingSettings();
+            service.Settings.FixedRegion = region.Length == 0 ? RegionTable.DefaultRegion : region;
+            service.ConnectUsingSettings();
         }
-        if (World.Settings.GetInt(SettingKeys.Offline) == 1) room.OfflineMode = true;
+        if (World.Settings.GetInt(SettingKeys.Offline) == 1) service.OfflineMode = true;
     }
 
     /// <summary>Connected (or offline): on to the multiplayer menu.</summary>

@@ -47,41 +47,41 @@ public sealed class DirectStart : Component, IRoomListener
     /// <summary>Goes offline, or connects to the stored region's server.</summary>
     protected override void OnStart()
     {
-        if (World.Room() is not { } room)
+        if (World.RoomService() is not { } service)
         {
             World.Log.Write($"No room service is attached; {Scene} cannot start.");
             return;
         }
         // The menus would have set the nick name; starting straight into a map takes the stored one instead.
         var stored = World.Settings.GetString(SettingKeys.Name);
-        if (!string.IsNullOrWhiteSpace(stored)) room.NickName = stored;
-        else if (room.NickName.Length == 0) room.NickName = DefaultNickName;
+        if (!string.IsNullOrWhiteSpace(stored)) service.NickName = stored;
+        else if (service.NickName.Length == 0) service.NickName = DefaultNickName;
         // On before joining, so that a guest entering the room loads the host's map at once.
-        room.SyncScene = true;
-        if (RoomName is null) room.OfflineMode = true;
-        else room.ConnectUsingSettings();
+        service.SyncScene = true;
+        if (RoomName is null) service.OfflineMode = true;
+        else service.ConnectUsingSettings();
     }
 
     /// <inheritdoc />
     public void OnConnected()
     {
-        if (World.Room() is not { } room) return;
-        if (RoomName is null) room.CreateRoom(OfflineRoomName);
-        else Request(room, RoomName, RoomRequest.Join);
+        if (World.RoomService() is not { } service) return;
+        if (RoomName is null) service.CreateRoom(OfflineRoomName);
+        else Request(service, RoomName, RoomRequest.Join);
     }
 
     /// <inheritdoc />
     public void OnRoomRequestFailed(RoomRequest request, RoomFailure reason)
     {
-        if (World.Room() is not { } room || RoomName is null) return;
-        if (reason is RoomFailure.NotFound or RoomFailure.NameTaken) Request(room, RoomName, request == RoomRequest.Join ? RoomRequest.Create : RoomRequest.Join);
+        if (World.RoomService() is not { } service || RoomName is null) return;
+        if (reason is RoomFailure.NotFound or RoomFailure.NameTaken) Request(service, RoomName, request == RoomRequest.Join ? RoomRequest.Create : RoomRequest.Join);
         else World.Log.Write($"The room \"{RoomName}\" cannot be entered: {reason}.");
     }
 
     /// <summary>The host loads the map for the room; a guest has already followed it there.</summary>
     public void OnJoinedRoom()
     {
-        if (World.Room() is { IsHost: true } room) room.LoadScene(Scene);
+        if (World.RoomService() is { IsHost: true } service) service.LoadScene(Scene);
     }
 
     /// <inheritdoc />

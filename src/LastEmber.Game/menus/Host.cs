@@ -36,9 +36,9 @@ public sealed class Host : Component
     /// <summary>Once: scene synchronisation on, the start control only on the host, the selectors where this client left them.</summary>
     protected override void OnStart()
     {
-        var room = World.Room();
-        if (room is not null) room.SyncScene = true;
-        if (room is not { IsHost: true })
+        var service = World.RoomService();
+        if (service is not null) service.SyncScene = true;
+        if (service is not { IsHost: true })
         {
             start?.SetActive(false);
             waitForHost?.SetActive(true);

@@ -17,10 +17,10 @@ internal static class HostSceneChange
     /// </summary>
     public static void Begin(Component owner, ref int startfixer, Animator? fade, bool open, Func<string> scene)
     {
-        if (owner.World.Room() is not { IsHost: true, CurrentRoom: { } room } || startfixer != 0) return;
+        if (owner.World.RoomService() is not { IsHost: true, CurrentRoom: { } service } || startfixer != 0) return;
         startfixer = 1;
-        room.IsOpen = open;
-        room.IsVisible = open;
+        service.IsOpen = open;
+        service.IsVisible = open;
         fade?.SetTrigger(AnimationParameters.FadeOut);
         owner.StartSequence(MapLoad(owner.World, scene));
     }
@@ -28,6 +28,6 @@ internal static class HostSceneChange
     private static IEnumerator<Wait?> MapLoad(World world, Func<string> scene)
     {
         yield return Wait.ForSeconds(FadeSeconds);
-        if (world.Room() is { IsHost: true } room) room.LoadScene(scene());
+        if (world.RoomService() is { IsHost: true } service) service.LoadScene(scene());
     }
 }

@@ -10,15 +10,15 @@ public sealed class LeaveTheGame : Component
     /// <summary>Leaves the room and opens the multiplayer menu.</summary>
     public void LeaveRoom()
     {
-        if (World.Room() is not { } room) return;
-        room.LeaveRoom();
-        room.LoadScene(SceneNames.MultiplayerMenu);
+        if (World.RoomService() is not { } service) return;
+        service.LeaveRoom();
+        service.LoadScene(SceneNames.MultiplayerMenu);
     }
 
     /// <summary>Disconnects (or ends offline mode); the disconnection handler then loads the title.</summary>
     public void LeaveToMenu()
     {
-        if (World.Room() is { IsConnected: true } room) room.Disconnect();
+        if (World.RoomService() is { IsConnected: true } service) service.Disconnect();
         // Without a connection there is nothing to report the way home.
         else World.LoadScene(SceneNames.Home);
     }

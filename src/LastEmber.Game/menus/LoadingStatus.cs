@@ -17,7 +17,7 @@ public sealed class LoadingStatus : Component
     {
         if (status is null) return;
         var dots = new string('.', 1 + (int)((World.Time.Now - _since) * 2) % 3);
-        var region = World.Room()?.Settings.FixedRegion ?? "";
+        var region = World.RoomService()?.Settings.FixedRegion ?? "";
         status.Text = World.Settings.GetInt(SettingKeys.Offline) switch
         {
             1 => World.Localization.Translate("StartingAlone") + dots,
@@ -32,7 +32,7 @@ public sealed class LoadingStatus : Component
     /// <summary>Gives up: a connection under way is ended (the disconnection handler goes home), otherwise straight home.</summary>
     public void Cancel()
     {
-        if (World.Room() is { State: not ClientState.Disconnected } room) room.Disconnect();
+        if (World.RoomService() is { State: not ClientState.Disconnected } service) service.Disconnect();
         else World.LoadScene(SceneNames.Home);
     }
 }

@@ -24,21 +24,21 @@ public sealed class LobbySpawner : Component
     /// <summary>Once, on every client in a room: its own survivor, chosen by the stored "Player", somewhere in the rectangle.</summary>
     protected override void OnStart()
     {
-        if (World.Room() is not { InRoom: true } room || characters.Length == 0) return;
+        if (World.RoomService() is not { InRoom: true } service || characters.Length == 0) return;
         var place = new Vector3(World.Random.Range(min.X, max.X), World.Random.Range(min.Y, max.Y), 0);
         // A stored number outside the list still walks in, as the first character.
         _character = Chosen() ?? 0;
-        _survivor = WalkIn(room, _character, place);
+        _survivor = WalkIn(service, _character, place);
     }
 
     /// <summary>Every frame: a character chosen since takes the place of the one walking about.</summary>
     protected override void OnUpdate()
     {
-        if (_survivor is null || Chosen() is not { } chosen || chosen == _character || World.Room() is not { InRoom: true } room) return;
+        if (_survivor is null || Chosen() is not { } chosen || chosen == _character || World.RoomService() is not { InRoom: true } service) return;
         var at = _survivor.Transform.Position;
-        room.Destroy(_survivor);
+        service.Destroy(_survivor);
         _character = chosen;
-        _survivor = WalkIn(room, chosen, at);
+        _survivor = WalkIn(service, chosen, at);
     }
 
     private GameObject? WalkIn(RoomClient room, int character, Vector3 place)

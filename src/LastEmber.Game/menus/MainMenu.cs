@@ -36,7 +36,7 @@ public sealed class MainMenu : Component, IRoomListener
         }
         nameInputGroup?.SetActive(false);
         nameInputSaved?.SetActive(true);
-        if (World.Room() is { } room) room.NickName = stored;
+        if (World.RoomService() is { } service) service.NickName = stored;
         if (name is not null) name.Text = stored;
     }
 
@@ -44,7 +44,7 @@ public sealed class MainMenu : Component, IRoomListener
     public void ChangeName()
     {
         var typed = nameInput?.Text ?? "";
-        if (World.Room() is { } room) room.NickName = typed;
+        if (World.RoomService() is { } service) service.NickName = typed;
         World.Settings.SetString(SettingKeys.Name, typed);
         World.Settings.Save();
     }
@@ -58,7 +58,7 @@ public sealed class MainMenu : Component, IRoomListener
     }
 
     /// <summary>Creates a room of the typed name (passed as typed, empty too) for four players.</summary>
-    public void CreateRoom() => World.Room()?.CreateRoom(createInput?.Text ?? "", new RoomOptions
+    public void CreateRoom() => World.RoomService()?.CreateRoom(createInput?.Text ?? "", new RoomOptions
     {
         MaxPlayers = 4,
         IsVisible = true,
@@ -66,11 +66,11 @@ public sealed class MainMenu : Component, IRoomListener
         RemoveLeaversObjects = true,
     });
 
-    public void JoinRoom() => World.Room()?.JoinRoom(joinInput?.Text ?? "");
+    public void JoinRoom() => World.RoomService()?.JoinRoom(joinInput?.Text ?? "");
 
     /// <summary>Joins the fullest open room of four players that has space.</summary>
-    public void JoinRandomRoom() => World.Room()?.JoinRandomRoom(maxPlayers: 4);
+    public void JoinRandomRoom() => World.RoomService()?.JoinRandomRoom(maxPlayers: 4);
 
     /// <summary>In a room: on to the lobby.</summary>
-    public void OnJoinedRoom() => World.Room()?.LoadScene(SceneNames.Lobby);
+    public void OnJoinedRoom() => World.RoomService()?.LoadScene(SceneNames.Lobby);
 }

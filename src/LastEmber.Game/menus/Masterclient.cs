@@ -13,9 +13,9 @@ public sealed class Masterclient : Component, IRoomListener
     /// <summary>Leaves the room and opens the multiplayer menu, saying why.</summary>
     public void OnHostChanged(NetworkPlayer host)
     {
-        if (World.Room() is not { } room) return;
-        room.LeaveRoom();
+        if (World.RoomService() is not { } service) return;
+        service.LeaveRoom();
         World.Shared<RoomNotice>().Text = World.Localization.Translate(HostLeftPhrase);
-        room.LoadScene(SceneNames.MultiplayerMenu);
+        service.LoadScene(SceneNames.MultiplayerMenu);
     }
 }

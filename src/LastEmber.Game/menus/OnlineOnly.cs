@@ -9,6 +9,6 @@ public sealed class OnlineOnly : Component
     /// <summary>Once: in offline mode its object is hidden.</summary>
     protected override void OnStart()
     {
-        if (World.Room() is { OfflineMode: true }) GameObject.SetActive(false);
+        if (World.RoomService() is { OfflineMode: true }) GameObject.SetActive(false);
     }
 }

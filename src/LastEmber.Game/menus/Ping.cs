@@ -13,6 +13,6 @@ public sealed class Ping : Component
     /// <summary>Every frame: "Ping: " and the latency.</summary>
     protected override void OnUpdate()
     {
-        if (PlayerPing is not null) PlayerPing.Text = "Ping: " + (World.Room()?.Ping ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (PlayerPing is not null) PlayerPing.Text = "Ping: " + (World.RoomService()?.Ping ?? 0).ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -31,7 +31,7 @@ public sealed class RoomRequestButtons : Component
     /// <summary>Every frame: the buttons follow the room service, at work or free again.</summary>
     protected override void OnUpdate() => Refresh();
 
-    private bool Asking => World.Room() is { State: ClientState.Joining };
+    private bool Asking => World.RoomService() is { State: ClientState.Joining };
 
     private void Refresh()
     {

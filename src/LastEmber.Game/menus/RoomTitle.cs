@@ -13,9 +13,9 @@ public sealed class RoomTitle : Component
     protected override void OnStart()
     {
         if (text is null) return;
-        var room = World.Room();
-        var name = room?.CurrentRoom?.Name ?? "";
+        var service = World.RoomService();
+        var name = service?.CurrentRoom?.Name ?? "";
         // Online the server names a room that was created without a name, so there is always one to show.
-        text.Text = room is { OfflineMode: true } ? World.Localization.Translate("PlayingAlone") : name;
+        text.Text = service is { OfflineMode: true } ? World.Localization.Translate("PlayingAlone") : name;
     }
 }

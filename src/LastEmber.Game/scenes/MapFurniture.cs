@@ -25,20 +25,21 @@ internal static class MapFurniture
     public static GameObject Campfire(World world, Vector3 position)
     {
         var props = SpriteSheet.Load("props");
-        var campfire = Place(world, "Campfire", props["campfire-out"], position, order: 5);
+        var campfire = Place(world, "Campfire", props["campfire-embers0"], position, order: 5);
         campfire.Tag = Tags.FireOff;
         campfire.AddComponent(new BoxCollider { Size = new Vector2(CampfireZone, CampfireZone), IsTrigger = true });
         var controller = new AnimatorController()
             .AddBool(AnimationParameters.On)
-            .AddState("Out", new AnimationClip([props["campfire-out"]], 1f, loop: true))
+            .AddState("Out", new AnimationClip([props["campfire-embers0"], props["campfire-embers1"]], 0.6f, loop: true))
             .AddState("Burning", new AnimationClip([props["campfire0"], props["campfire1"]], 0.4f, loop: true));
         controller.AddTransition("Out", "Burning").WhenTrue(AnimationParameters.On);
         var animator = campfire.AddComponent(new Animator(controller));
         campfire.AddComponent(new Campfire { anim = animator });
 
-        // Embers glow faintly so the fire can be found in the dark; the real light waits for the lighter.
+        // Embers glow in their ring of stones so the fire pit is found and known in the dark: a small, deep red light,
+        // plainly not the wide yellow one of the lit fire that ends the match. The real light waits for the lighter.
         var embers = new GameObject(world, "Embers", campfire);
-        embers.AddComponent(new PointLight { Radius = 1.3f, Color = new Color(217, 130, 43), Intensity = 0.5f, Flicker = EmberFlicker });
+        embers.AddComponent(new PointLight { Radius = 2.4f, Color = new Color(230, 96, 40), Intensity = 0.8f, Flicker = EmberFlicker });
         // The embers crackle too: the fire is heard before it is seen.
         var crackle = campfire.AddComponent(new AudioSource { Clip = WaveClip.Load("fire-crackle.wav"), Loop = true, PlayOnWake = true, Volume = 0 });
         campfire.AddComponent(new FadingSound { source = crackle });

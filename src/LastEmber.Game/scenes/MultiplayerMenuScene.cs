@@ -70,7 +70,7 @@ public static class MultiplayerMenuScene
             if (menu.nameInputGroup!.ActiveSelf && menu.nameInput!.Text.Trim().Length > 0) SaveName();
             request();
         });
-        if (world.Room() is { OfflineMode: true })
+        if (world.RoomService() is { OfflineMode: true })
         {
             // Alone there is nobody to meet: one way in, to a room of one's own.
             Translated(Label(panel, "AloneNote", "", new Vector2(0, 250), new Vector2(700, 40), 22, Pale), "AloneRoomNote");

@@ -15,6 +15,6 @@ public sealed class DeleteForSeconds : Component
         timerDelete += World.Time.DeltaTime;
         if (timerDelete < timerDeleteMax) return;
         timerDelete = 0;
-        World.Room()?.Destroy(GameObject);
+        World.RoomService()?.Destroy(GameObject);
     }
 }

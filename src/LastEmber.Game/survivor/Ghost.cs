@@ -59,7 +59,7 @@ public sealed class Ghost : Component, INetworkObserved
             return;
         }
         StartSequence(Wait());
-        SetName(World.Room()?.NickName);
+        SetName(World.RoomService()?.NickName);
         ghostLight?.SetActive(true);
     }
 

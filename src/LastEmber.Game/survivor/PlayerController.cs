@@ -118,7 +118,7 @@ public sealed class PlayerController : Component, INetworkObserved
         // The own light at once: waiting for it left the player in the dark for the map's first second.
         lighting?.SetActive(true);
         StartSequence(Wait());
-        SetName(World.Room()?.NickName);
+        SetName(World.RoomService()?.NickName);
         _voice.Start();
     }
 

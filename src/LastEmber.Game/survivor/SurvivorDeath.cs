@@ -23,12 +23,12 @@ internal sealed class SurvivorDeath(PlayerController controller)
     /// <summary>A monster's hit on the owner: blood for the whole room and one health less.</summary>
     public void Hit()
     {
-        var room = World.Room();
+        var service = World.RoomService();
         var at = controller.Transform.Position;
-        if (controller.bloodEffect is not null) room?.Instantiate(controller.bloodEffect, at);
+        if (controller.bloodEffect is not null) service?.Instantiate(controller.bloodEffect, at);
         var blood = controller.blood;
         if (blood.Length > 0)
-            room?.Instantiate(blood[World.Random.Range(0, blood.Length)], (controller.bloodPosition ?? controller.GameObject).Transform.Position);
+            service?.Instantiate(blood[World.Random.Range(0, blood.Length)], (controller.bloodPosition ?? controller.GameObject).Transform.Position);
         // Hits go on counting after death; only the first to bring health below 1 matters.
         controller.health--;
     }
@@ -70,9 +70,9 @@ internal sealed class SurvivorDeath(PlayerController controller)
     /// <summary>On the owner: the ghost is created where the survivor stands, then the survivor leaves the room.</summary>
     public void BecomeGhost()
     {
-        if (!(controller.view?.IsMine ?? true) || World.Room() is not { } room) return;
-        if (controller.ghost is not null) room.Instantiate(controller.ghost, controller.Transform.Position);
-        room.Destroy(controller.GameObject);
+        if (!(controller.view?.IsMine ?? true) || World.RoomService() is not { } service) return;
+        if (controller.ghost is not null) service.Instantiate(controller.ghost, controller.Transform.Position);
+        service.Destroy(controller.GameObject);
     }
 
     /// <summary>A corpse of this client's own where the survivor is, the first time only.</summary>

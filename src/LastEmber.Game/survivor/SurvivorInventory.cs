@@ -162,7 +162,7 @@ internal sealed class SurvivorInventory(PlayerController controller)
     {
         Hold(controller.hand, SurvivorPhrases.Hand);
         // What is dropped belongs to the match, not the dropper: it stays when the dropper leaves the room.
-        if (template is not null) World.Room()?.InstantiateOutlivingCreator(template, controller.Transform.Position);
+        if (template is not null) World.RoomService()?.InstantiateOutlivingCreator(template, controller.Transform.Position);
     }
 
     private void UsePaper()

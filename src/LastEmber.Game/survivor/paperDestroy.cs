@@ -24,6 +24,6 @@ public sealed class paperDestroy : Component
     /// </summary>
     public void RpcDestroyPaper(int viewNumber)
     {
-        if (World.Room() is { } room && room.Find(viewNumber) is { } taken && PickupRules.IsPickup(taken.GameObject.Tag)) room.Destroy(taken.GameObject);
+        if (World.RoomService() is { } service && service.Find(viewNumber) is { } taken && PickupRules.IsPickup(taken.GameObject.Tag)) service.Destroy(taken.GameObject);
     }
 }

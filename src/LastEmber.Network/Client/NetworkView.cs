@@ -31,10 +31,10 @@ public sealed class NetworkView : Component
     public int OwnerNumber => ViewNumbers.OwnerOf(_viewNumber);
 
     /// <summary>The owning player while it is in the room; null for the room's objects.</summary>
-    public NetworkPlayer? Owner => World.Room()?.CurrentRoom?.Find(OwnerNumber);
+    public NetworkPlayer? Owner => World.RoomService()?.CurrentRoom?.Find(OwnerNumber);
 
     /// <summary>Whether this client steers the object: its owner, or the host for the room's objects.</summary>
-    public bool IsMine => World.Room()?.IsOwner(this) ?? true;
+    public bool IsMine => World.RoomService()?.IsOwner(this) ?? true;
 
     /// <summary>The components whose values make up the state stream, in the order they are written and read.</summary>
     public IReadOnlyList<INetworkObserved> Observed => _observed;
@@ -65,26 +65,26 @@ public sealed class NetworkView : Component
     /// </summary>
     public void CallRepeated<TComponent>(NetworkCall<TComponent> call) where TComponent : class
     {
-        if (World.Room() is not { } room)
+        if (World.RoomService() is not { } service)
         {
             call.Run(GameObject, []);
             return;
         }
-        var due = call != _repeated || room.SendTicks != _repeatedTick;
+        var due = call != _repeated || service.SendTicks != _repeatedTick;
         _repeated = call;
-        _repeatedTick = room.SendTicks;
-        room.Call(this, call, [], send: due);
+        _repeatedTick = service.SendTicks;
+        service.Call(this, call, [], send: due);
     }
 
     internal void Send(NetworkCall call, object?[] arguments)
     {
         // Without a room service the call only runs here, as offline mode does.
-        if (World.Room() is { } room) room.Call(this, call, arguments);
+        if (World.RoomService() is { } service) service.Call(this, call, arguments);
         else call.Run(GameObject, arguments);
     }
 
     /// <summary>Registers with the World's room service, so that messages find the object.</summary>
-    protected override void OnWake() => Bind(World.Room());
+    protected override void OnWake() => Bind(World.RoomService());
 
     internal void Bind(RoomClient? room)
     {

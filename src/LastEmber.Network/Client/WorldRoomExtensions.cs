@@ -6,5 +6,5 @@ namespace LastEmber.Network.Client;
 public static class WorldRoomExtensions
 {
     /// <summary>The World's room client, or null when none is attached.</summary>
-    public static RoomClient? Room(this World world) => world.Network as RoomClient;
+    public static RoomClient? RoomService(this World world) => world.Network as RoomClient;
 }

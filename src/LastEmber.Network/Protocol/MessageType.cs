@@ -13,6 +13,8 @@ internal enum MessageType : byte
     SetRoomFlags = 7,
     LoadScene = 8,
     KeepAlive = 9,
+    /// <summary>The first message on a connection to another of the server's ports, in place of the greeting.</summary>
+    Resume = 10,
 
     // Relayed between the clients of a room, in the same form both ways.
     Call = 20,
@@ -30,4 +32,6 @@ internal enum MessageType : byte
     RoomFlags = 46,
     SceneLoaded = 47,
     PlayerNick = 48,
+    /// <summary>Handled by the client's transport, never by the room client: the room asked for lives on another port.</summary>
+    Move = 49,
 }

@@ -1,20 +1,20 @@
 namespace LastEmber.Network.Server;
 
-/// <summary>The server's rooms by name, and the random join that fills the fullest open room first.</summary>
-internal sealed class Matchmaker
+/// <summary>One loop's rooms by name, listed in the directory every loop of the server shares.</summary>
+internal sealed class Matchmaker(LoopDirectory directory, int loop)
 {
     private readonly Dictionary<string, ServerRoom> _byName = new(StringComparer.Ordinal);
     private readonly List<ServerRoom> _rooms = [];
-    private long _created;
 
     public int Count => _rooms.Count;
 
     public ServerRoom? Find(string name) => _byName.GetValueOrDefault(name);
 
-    public ServerRoom Create(string name, int maxPlayers, bool open, bool visible, bool removeLeaversObjects)
+    /// <summary>A new room on this loop, or null when a room of that name exists on any loop.</summary>
+    public ServerRoom? Create(string name, int maxPlayers, bool open, bool visible, bool removeLeaversObjects)
     {
         var room = new ServerRoom(name, maxPlayers, open, visible, removeLeaversObjects);
-        _created++;
+        if (_byName.ContainsKey(name) || !directory.TryList(room, loop)) return null;
         _byName.Add(name, room);
         _rooms.Add(room);
         return room;
@@ -24,19 +24,15 @@ internal sealed class Matchmaker
     {
         _byName.Remove(room.Name);
         _rooms.Remove(room);
+        directory.Unlist(room.Name);
     }
 
-    /// <summary>A name no room has, for a room created without one.</summary>
-    public string FreshName()
-    {
-        var n = _created;
-        while (_byName.ContainsKey("Room" + n)) n++;
-        return "Room" + n;
-    }
+    /// <summary>Tells the other loops a room's players or flags changed.</summary>
+    public void Changed(ServerRoom room) => directory.Update(room);
 
     /// <summary>
-    /// Fill-rooms matchmaking: among the open, visible rooms with space (and the expected limit, when one is given) the
-    /// one with the most players, the oldest of those.
+    /// Fill-rooms matchmaking on this loop alone: among the open, visible rooms with space (and the expected limit, when
+    /// one is given) the one with the most players, the oldest of those.
     /// </summary>
     public ServerRoom? FindRandom(int expectedMaxPlayers)
     {

@@ -8,6 +8,7 @@ internal sealed class RoomMembership(Matchmaker matchmaker, ServerOutbox outbox)
     public void Join(ServerConnection member, ServerRoom room)
     {
         room.Add(member);
+        matchmaker.Changed(room);
         outbox.Log($"joined room={LogText.Quote(room.Name)} connection={member.Id} player={member.Number}");
         var players = new PlayerMessage[room.Members.Count];
         for (var i = 0; i < players.Length; i++)
@@ -31,6 +32,7 @@ internal sealed class RoomMembership(Matchmaker matchmaker, ServerOutbox outbox)
             outbox.Log($"closed room={LogText.Quote(room.Name)}");
             return;
         }
+        matchmaker.Changed(room);
         outbox.SendToOthers(room, member, new PlayerNumberMessage(MessageType.PlayerLeft, number));
         if (!hostChanged) return;
         outbox.Log($"host room={LogText.Quote(room.Name)} player={room.HostNumber}");

@@ -2,10 +2,16 @@ using LastEmber.Network.Protocol;
 
 namespace LastEmber.Network.Server;
 
-/// <summary>The server's handling of room-level requests: nick names, create, join, random join, leave, room flags and scene.</summary>
-internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership membership, ServerOutbox outbox)
+/// <summary>
+/// The server's handling of room-level requests: nick names, create, join, random join, leave, room flags and scene.
+/// A room asked for that lives on another loop, or a new one that another loop has more room for, is answered with a
+/// move there; the request travels with the move and that loop answers it.
+/// </summary>
+internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership membership, ServerOutbox outbox, LoopDirectory directory, int loop)
 {
-    public void Handle(ServerConnection sender, MessageType type, ref WireReader reader)
+    /// <param name="message">The whole request, type byte first, which a move carries on as it came.</param>
+    /// <param name="moved">The request came with a move: it is answered on this loop, never moved again.</param>
+    public void Handle(ServerConnection sender, MessageType type, ref WireReader reader, ReadOnlySpan<byte> message, bool moved = false)
     {
         switch (type)
         {
@@ -13,13 +19,13 @@ internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership members
                 SetNick(sender, NameMessage.Read(type, ref reader), reader.Complete);
                 break;
             case MessageType.CreateRoom:
-                CreateRoom(sender, CreateRoomMessage.Read(ref reader), reader.Complete);
+                CreateRoom(sender, CreateRoomMessage.Read(ref reader), reader.Complete, message, moved);
                 break;
             case MessageType.JoinRoom:
-                JoinRoom(sender, NameMessage.Read(type, ref reader), reader.Complete);
+                JoinRoom(sender, NameMessage.Read(type, ref reader), reader.Complete, message, moved);
                 break;
             case MessageType.JoinRandom:
-                JoinRandom(sender, JoinRandomMessage.Read(ref reader), reader.Complete);
+                JoinRandom(sender, JoinRandomMessage.Read(ref reader), reader.Complete, message, moved);
                 break;
             case MessageType.LeaveRoom:
                 if (!reader.Complete) outbox.Drop();
@@ -52,40 +58,70 @@ internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership members
         if (sender.Room is { } room) outbox.SendToOthers(room, sender, new PlayerMessage(MessageType.PlayerNick, sender.Number, sender.Nick));
     }
 
-    private void CreateRoom(ServerConnection sender, CreateRoomMessage request, bool wellFormed)
+    private void CreateRoom(ServerConnection sender, CreateRoomMessage request, bool wellFormed, ReadOnlySpan<byte> message, bool moved)
     {
         var name = wellFormed ? Name(request.Name) : "";
         if (!wellFormed) Fail(sender, RoomRequest.Create, RoomFailure.InvalidRequest, drop: true);
         else if (sender.Room is not null) Fail(sender, RoomRequest.Create, RoomFailure.InvalidRequest);
-        else if (name.Length > 0 && matchmaker.Find(name) is not null) Fail(sender, RoomRequest.Create, RoomFailure.NameTaken);
+        else if (name.Length > 0 && directory.LoopOf(name) is not null) Fail(sender, RoomRequest.Create, RoomFailure.NameTaken);
+        else if (!moved && directory.QuietestLoop(loop) is var quietest && quietest != loop) Move(sender, RoomRequest.Create, quietest, null, message);
         else
         {
-            if (name.Length == 0) name = matchmaker.FreshName();
+            if (name.Length == 0) name = directory.FreshName();
             var maxPlayers = request.MaxPlayers is 0 or > WireLimits.PlayersPerRoom ? WireLimits.PlayersPerRoom : request.MaxPlayers;
-            var room = matchmaker.Create(name, maxPlayers, request.Open, request.Visible, request.RemoveLeaversObjects);
+            // Another loop may have taken the name while this client was on its way.
+            if (matchmaker.Create(name, maxPlayers, request.Open, request.Visible, request.RemoveLeaversObjects) is not { } room)
+            {
+                Fail(sender, RoomRequest.Create, RoomFailure.NameTaken);
+                return;
+            }
             outbox.Log($"created room={LogText.Quote(name)} connection={sender.Id} max={maxPlayers} open={request.Open} visible={request.Visible}");
             membership.Join(sender, room);
         }
     }
 
-    private void JoinRoom(ServerConnection sender, NameMessage request, bool wellFormed)
+    private void JoinRoom(ServerConnection sender, NameMessage request, bool wellFormed, ReadOnlySpan<byte> message, bool moved)
     {
-        var room = wellFormed ? matchmaker.Find(Name(request.Name)) : null;
+        var name = wellFormed ? Name(request.Name) : "";
+        var elsewhere = wellFormed && !moved && directory.LoopOf(name) is { } other && other != loop ? other : -1;
+        var room = wellFormed ? matchmaker.Find(name) : null;
         if (!wellFormed) Fail(sender, RoomRequest.Join, RoomFailure.InvalidRequest, drop: true);
         else if (sender.Room is not null) Fail(sender, RoomRequest.Join, RoomFailure.InvalidRequest);
+        else if (elsewhere >= 0) Move(sender, RoomRequest.Join, elsewhere, name, message);
         else if (room is null) Fail(sender, RoomRequest.Join, RoomFailure.NotFound);
         else if (!room.Open) Fail(sender, RoomRequest.Join, RoomFailure.Closed);
         else if (room.IsFull) Fail(sender, RoomRequest.Join, RoomFailure.Full);
         else membership.Join(sender, room);
     }
 
-    private void JoinRandom(ServerConnection sender, JoinRandomMessage request, bool wellFormed)
+    private void JoinRandom(ServerConnection sender, JoinRandomMessage request, bool wellFormed, ReadOnlySpan<byte> message, bool moved)
     {
-        var room = wellFormed ? matchmaker.FindRandom(request.MaxPlayers) : null;
+        // The fullest room of every loop; a client that was moved for it takes the fullest here if that one filled meanwhile.
+        var best = wellFormed && !moved ? directory.FindRandom(request.MaxPlayers) : null;
+        ServerRoom? room = null;
+        if (best is { } here && here.Loop == loop) room = matchmaker.Find(here.Name);
+        else if (wellFormed && moved) room = matchmaker.FindRandom(request.MaxPlayers);
         if (!wellFormed) Fail(sender, RoomRequest.JoinRandom, RoomFailure.InvalidRequest, drop: true);
         else if (sender.Room is not null) Fail(sender, RoomRequest.JoinRandom, RoomFailure.InvalidRequest);
-        else if (room is null) Fail(sender, RoomRequest.JoinRandom, RoomFailure.NoMatch);
+        else if (best is { } target && target.Loop != loop) Move(sender, RoomRequest.JoinRandom, target.Loop, target.Name, message);
+        else if (room is null || room.IsFull || !room.Open) Fail(sender, RoomRequest.JoinRandom, RoomFailure.NoMatch);
         else membership.Join(sender, room);
+    }
+
+    /// <summary>Sends the client to the loop that answers its request, with a ticket that carries the request there.</summary>
+    /// <param name="room">The room it goes to join; null for a room it goes to create.</param>
+    private void Move(ServerConnection sender, RoomRequest request, int target, string? room, ReadOnlySpan<byte> message)
+    {
+        var port = directory.PortOf(target);
+        if (sender.Ticket is { } previous) directory.Revoke(previous);
+        sender.Ticket = port == 0 ? null : directory.Issue(new RoomMove(sender.Nick, message.ToArray(), target, room));
+        if (sender.Ticket is not { } ticket)
+        {
+            Fail(sender, request, RoomFailure.ServerFull);
+            return;
+        }
+        outbox.Log($"moved {request} connection={sender.Id} loop={target} port={port}");
+        outbox.Send(sender, new MoveMessage(port, ticket));
     }
 
     private void SetFlags(ServerConnection sender, RoomFlagsMessage request, bool wellFormed)
@@ -102,6 +138,7 @@ internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership members
         }
         room.Open = request.Open;
         room.Visible = request.Visible;
+        matchmaker.Changed(room);
         outbox.SendToOthers(room, sender, request);
     }
 

@@ -18,25 +18,30 @@ public sealed class RoomServer : IServerTransportListener
     private readonly IServerTransport _transport;
     private readonly RoomServerOptions _options;
     private readonly Dictionary<int, ServerConnection> _connections = [];
-    private readonly Matchmaker _matchmaker = new();
+    private readonly LoopDirectory _directory;
+    private readonly int _loop;
+    private readonly Matchmaker _matchmaker;
     private readonly ServerOutbox _outbox;
     private readonly ConnectionGuard _guard;
     private readonly RoomMembership _membership;
     private readonly RoomRequests _requests;
     private readonly ObjectRelay _relay;
     private readonly HashSet<string> _faultsLogged = [];
-    private int _accepted;
     private double _now;
     private double _nextSilenceCheck;
 
-    public RoomServer(IServerTransport transport, RoomServerOptions options, Action<string>? log = null)
+    /// <param name="directory">The rooms of every loop of this server, when it has several; this loop is <paramref name="loop"/> in it.</param>
+    public RoomServer(IServerTransport transport, RoomServerOptions options, Action<string>? log = null, LoopDirectory? directory = null, int loop = 0)
     {
         _transport = transport;
         _options = options;
+        _directory = directory ?? new LoopDirectory(1);
+        _loop = loop;
+        _matchmaker = new Matchmaker(_directory, loop);
         _outbox = new ServerOutbox(transport, log);
         _guard = new ConnectionGuard(options);
         _membership = new RoomMembership(_matchmaker, _outbox);
-        _requests = new RoomRequests(_matchmaker, _membership, _outbox);
+        _requests = new RoomRequests(_matchmaker, _membership, _outbox, _directory, loop);
         _relay = new ObjectRelay(_outbox, options);
     }
 
@@ -107,6 +112,7 @@ public sealed class RoomServer : IServerTransportListener
             var reader = new WireReader(message[1..]);
             if (sender.Accepted) Handle(sender, type, ref reader, message);
             else if (type == MessageType.Hello) Greet(sender, ref reader);
+            else if (type == MessageType.Resume) Resume(sender, ref reader);
             else _outbox.Drop();
         }
         catch (Exception fault)
@@ -138,7 +144,7 @@ public sealed class RoomServer : IServerTransportListener
                 _relay.Remove(sender, ref reader, message);
                 break;
             default:
-                _requests.Handle(sender, type, ref reader);
+                _requests.Handle(sender, type, ref reader, message);
                 break;
         }
     }
@@ -154,7 +160,7 @@ public sealed class RoomServer : IServerTransportListener
             Disconnect(sender, DisconnectCause.InvalidAuthentication);
             return;
         }
-        if (_accepted >= _options.MaximumClients)
+        if (!_directory.TryAdmit(_options.MaximumClients))
         {
             _outbox.Log($"refused connection={sender.Id} cause={DisconnectCause.MaxCcuReached}");
             Disconnect(sender, DisconnectCause.MaxCcuReached);
@@ -162,9 +168,28 @@ public sealed class RoomServer : IServerTransportListener
         }
         _guard.Settled(sender);
         sender.Accepted = true;
-        _accepted++;
         sender.Nick = RoomRequests.Name(hello.Nick);
         _outbox.Send(sender, new SignalMessage(MessageType.Welcome));
+    }
+
+    /// <summary>A client another loop moved here: admitted as it was there, with the request it was moved for answered here.</summary>
+    private void Resume(ServerConnection sender, ref WireReader reader)
+    {
+        var ticket = ResumeMessage.Read(ref reader).Ticket;
+        if (!reader.Complete || _directory.Take(ticket, _loop) is not { } move)
+        {
+            if (!reader.Complete) _outbox.Drop();
+            _outbox.Log($"refused connection={sender.Id} cause={DisconnectCause.InvalidAuthentication} ticket=unknown");
+            Disconnect(sender, DisconnectCause.InvalidAuthentication);
+            return;
+        }
+        _guard.Settled(sender);
+        sender.Accepted = true;
+        _directory.AdmitMoved();
+        sender.Nick = move.Nick;
+        var request = move.Request.AsSpan();
+        var requestReader = new WireReader(request[1..]);
+        _requests.Handle(sender, (MessageType)request[0], ref requestReader, request, moved: true);
     }
 
     /// <summary>Ends a connection now and tells its client why.</summary>
@@ -177,7 +202,7 @@ public sealed class RoomServer : IServerTransportListener
     private void Forget(ServerConnection gone, DisconnectCause cause)
     {
         _outbox.Log($"disconnected connection={gone.Id} cause={cause}");
-        if (gone.Accepted) _accepted--;
+        if (gone.Accepted) _directory.Release();
         else _guard.Settled(gone);
         if (gone.Room is not null) _membership.Leave(gone);
     }

@@ -27,4 +27,7 @@ internal sealed class ServerConnection(int id, IPAddress address, double now)
     public double WindowStart { get; set; } = now;
 
     public int WindowCount { get; set; }
+
+    /// <summary>The ticket of the last move it was given: one a connection, so a client that never follows cannot hoard them.</summary>
+    public Protocol.MoveTicket? Ticket { get; set; }
 }

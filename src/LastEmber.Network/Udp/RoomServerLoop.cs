@@ -5,13 +5,13 @@ using LastEmber.Network.Server;
 namespace LastEmber.Network.Udp;
 
 /// <summary>
-/// One room server on one thread: the room logic polled over its UDP transport until stopped. A loop shares nothing
-/// with another, so several can run side by side on their own threads and ports as independent shards.
+/// One room loop on one thread: the room logic over its own UDP socket, reading, answering and sending in one pass
+/// and sleeping on the socket between passes. Several loops of one server share only a <see cref="LoopDirectory"/>.
 /// </summary>
 public sealed class RoomServerLoop : IDisposable
 {
-    // A poll a millisecond: LiteNetLib queues what arrives meanwhile, and every wake-up costs more than the waiting.
-    private const int PollIntervalMilliseconds = 1;
+    // The longest sleep between passes when nothing arrives: silence, greeting deadlines and resends need a pass now and then.
+    private const int IdleWaitMicroseconds = 1000;
 
     private readonly UdpServerTransport _transport;
     private readonly RoomServer _server;
@@ -20,12 +20,15 @@ public sealed class RoomServerLoop : IDisposable
     private Thread? _thread;
 
     /// <param name="log">Every line of the server and of its transport, repeated ones summarised; called from several threads.</param>
+    /// <param name="directory">The rooms of every loop of the server when it has several; this one is <paramref name="loop"/> in it.</param>
     /// <exception cref="System.Net.Sockets.SocketException">The address and port cannot be bound.</exception>
-    public RoomServerLoop(UdpServerOptions listen, RoomServerOptions rooms, Action<string>? log = null)
+    public RoomServerLoop(UdpServerOptions listen, RoomServerOptions rooms, Action<string>? log = null, LoopDirectory? directory = null, int loop = 0)
     {
         _log = log is null ? null : new SummarisedLog(log, TimeProvider.System);
         _transport = new UdpServerTransport(listen, rooms.Application, _log is null ? null : _log.Write);
-        _server = new RoomServer(_transport, rooms, _log is null ? null : _log.Write);
+        directory ??= new LoopDirectory(1);
+        directory.SetPort(loop, _transport.Port);
+        _server = new RoomServer(_transport, rooms, _log is null ? null : _log.Write, directory, loop);
     }
 
     /// <summary>The UDP port the server listens on.</summary>
@@ -40,30 +43,32 @@ public sealed class RoomServerLoop : IDisposable
     {
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(stop, _stop.Token);
         var token = linked.Token;
-        var clock = Stopwatch.StartNew();
-        while (!token.IsCancellationRequested)
+        // LiteNetLib's own lines come from this thread in manual mode.
+        LibraryLog.StartingFor(_log is null ? null : _log.Write, () =>
         {
-            var started = clock.Elapsed.TotalMilliseconds;
-            try
+            var clock = Stopwatch.StartNew();
+            while (!token.IsCancellationRequested)
             {
-                _server.Poll(started / 1000);
+                try
+                {
+                    _server.Poll(clock.Elapsed.TotalSeconds);
+                }
+                catch (Exception exception)
+                {
+                    // The room logic drops bad input itself; this only keeps one unforeseen fault from ending every room.
+                    _log?.Write($"error in=poll exception={exception.GetType().Name} message={LogText.Quote(exception.Message)}");
+                }
+                _log?.Flush();
+                _transport.WaitForDatagram(IdleWaitMicroseconds);
             }
-            catch (Exception exception)
-            {
-                // The room logic drops bad input itself; this only keeps one unforeseen fault from ending every room.
-                _log?.Write($"error in=poll exception={exception.GetType().Name} message={LogText.Quote(exception.Message)}");
-            }
-            _log?.Flush();
-            // A poll that took its whole interval is followed at once, so a busy server never falls further behind.
-            if (clock.Elapsed.TotalMilliseconds - started < PollIntervalMilliseconds) token.WaitHandle.WaitOne(PollIntervalMilliseconds);
-        }
+        });
     }
 
     /// <summary>Runs the loop on a background thread of its own until disposed.</summary>
     public void Start()
     {
         if (_thread is not null) return;
-        _thread = new Thread(() => Run(CancellationToken.None)) { IsBackground = true, Name = $"Room server :{Port}" };
+        _thread = new Thread(() => Run(CancellationToken.None)) { IsBackground = true, Name = $"Room loop :{Port}" };
         _thread.Start();
     }
 

@@ -1,14 +1,22 @@
 using System.Net;
 using System.Net.Sockets;
+using LastEmber.Network.Protocol;
 using LastEmber.Network.Transport;
 using LiteNetLib;
 using LiteNetLib.Utils;
 
 namespace LastEmber.Network.Udp;
 
-/// <summary>A client's link to a room server over UDP (LiteNetLib), resolved, connected and polled on the World's thread.</summary>
+/// <summary>
+/// A client's link to a room server over UDP (LiteNetLib), resolved, connected and polled on the World's thread. A
+/// server of several loops may move the link to another of its ports when a room request is answered there: the link
+/// reconnects to the same host, presents the server's ticket and carries on, unseen by the room client.
+/// </summary>
 public sealed class UdpClientTransport : IClientTransport
 {
+    // What the room client sends while the link moves waits for the new connection; a move takes a round trip or two.
+    private const int MostHeldMessages = 256;
+
     private readonly string _host;
     private readonly int _port;
     private readonly string _key;
@@ -21,6 +29,8 @@ public sealed class UdpClientTransport : IClientTransport
     private bool _connected;
     private bool _closed;
     private bool _sendDisconnect;
+    private byte[]? _resume;
+    private readonly Queue<(byte[] Message, Delivery Delivery)> _held = [];
 
     /// <param name="host">An IP address or a host name, resolved without blocking the caller.</param>
     /// <param name="application">The game the handshake presents; a server of another game or version turns it away.</param>
@@ -60,6 +70,11 @@ public sealed class UdpClientTransport : IClientTransport
     public void Send(ReadOnlySpan<byte> message, Delivery delivery)
     {
         if (!_connected || _closed || _peer is null) return;
+        if (_resume is not null)
+        {
+            if (_held.Count < MostHeldMessages && message.Length <= UdpWire.MaxMessageBytes) _held.Enqueue((message.ToArray(), delivery));
+            return;
+        }
         var method = UdpWire.Method(delivery);
         if (message.Length > UdpWire.MaxMessageBytes || (method == DeliveryMethod.Sequenced && message.Length > _peer.GetMaxSinglePacketSize(method))) return;
         _peer.Send(message, method);
@@ -141,6 +156,13 @@ public sealed class UdpClientTransport : IClientTransport
     private void OnConnected(NetPeer peer)
     {
         if (_closed || peer != _peer) return;
+        if (_resume is { } resume)
+        {
+            _resume = null;
+            Send(resume, Delivery.ReliableOrdered);
+            while (_held.TryDequeue(out var held)) Send(held.Message, held.Delivery);
+            return;
+        }
         _connected = true;
         _listener?.OnTransportConnected();
     }
@@ -148,7 +170,21 @@ public sealed class UdpClientTransport : IClientTransport
     private void OnReceived(NetPeer peer, ReadOnlySpan<byte> message)
     {
         if (!_connected || peer != _peer || message.Length > UdpWire.MaxMessageBytes) return;
-        _listener?.OnTransportReceived(message);
+        if (message.Length == MoveMessage.Bytes && message[0] == (byte)MessageType.Move) MoveTo(message);
+        else _listener?.OnTransportReceived(message);
+    }
+
+    /// <summary>Reconnects to the port the server named, on the same host, and drops the old connection.</summary>
+    private void MoveTo(ReadOnlySpan<byte> message)
+    {
+        var reader = new WireReader(message[1..]);
+        var move = MoveMessage.Read(ref reader);
+        if (!reader.Complete || move.Port is < 1 or > 65535 || _resume is not null) return;
+        var old = _peer!;
+        _resume = WireEncoder.Encode(new ResumeMessage(move.Ticket), new byte[MoveMessage.Bytes]).ToArray();
+        _peer = _manager.Connect(new IPEndPoint(old.Address, move.Port), _key);
+        _manager.DisconnectPeer(old);
+        if (_peer is null) _failure = DisconnectCause.ExceptionOnConnect;
     }
 
     private void OnDisconnected(NetPeer peer, DisconnectInfo info)

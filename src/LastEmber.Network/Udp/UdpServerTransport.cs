@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using LastEmber.Network.Transport;
@@ -9,18 +10,36 @@ namespace LastEmber.Network.Udp;
 /// <summary>
 /// The room server's UDP side (LiteNetLib): admits clients of this game and numbers each connection once for the
 /// server's life. A handshake with another key, or one the listener turns away, is refused outright and leaves nothing
-/// behind. LiteNetLib reads and sends on threads of its own; what it heard waits for the poll, and what a poll sent
-/// leaves in one burst after it, merged into one datagram a client where it fits.
+/// behind. LiteNetLib runs in its manual mode on the poller's thread: a poll reads every datagram waiting, hands each
+/// message on at once, and sends what the poll produced before it returns, merged into one datagram a client where it
+/// fits, so no message waits for another thread.
 /// </summary>
 public sealed class UdpServerTransport : IServerTransport
 {
-    private readonly NetManager _manager;
+    // Acknowledgements, pings, resends and timeouts run at least this often, even when nothing is sent.
+    private static readonly long _updateTicks = Stopwatch.Frequency / 1000;
+
+    // Sending visits every peer LiteNetLib holds, those still closing included, and sends what each has queued. What a
+    // busy loop sends is gathered for at least a tenth of a millisecond, and for twice as long as the last visit took,
+    // so that visiting takes at most a third of the loop however many peers there are; never longer than a millisecond,
+    // the most a message waits. A client's messages of that while leave merged in one datagram.
+    private static readonly long _leastGatherTicks = Stopwatch.Frequency / 10_000;
+    private static readonly long _mostGatherTicks = Stopwatch.Frequency / 1000;
+    private const int GatherPerVisit = 2;
+
+    // A quarter of a second or more of a busy loop's traffic; the system caps it (net.core.rmem_max on Linux).
+    private const int ReceiveBufferBytes = 4 * 1024 * 1024;
+
+    private readonly WaitingNetManager _manager;
+    private readonly Queue<(NetPeer Peer, DisconnectInfo Info)> _gone = [];
     private readonly byte[] _wrongKey = [(byte)DisconnectCause.InvalidAuthentication];
     private readonly byte[] _key;
     private readonly Dictionary<int, Link> _links = [];
     private IServerTransportListener? _listener;
     private int _lastConnection;
     private bool _sent;
+    private long _lastUpdate = Stopwatch.GetTimestamp();
+    private long _visitTicks;
 
     /// <param name="application">The game whose handshakes are admitted; every other key is refused.</param>
     /// <param name="log">Where LiteNetLib's own lines from this server's threads go; called on those threads.</param>
@@ -29,7 +48,7 @@ public sealed class UdpServerTransport : IServerTransport
     {
         _key = NetDataWriter.FromString(application.ConnectionKey).CopyData();
         var ipv6 = options.BindAddress.AddressFamily == AddressFamily.InterNetworkV6;
-        _manager = new NetManager(new PeerEvents(static _ => { }, OnDisconnected, OnReceived, OnConnectionRequest))
+        _manager = new WaitingNetManager(new PeerEvents(static _ => { }, OnDisconnected, OnReceived, OnConnectionRequest))
         {
             AutoRecycle = true,
             DisconnectTimeout = options.DisconnectTimeoutMilliseconds,
@@ -38,9 +57,10 @@ public sealed class UdpServerTransport : IServerTransport
         };
         var bound = false;
         LibraryLog.StartingFor(log, () => bound = ipv6
-            ? _manager.Start(IPAddress.Any, options.BindAddress, options.Port)
-            : _manager.Start(options.BindAddress, IPAddress.IPv6Any, options.Port));
+            ? _manager.Start(IPAddress.Any, options.BindAddress, options.Port, manualMode: true)
+            : _manager.Start(options.BindAddress, IPAddress.IPv6Any, options.Port, manualMode: true));
         if (!bound) throw new SocketException((int)SocketError.AddressAlreadyInUse, $"cannot listen on UDP {options.BindAddress}:{options.Port}");
+        _manager.EnlargeReceiveBuffer(ReceiveBufferBytes);
         Port = _manager.LocalPort;
     }
 
@@ -58,16 +78,34 @@ public sealed class UdpServerTransport : IServerTransport
         try
         {
             _manager.PollEvents();
+            var now = Stopwatch.GetTimestamp();
+            if (now - _lastUpdate >= (_sent ? GatherTicks() : _updateTicks))
+            {
+                _sent = false;
+                _manager.ManualUpdate((float)((now - _lastUpdate) * 1000.0 / Stopwatch.Frequency));
+                _lastUpdate = now;
+                _visitTicks = Stopwatch.GetTimestamp() - now;
+            }
+            while (_gone.TryDequeue(out var gone)) Forget(gone.Peer, gone.Info);
         }
         finally
         {
             _listener = null;
         }
-        // One wake-up of LiteNetLib's send thread per poll, not one per message: each wake-up visits every client.
-        if (!_sent) return;
-        _sent = false;
-        _manager.TriggerUpdate();
     }
+
+    /// <summary>Returns when a datagram is waiting, when <paramref name="microseconds"/> have passed, or sooner when what was sent is due to leave.</summary>
+    public void WaitForDatagram(int microseconds)
+    {
+        if (_sent)
+        {
+            var due = (GatherTicks() - (Stopwatch.GetTimestamp() - _lastUpdate)) * 1_000_000 / Stopwatch.Frequency;
+            microseconds = (int)Math.Clamp(due, 0, microseconds);
+        }
+        _manager.WaitForDatagram(microseconds);
+    }
+
+    private long GatherTicks() => Math.Clamp(_visitTicks * GatherPerVisit, _leastGatherTicks, _mostGatherTicks);
 
     public void Send(int connection, ReadOnlySpan<byte> message, Delivery delivery)
     {
@@ -125,7 +163,11 @@ public sealed class UdpServerTransport : IServerTransport
         if (peer.Tag is Link { Closing: false } link) _listener?.OnClientReceived(link.Connection, message);
     }
 
-    private void OnDisconnected(NetPeer peer, DisconnectInfo info)
+    // In manual mode LiteNetLib reports a disconnection inside the call that caused it, which may be the room logic's
+    // own; the room logic hears of it at the end of the poll instead, never from inside itself.
+    private void OnDisconnected(NetPeer peer, DisconnectInfo info) => _gone.Enqueue((peer, info));
+
+    private void Forget(NetPeer peer, DisconnectInfo info)
     {
         if (peer.Tag is not Link link || !_links.Remove(link.Connection)) return;
         peer.Tag = null;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LastEmber.Engine.Input;
+using LastEmber.Engine.UI;
 using LastEmber.Game.Core;
 using LastEmber.Game.Match;
 using LastEmber.Game.Survivor;
@@ -27,15 +28,30 @@ public sealed class TutorialHintsTests
         var paper = guest.World.FindWithTag(Tags.Note)!;
         room.Put(guest, paper.Transform.Position);
         Assert.Equal(TutorialHints.Paper, hints.Current);
-        Assert.Equal(guest.World.Localization.Translate(TutorialHints.Paper), guest.World.Find("Canvas")!.FindChild("Hint")!.FindChild("Panel")!.FindChild("Text")!.GetComponent<Engine.UI.UiText>()!.Text);
-        // Taken at once, yet the paper's hint stays up long enough to read before the page's replaces it.
+        Assert.Equal(guest.World.Localization.Translate(TutorialHints.Paper), guest.World.Find("Canvas")!.FindChild("Hint")!.FindChild("Panel")!.FindChild("Text")!.GetComponent<UiText>()!.Text);
+        // Each hint goes as soon as its step is done, and the next one comes at once: the paper taken, the page put
+        // away, the paper handed in.
         room.Tap(guest);
-        Assert.Equal(TutorialHints.Paper, hints.Current);
-        room.Step(ReadFrames);
+        room.StepUntil(() => hints.Current != TutorialHints.Paper, "the paper's hint gone", maximumFrames: 10);
+        Assert.Equal(2, survivor.paperAmount);
         Assert.Equal(TutorialHints.Read, hints.Current);
+        // The open page leaves the hint that tells how to put it away in sight, and stays on the screen.
+        var page = survivor.notes.Single(p => p.ActiveSelf).FindChild("Page")!.GetComponent<UiImage>()!;
+        var hintPanel = line.FindChild("Panel")!.GetComponent<UiImage>()!;
+        foreach (var screen in new Vector2[] { new(1024, 600), new(1280, 720), new(2560, 1440) })
+        {
+            guest.World.Input.ScreenSize = screen;
+            Assert.False(page.Rect.IntersectsWith(hintPanel.Rect), $"At {screen} the page {page.Rect} covers the hint {hintPanel.Rect}.");
+            Assert.True(page.Rect.Bottom <= guest.World.Ui.CanvasSize.Y, $"At {screen} the page {page.Rect} runs off the screen.");
+        }
         room.Tap(guest, Key.Escape);
-        room.Step(ReadFrames);
+        room.Step();
         Assert.Equal(TutorialHints.Fire, hints.Current);
+        room.Put(guest, guest.World.FindWithTag(Tags.FireOff)!.Transform.Position);
+        room.Tap(guest);
+        room.StepUntil(() => survivor.paperAmount == 0, "the paper handed in");
+        room.Step();
+        Assert.Null(hints.Current);
 
         // A second paper met later gets no second hint; a hint shown long enough goes.
         var another = guest.World.FindObjectsWithTag(Tags.Note).Concat(guest.World.FindObjectsWithTag(Tags.NoteNoReeding)).First(p => p != paper);

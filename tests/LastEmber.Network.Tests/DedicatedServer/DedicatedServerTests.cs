@@ -17,6 +17,8 @@ public class DedicatedServerTests
     [InlineData("--bind needs an IP address, not \"here\"", "--bind", "here")]
     [InlineData("--application needs 1 to 64 bytes of text", "--application", "")]
     [InlineData("--application-version needs 1 to 64 bytes of text", "--application-version", "12345678901234567890123456789012345678901234567890123456789012345")]
+    [InlineData("--loops needs a number from 1 to 256, not \"0\"", "--loops", "0")]
+    [InlineData("--port 65535 leaves no room for 2 loops' ports", "--port", "65535", "--loops", "2")]
     public void BadOptionsAreNamedAndRefused(string expected, params string[] args)
     {
         var errors = new StringWriter();
@@ -28,9 +30,9 @@ public class DedicatedServerTests
     [Fact]
     public void GoodOptionsAreRead()
     {
-        Assert.Equal(new ServerCommandLine(IPAddress.Any, 7777, 1000, ServerCommandLine.ShippedApplication), ServerCommandLine.Parse([]));
-        var parsed = ServerCommandLine.Parse(["--bind", "127.0.0.1", "--port", "9000", "--max-clients", "12", "--application-version", "2", "--application", "Other"]);
-        Assert.Equal(new ServerCommandLine(IPAddress.Loopback, 9000, 12, new ApplicationIdentity("Other", "2")), parsed);
+        Assert.Equal(new ServerCommandLine(IPAddress.Any, 7777, 1000, Math.Clamp(Environment.ProcessorCount, 1, 256), ServerCommandLine.ShippedApplication), ServerCommandLine.Parse([]));
+        var parsed = ServerCommandLine.Parse(["--bind", "127.0.0.1", "--port", "9000", "--max-clients", "12", "--loops", "3", "--application-version", "2", "--application", "Other"]);
+        Assert.Equal(new ServerCommandLine(IPAddress.Loopback, 9000, 12, 3, new ApplicationIdentity("Other", "2")), parsed);
         Assert.True(ServerCommandLine.Parse(["--help"]).Help);
     }
 

@@ -24,6 +24,8 @@ public class WireMessageTests
         new PlayerNumberMessage(MessageType.HostChanged, 2),
         new JoinedMessage("r", 4, true, false, true, 2, 1, "Lobby", 6,
             [new PlayerMessage(MessageType.PlayerEntered, 1, "a"), new PlayerMessage(MessageType.PlayerEntered, 2, "b")]),
+        new MoveMessage(7778, new MoveTicket(1, -2, int.MaxValue, int.MinValue)),
+        new ResumeMessage(new MoveTicket(5, 6, 7, 8)),
     ];
 
     public static TheoryData<int> SampleRows() => [.. Enumerable.Range(0, _samples.Length)];
@@ -89,6 +91,8 @@ public class WireMessageTests
         MessageType.PlayerNick => PlayerMessage.Read(type, ref reader),
         MessageType.HostChanged => PlayerNumberMessage.Read(type, ref reader),
         MessageType.Joined => JoinedMessage.Read(ref reader),
+        MessageType.Move => MoveMessage.Read(ref reader),
+        MessageType.Resume => ResumeMessage.Read(ref reader),
         _ => throw new ArgumentOutOfRangeException(nameof(type)),
     };
 }

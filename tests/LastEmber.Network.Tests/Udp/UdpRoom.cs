@@ -26,16 +26,21 @@ internal sealed class UdpRoom : IDisposable
     private readonly List<IDisposable> _owned = [];
 
     /// <param name="options">The room server's options; the silence limit is always the short one.</param>
-    public UdpRoom(RoomServerOptions? options = null)
+    /// <param name="loops">How many room loops the server runs, each on a port of its own.</param>
+    public UdpRoom(RoomServerOptions? options = null, int loops = 1)
     {
-        Server = new RoomServerLoop(
+        Servers = new RoomServerLoops(
+            loops,
             new UdpServerOptions(IPAddress.Loopback, 0) { DisconnectTimeoutMilliseconds = ShortTimeoutMilliseconds },
             (options ?? TestRoom.ServerOptions) with { TimeoutSeconds = ShortTimeoutMilliseconds / 1000.0 },
             Log.Enqueue);
-        Server.Start();
+        Servers.Start();
     }
 
-    public RoomServerLoop Server { get; }
+    public RoomServerLoops Servers { get; }
+
+    /// <summary>The loop clients connect to.</summary>
+    public RoomServerLoop Server => Servers.Loops[0];
 
     /// <summary>The server's log, written from its threads.</summary>
     public ConcurrentQueue<string> Log { get; } = new();
@@ -82,7 +87,7 @@ internal sealed class UdpRoom : IDisposable
 
     public void Dispose()
     {
-        Server.Dispose();
+        Servers.Dispose();
         foreach (var owned in _owned) owned.Dispose();
     }
 
