@@ -56,6 +56,8 @@ internal sealed class BenchMessage
             case MessageType.Call:
                 writer.WriteInt(0);
                 writer.WriteInt(view);
+                // The scene generation: the server passes a call on whatever it says, and no simulated player reads it.
+                writer.WriteByte(0);
                 writer.WriteString(kind.Call ?? "Call", WireLimits.NameBytes);
                 // The padding, when the game's call is larger than its name and the stamp, is one string argument.
                 var padding = kind.Bytes - writer.Position - 1 - StampBytes - 3;
@@ -98,6 +100,7 @@ internal sealed class BenchMessage
             case MessageType.Call:
                 reader.ReadInt();
                 reader.ReadInt();
+                reader.ReadByte();
                 reader.ReadStringBytes(WireLimits.NameBytes);
                 reader.ReadByte();
                 break;

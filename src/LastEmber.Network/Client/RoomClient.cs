@@ -267,7 +267,7 @@ public sealed class RoomClient : INetworkHooks
         _calls.Run(view, call, arguments, LocalNumber);
         // A call only the host may make goes no further than here from anybody else: every other client would refuse it.
         if (!send || !_session.Online || !InRoom || (call.Senders == CallSenders.Host && !IsHost)) return;
-        if (!_link.Send(new CallMessage(LocalNumber, view.ViewNumber, call.Name, arguments), Delivery.ReliableOrdered))
+        if (!_link.Send(new CallMessage(LocalNumber, view.ViewNumber, call.Name, arguments, _session.Generation), Delivery.ReliableOrdered))
             _world.Log.Write($"The call \"{call.Name}\" of view {view.ViewNumber} has arguments or a size the network does not carry; it ran only here.");
     }
 

@@ -162,8 +162,11 @@ internal sealed class ServerMessageApplier(
 
     private bool Call(CallMessage call, bool complete)
     {
-        // A call for an object this client does not have is dropped here, as calls are never kept.
-        if (complete && session.Room is { } room && session.InRoom && views.Find(call.View) is { } view) calls.Receive(call, view, room);
+        // A call for an object this client does not have is dropped here, as calls are never kept; so is one made in
+        // another scene than this client's, whose view number names another object here (a note or a mirror of the
+        // match before counted in the next one).
+        if (complete && session.Room is { } room && session.InRoom && call.Generation == session.Generation
+            && views.Find(call.View) is { } view) calls.Receive(call, view, room);
         return complete;
     }
 

@@ -4,9 +4,11 @@ namespace LastEmber.Network.Protocol;
 
 /// <summary>
 /// A networked call: the handler of that name on the object with that view number, with these arguments, from the
-/// sender of that player number. The sender is the server's word, not the client's: it stamps every call it relays.
+/// sender of that player number, made in the room's scene of that generation. The sender is the server's word, not the
+/// client's: it stamps every call it relays. The generation keeps a call made in a scene the room has left from landing
+/// on the object of the same view number in the scene it moved to.
 /// </summary>
-internal readonly record struct CallMessage(int Sender, int View, string Handler, object?[] Arguments) : IWireMessage
+internal readonly record struct CallMessage(int Sender, int View, string Handler, object?[] Arguments, byte Generation = 0) : IWireMessage
 {
     // The sender comes first, right after the type byte, so that the server stamps it without reading the rest.
     private const int SenderOffset = 1;
@@ -17,6 +19,7 @@ internal readonly record struct CallMessage(int Sender, int View, string Handler
     {
         writer.WriteInt(Sender);
         writer.WriteInt(View);
+        writer.WriteByte(Generation);
         writer.WriteString(Handler, WireLimits.NameBytes);
         if (Arguments.Length > WireLimits.Arguments) writer.Fail();
         writer.WriteByte((byte)Arguments.Length);
@@ -27,11 +30,12 @@ internal readonly record struct CallMessage(int Sender, int View, string Handler
     {
         var sender = reader.ReadInt();
         var view = reader.ReadInt();
+        var generation = reader.ReadByte();
         var handler = reader.ReadString(WireLimits.NameBytes);
         var count = ReadCount(ref reader);
         var arguments = count == 0 ? [] : new object?[count];
         for (var i = 0; i < count; i++) arguments[i] = WireValue.ReadBoxed(ref reader);
-        return new CallMessage(sender, view, handler, arguments);
+        return new CallMessage(sender, view, handler, arguments, generation);
     }
 
     /// <summary>Checks a call's fields without making objects; the server only passes calls on.</summary>
@@ -39,6 +43,7 @@ internal readonly record struct CallMessage(int Sender, int View, string Handler
     {
         reader.ReadInt();
         reader.ReadInt();
+        reader.ReadByte();
         if (reader.ReadStringBytes(WireLimits.NameBytes).IsEmpty) reader.Fail();
         var count = ReadCount(ref reader);
         for (var i = 0; i < count; i++) WireValue.Skip(ref reader);

@@ -51,6 +51,9 @@ public sealed class ForgedCallTests
 {
     private const int Attacker = 3;
 
+    // The room's first scene, the Tutorial: a forged call must be made in it to be taken at all.
+    private const byte TutorialGeneration = 1;
+
     private readonly ForgedCallRooms _rooms = new();
 
     public enum Victim { HostSurvivor, Monster, NoteSystem }
@@ -90,7 +93,7 @@ public sealed class ForgedCallTests
         var refusedBefore = Refused(_rooms.Attacked);
         var view = ViewOf(victim, _rooms.Attacked.Clients[0]);
 
-        _rooms.Link.Forge(new CallMessage(claimedSender, view, name, arguments));
+        _rooms.Link.Forge(new CallMessage(claimedSender, view, name, arguments, TutorialGeneration));
         _rooms.Attacked.Step(3);
         _rooms.Control.Step(3);
 
@@ -117,7 +120,7 @@ public sealed class ForgedCallTests
         var host = _rooms.Attacked.Clients[0];
         object[] arguments = named is { } victim ? [ViewOf(victim, host)] : [];
 
-        _rooms.Link.Forge(new CallMessage(Attacker, AttackersSurvivor(host), name, arguments));
+        _rooms.Link.Forge(new CallMessage(Attacker, AttackersSurvivor(host), name, arguments, TutorialGeneration));
         _rooms.Attacked.Step(3);
         _rooms.Control.Step(3);
 
@@ -130,7 +133,7 @@ public sealed class ForgedCallTests
     public void CorpseCallsRepeatedByTheSurvivorsOwnerLeaveOneCorpse()
     {
         var host = _rooms.Attacked.Clients[0];
-        for (var i = 0; i < 9; i++) _rooms.Link.Forge(new CallMessage(Attacker, AttackersSurvivor(host), i % 2 == 0 ? "DeadLeftRPC" : "DeadRightRPC", []));
+        for (var i = 0; i < 9; i++) _rooms.Link.Forge(new CallMessage(Attacker, AttackersSurvivor(host), i % 2 == 0 ? "DeadLeftRPC" : "DeadRightRPC", [], TutorialGeneration));
         _rooms.Attacked.Step(3);
         _rooms.Control.Step(3);
 

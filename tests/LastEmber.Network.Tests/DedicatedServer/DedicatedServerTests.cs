@@ -43,7 +43,7 @@ public class DedicatedServerTests
         var log = TextWriter.Synchronized(output);
         using var stop = new CancellationTokenSource();
         var exitCode = -1;
-        var server = new Thread(() => exitCode = ServerProgram.Run(["--bind", "127.0.0.1", "--port", "0", "--application", TestRoom.Application.Name], log, log, stop.Token));
+        var server = new Thread(() => exitCode = ServerProgram.Run(["--bind", "127.0.0.1", "--port", "0", "--application", TestRoom.Application.Name, "--application-version", TestRoom.Application.Version], log, log, stop.Token));
         server.Start();
         try
         {
