@@ -16,12 +16,15 @@ public sealed class FleetTests(DirectoryCluster cluster)
         var ann = fleet.AddClient("Ann");
         var bob = fleet.AddClient("Bob");
         fleet.StepUntil(() => ann.IsConnected && bob.IsConnected, "both hosts to be welcomed by the front");
+        // One after the other, so that the older room is known.
         ann.CreateRoom("camp");
+        fleet.StepUntil(() => ann.InRoom, "the first room to be created");
         bob.CreateRoom("den");
-        fleet.StepUntil(() => ann.InRoom && bob.InRoom, "both rooms to be created");
+        fleet.StepUntil(() => bob.InRoom, "the second room to be created");
         // Each new room went to the server with the most free seats, so one each; the hosts saw one connection.
         Assert.Equal([1, 1], fleet.RoomServers.Select(server => server.Loops.Rooms));
         Assert.Equal(["connected", "joined"], Seen(ann));
+        await fleet.StepUntilAsync(async () => (await fleet.Directory.Rooms()).Count(room => room.Room.Players == 1) == 2, "both servers to report their room");
 
         var guests = Enumerable.Range(1, 6).Select(i => fleet.AddClient($"Guest{i}")).ToList();
         foreach (var guest in guests)
@@ -65,6 +68,7 @@ public sealed class FleetTests(DirectoryCluster cluster)
         players[0].CreateRoom("camp");
         players[2].CreateRoom("den");
         fleet.StepUntil(() => players[0].InRoom && players[2].InRoom, "both rooms to be created");
+        await fleet.StepUntilAsync(async () => (await fleet.Directory.Rooms()).Count(room => room.Room.Players == 1) == 2, "both servers to report their room");
         players[1].JoinRoom("camp");
         players[3].JoinRoom("den");
         fleet.StepUntil(() => players.All(p => p.InRoom && p.CurrentRoom!.PlayerCount == 2), "both rooms full of their two");
