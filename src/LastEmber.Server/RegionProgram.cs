@@ -51,7 +51,8 @@ internal static class RegionProgram
             var host = commandLine.PublicHost ?? (commandLine.BindAddress.Equals(IPAddress.Any) || commandLine.BindAddress.Equals(IPAddress.IPv6Any)
                 ? IPAddress.Loopback.ToString() : commandLine.BindAddress.ToString());
             var clock = TimeProvider.System;
-            if (fleet || commandLine.Front) servers.Add(RegionServer.Front(directory, key, clock, fleet ? 1 : commandLine.Loops, Listen(commandLine, 0), rooms, log));
+            // One loop: a front holds no rooms, so it never moves a client to another of its ports.
+            if (fleet || commandLine.Front) servers.Add(RegionServer.Front(directory, key, clock, 1, Listen(commandLine, 0), rooms, log));
             var roomServers = fleet ? commandLine.Fleet : commandLine.Front ? 0 : 1;
             for (var i = 0; i < roomServers; i++)
             {

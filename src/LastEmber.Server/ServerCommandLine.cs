@@ -55,7 +55,7 @@ public sealed record ServerCommandLine(IPAddress BindAddress, int Port, int MaxC
                                     at PORT; a room server unless --front
           --front                   the region's front, which hosts the directory (its gateway on
                                     --directory PORT, its silo on the port after), places players and
-                                    hands them to room servers; start it before the room servers
+                                    hands them to room servers, on one loop; start it first
           --region NAME             the region's name in the directory (default local)
           --public-host HOST        where clients reach this room server (default the bind address,
                                     or 127.0.0.1 when that is every interface)
