@@ -169,16 +169,22 @@ public sealed class RoomServer : IServerTransportListener
             Disconnect(sender, DisconnectCause.InvalidAuthentication);
             return;
         }
+        if (Admit(sender, hello.Nick)) _outbox.Send(sender, new SignalMessage(MessageType.Welcome));
+    }
+
+    /// <summary>Takes a client that presented itself rightly in, unless the server holds as many as it may.</summary>
+    private bool Admit(ServerConnection sender, string nick)
+    {
         if (!_directory.TryAdmit(_options.MaximumClients))
         {
             _outbox.Log($"refused connection={sender.Id} cause={DisconnectCause.MaxCcuReached}");
             Disconnect(sender, DisconnectCause.MaxCcuReached);
-            return;
+            return false;
         }
         _guard.Settled(sender);
         sender.Accepted = true;
-        sender.Nick = RoomRequests.Name(hello.Nick);
-        _outbox.Send(sender, new SignalMessage(MessageType.Welcome));
+        sender.Nick = RoomRequests.Name(nick);
+        return true;
     }
 
     /// <summary>A client another loop moved here: admitted as it was there, with the request it was moved for answered here.</summary>
@@ -222,17 +228,8 @@ public sealed class RoomServer : IServerTransportListener
             Disconnect(sender, cause);
             return;
         }
-        if (!_directory.TryAdmit(_options.MaximumClients))
-        {
-            _outbox.Log($"refused connection={sender.Id} cause={DisconnectCause.MaxCcuReached}");
-            Disconnect(sender, DisconnectCause.MaxCcuReached);
-            return;
-        }
-        _guard.Settled(sender);
-        sender.Accepted = true;
-        sender.Nick = RoomRequests.Name(entry.Nick);
         // No welcome: the client was welcomed by the front, and sees one connection.
-        _requests.Replay(sender, room, entry.Request);
+        if (Admit(sender, entry.Nick)) _requests.Replay(sender, room, entry.Request);
     }
 
     /// <summary>Hands each answer the region's directory has given since the last poll to its client, if it is still here.</summary>
