@@ -50,8 +50,40 @@ public sealed class TicketDoorTests(DirectoryCluster cluster)
 
         Assert.Equal("disconnected InvalidAuthentication", Knock(server.Loops.Port, Encode(new EnterMessage(Application.Name, "0", "Ann", "camp", handover.Ticket, create))));
         // The ticket is taken, but with no create or join to replay the client gets no room.
-        Assert.Equal("failed", Knock(server.Loops.Port, Encode(new EnterMessage(Application.Name, Application.Version, "Ann", "camp", handover.Ticket, []))));
+        Assert.Equal("failed Join InvalidRequest", Knock(server.Loops.Port, Encode(new EnterMessage(Application.Name, Application.Version, "Ann", "camp", handover.Ticket, []))));
         Assert.Equal(0, server.Loops.Rooms);
+    }
+
+    [Fact]
+    public async Task ARandomJoinWhoseRoomClosedOnTheWayFindsNoMatch()
+    {
+        await using var fleet = await StartAsync(cluster, roomServers: 1);
+        var server = fleet.RoomServers[0];
+        var front = new RegionFront(fleet.Directory, new TicketSigner(cluster.Key, cluster.Clock));
+        var host = await front.CreateAsync("Ann", "camp", 4, open: true, visible: true);
+        var hostEntry = Encode(new EnterMessage(Application.Name, Application.Version, "Ann", "camp", host.Ticket, Encode(new CreateRoomMessage("camp", 4, true, true, false))));
+        using var hostLink = new UdpClientTransport("127.0.0.1", server.Loops.Port, Application, 5000);
+        var hostDoor = new Door(hostLink, hostEntry);
+        hostLink.Connect();
+        await Until(async () => { hostLink.Poll(hostDoor); return hostDoor.Outcome is not null && (await fleet.Directory.Rooms()).Any(r => r.Room.Players == 1); }, "the host's room to be listed");
+        var guest = await front.JoinRandomAsync("Bob", 0);
+        Assert.Equal("camp", guest.Room);
+
+        // The host leaves, and the room closes, before the guest arrives.
+        hostLink.Disconnect();
+        await Until(() => Task.FromResult(server.Loops.Rooms == 0), "the room to close");
+
+        Assert.Equal("failed JoinRandom NoMatch", Knock(server.Loops.Port, Encode(new EnterMessage(Application.Name, Application.Version, "Bob", "camp", guest.Ticket, Encode(new JoinRandomMessage(0))))));
+    }
+
+    private static async Task Until(Func<Task<bool>> condition, string awaited)
+    {
+        var limit = Stopwatch.StartNew();
+        while (!await condition())
+        {
+            if (limit.Elapsed.TotalSeconds > 30) Assert.Fail($"Timed out waiting for {awaited}.");
+            await Task.Delay(1);
+        }
     }
 
     private static byte[] Encode<T>(in T message) where T : struct, IWireMessage => WireEncoder.Encode(message, new byte[WireLimits.MessageBytes]).ToArray();
@@ -81,7 +113,8 @@ public sealed class TicketDoorTests(DirectoryCluster cluster)
         public void OnTransportReceived(ReadOnlySpan<byte> message)
         {
             if (message[0] == (byte)MessageType.Joined) Outcome = "joined";
-            else if (message[0] == (byte)MessageType.RoomFailed) Outcome = "failed";
+            else if (message[0] == (byte)MessageType.RoomFailed) Outcome = $"failed {(RoomRequest)message[1]} {(RoomFailure)message[2]}";
+            else if (message[0] == (byte)MessageType.Redirect) Outcome = "redirected";
         }
 
         public void OnTransportDisconnected(DisconnectCause cause) => Outcome = $"disconnected {cause}";

@@ -24,7 +24,8 @@ internal sealed class RegionPlacements(IRegionLink region)
         {
             placing = Task.FromException<RegionPlacement>(exception);
         }
-        placing.ContinueWith(done => _answers.Enqueue(new Answer(asked, done)), TaskScheduler.Default);
+        // Queuing the answer is all the continuation does, so it runs on whichever thread completes the request.
+        placing.ContinueWith(done => _answers.Enqueue(new Answer(asked, done)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     public bool TryTake(out Answer answer) => _answers.TryDequeue(out answer!);

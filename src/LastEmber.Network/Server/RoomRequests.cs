@@ -55,6 +55,13 @@ internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership members
     /// </summary>
     public void Replay(ServerConnection sender, string room, ReadOnlySpan<byte> request)
     {
+        // A random join whose room filled or closed on the way finds no match, as it would have had it asked here.
+        if (!request.IsEmpty && (MessageType)request[0] == MessageType.JoinRandom
+            && directory.LoopOf(room) is var at && (at is null || (at == loop && matchmaker.Find(room) is not { Open: true, IsFull: false })))
+        {
+            Fail(sender, RoomRequest.JoinRandom, RoomFailure.NoMatch);
+            return;
+        }
         var replayed = Readdressed(room, request);
         if (replayed.IsEmpty)
         {
@@ -81,6 +88,7 @@ internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership members
             Fail(sender, request, RoomFailure.ServerFull);
             return;
         }
+        sender.Redirected = true;
         outbox.Log($"redirected {request} connection={sender.Id} room={LogText.Quote(placement.Room)} address={LogText.Quote(placement.Address)}");
         outbox.Send(sender, new RedirectMessage(placement.Address, entry.ToArray()));
     }
@@ -126,7 +134,7 @@ internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership members
     {
         var name = wellFormed ? Name(request.Name) : "";
         if (!wellFormed) Fail(sender, RoomRequest.Create, RoomFailure.InvalidRequest, drop: true);
-        else if (sender.Room is not null || sender.Placing) Fail(sender, RoomRequest.Create, RoomFailure.InvalidRequest);
+        else if (sender.Room is not null || sender.Placing || sender.Redirected) Fail(sender, RoomRequest.Create, RoomFailure.InvalidRequest);
         else if (origin == RequestOrigin.Client && placements is not null)
             placements.Ask(sender, RoomRequest.Create, new RegionQuery(RoomRequest.Create, sender.Nick, name, request.MaxPlayers, request.Open, request.Visible), message);
         else if (name.Length > 0 && directory.LoopOf(name) is not null) Fail(sender, RoomRequest.Create, RoomFailure.NameTaken);
@@ -152,7 +160,7 @@ internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership members
         var elsewhere = wellFormed && origin != RequestOrigin.Move && directory.LoopOf(name) is { } other && other != loop ? other : -1;
         var room = wellFormed ? matchmaker.Find(name) : null;
         if (!wellFormed) Fail(sender, RoomRequest.Join, RoomFailure.InvalidRequest, drop: true);
-        else if (sender.Room is not null || sender.Placing) Fail(sender, RoomRequest.Join, RoomFailure.InvalidRequest);
+        else if (sender.Room is not null || sender.Placing || sender.Redirected) Fail(sender, RoomRequest.Join, RoomFailure.InvalidRequest);
         else if (origin == RequestOrigin.Client && placements is not null)
             placements.Ask(sender, RoomRequest.Join, new RegionQuery(RoomRequest.Join, sender.Nick, name, 0, true, true), message);
         else if (elsewhere >= 0) Move(sender, RoomRequest.Join, elsewhere, name, message);
@@ -172,7 +180,7 @@ internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership members
         if (best is { } here && here.Loop == loop) room = matchmaker.Find(here.Name);
         else if (wellFormed && moved) room = matchmaker.FindRandom(request.MaxPlayers);
         if (!wellFormed) Fail(sender, RoomRequest.JoinRandom, RoomFailure.InvalidRequest, drop: true);
-        else if (sender.Room is not null || sender.Placing) Fail(sender, RoomRequest.JoinRandom, RoomFailure.InvalidRequest);
+        else if (sender.Room is not null || sender.Placing || sender.Redirected) Fail(sender, RoomRequest.JoinRandom, RoomFailure.InvalidRequest);
         else if (region) placements!.Ask(sender, RoomRequest.JoinRandom, new RegionQuery(RoomRequest.JoinRandom, sender.Nick, "", request.MaxPlayers, true, true), message);
         else if (best is { } target && target.Loop != loop) Move(sender, RoomRequest.JoinRandom, target.Loop, target.Name, message);
         else if (room is null || room.IsFull || !room.Open) Fail(sender, RoomRequest.JoinRandom, RoomFailure.NoMatch);
