@@ -46,6 +46,8 @@ internal static class RegionProgram
         try
         {
             if (silo is not null) await silo.StartAsync(stop);
+            // A directory that is not up yet is waited for until it is, or until the server is told to stop.
+            log($"directory gateway=127.0.0.1:{gateway} region={commandLine.Region}");
             await client.StartAsync(stop);
             var directory = client.Services.GetRequiredService<IClusterClient>().GetGrain<IRegionDirectory>(commandLine.Region);
             var host = commandLine.PublicHost ?? (commandLine.BindAddress.Equals(IPAddress.Any) || commandLine.BindAddress.Equals(IPAddress.IPv6Any)

@@ -40,6 +40,12 @@ public class DedicatedServerTests
         var parsed = ServerCommandLine.Parse(["--bind", "127.0.0.1", "--port", "9000", "--max-clients", "12", "--loops", "3", "--application-version", "2", "--application", "Other"]);
         Assert.Equal(new ServerCommandLine(IPAddress.Loopback, 9000, 12, 3, new ApplicationIdentity("Other", "2")), parsed);
         Assert.True(ServerCommandLine.Parse(["--help"]).Help);
+        // A fleet's room servers run one loop each unless told; a region's servers name their directory.
+        Assert.Equal((3, 1, false), ServerCommandLine.Parse(["--fleet", "3"]) is var fleet ? (fleet.Fleet, fleet.Loops, fleet.Front) : default);
+        Assert.Equal(2, ServerCommandLine.Parse(["--fleet", "3", "--loops", "2"]).Loops);
+        var front = ServerCommandLine.Parse(["--front", "--directory", "30000", "--region", "eu", "--public-host", "::1", "--ticket-key-file", "key"]);
+        Assert.Equal((true, 30000, "eu", "::1", "key", true), (front.Front, front.Directory, front.Region, front.PublicHost, front.TicketKeyFile, front.InRegion));
+        Assert.False(ServerCommandLine.Parse([]).InRegion);
     }
 
     [Fact]
