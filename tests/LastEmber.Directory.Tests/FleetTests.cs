@@ -88,4 +88,22 @@ public sealed class FleetTests(DirectoryCluster cluster)
         fleet.StepUntil(() => players[3].Find(view) is not null, "den's host's survivor to reach its guest");
         Assert.True(players[2].InRoom && players[3].InRoom);
     }
+
+    [Fact]
+    public async Task ARoomServerOfTwoLoopsTakesTicketsAtItsFirstAndMovesPlayersToTheRoomsOnItsOther()
+    {
+        await using var fleet = await StartAsync(cluster, roomServers: 1, loops: 2);
+        var players = new[] { "Ann", "Bob", "Cid" }.Select(fleet.AddClient).ToArray();
+        fleet.StepUntil(() => players.All(p => p.IsConnected), "every player to be welcomed");
+        players[0].CreateRoom("camp");
+        fleet.StepUntil(() => players[0].InRoom, "the first room to be created");
+        players[1].CreateRoom("den");
+        fleet.StepUntil(() => players[1].InRoom, "the second room to be created");
+        await fleet.StepUntilAsync(async () => (await fleet.Directory.Rooms()).Count(room => room.Room.Players == 1) == 2, "the server to report both rooms");
+
+        players[2].JoinRoom("den");
+        fleet.StepUntil(() => players[2].InRoom && players[1].CurrentRoom!.PlayerCount == 2, "the third player in the second room");
+        Assert.Equal([1, 1], fleet.RoomServers[0].Loops.Loops.Select(loop => loop.Rooms));
+        Assert.Equal(["connected", "joined"], Seen(players[2]));
+    }
 }

@@ -52,12 +52,13 @@ internal sealed class UdpFleet : IAsyncDisposable
 
     public static UdpServerOptions Listen => new(IPAddress.Loopback, 0) { DisconnectTimeoutMilliseconds = TimeoutMilliseconds };
 
-    public static async Task<UdpFleet> StartAsync(DirectoryCluster cluster, int roomServers)
+    /// <param name="loops">How many room loops each room server runs.</param>
+    public static async Task<UdpFleet> StartAsync(DirectoryCluster cluster, int roomServers, int loops = 1)
     {
         var fleet = new UdpFleet(cluster, cluster.NewDirectory(), new ConcurrentQueue<string>());
         for (var i = 1; i <= roomServers; i++)
         {
-            var server = await RegionServer.RoomServerAsync(fleet.Directory, cluster.Key, cluster.Clock, $"room-{i}", "127.0.0.1", 1, Listen, Options, fleet.Log.Enqueue);
+            var server = await RegionServer.RoomServerAsync(fleet.Directory, cluster.Key, cluster.Clock, $"room-{i}", "127.0.0.1", loops, Listen, Options, fleet.Log.Enqueue);
             server.Loops.Start();
             fleet.RoomServers.Add(server);
         }
