@@ -15,6 +15,12 @@ public sealed class RegionServer : IAsyncDisposable
     /// <summary>The most used tickets a room server remembers at once: a ticket lives seconds, so this is many arrivals a second.</summary>
     private const int TicketMemory = 100_000;
 
+    /// <summary>
+    /// The clients a front holds at once: each only for a request's round trip to the directory, and "MaxCcuReached"
+    /// is the region's word that every room server is full, not the front's.
+    /// </summary>
+    private const int FrontClients = 100_000;
+
     private readonly RoomServerLink? _link;
     private bool _stopped;
 
@@ -35,7 +41,7 @@ public sealed class RegionServer : IAsyncDisposable
     public static RegionServer Front(IRegionDirectory directory, TicketKey key, TimeProvider clock, int loops, UdpServerOptions listen, RoomServerOptions rooms, Action<string> log)
     {
         var region = new DirectoryRegion(new RegionFront(directory, new TicketSigner(key, clock)), gate: null);
-        return new RegionServer("front", new RoomServerLoops(loops, listen, rooms, log, region), link: null);
+        return new RegionServer("front", new RoomServerLoops(loops, listen, rooms with { MaximumClients = FrontClients }, log, region), link: null);
     }
 
     /// <summary>A room server, registered with the directory before it returns, so players may be sent to it once its loops run.</summary>
