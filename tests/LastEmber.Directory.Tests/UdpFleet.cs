@@ -26,6 +26,17 @@ internal sealed class UdpFleet : IAsyncDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Dictionary<RoomClient, double> _lastStep = [];
     private readonly List<IDisposable> _transports = [];
+    private readonly int _frontPort;
+
+    /// <summary>Clients of a front at that port of 127.0.0.1, which this fleet did not start.</summary>
+    public UdpFleet(int frontPort)
+    {
+        Cluster = null!;
+        Directory = null!;
+        Front = null!;
+        Log = new ConcurrentQueue<string>();
+        _frontPort = frontPort;
+    }
 
     private UdpFleet(DirectoryCluster cluster, IRegionDirectory directory, ConcurrentQueue<string> log)
     {
@@ -34,6 +45,7 @@ internal sealed class UdpFleet : IAsyncDisposable
         Log = log;
         Front = RegionServer.Front(directory, cluster.Key, cluster.Clock, 1, Listen, Options, log.Enqueue);
         Front.Loops.Start();
+        _frontPort = Front.Loops.Port;
     }
 
     public DirectoryCluster Cluster { get; }
@@ -79,7 +91,7 @@ internal sealed class UdpFleet : IAsyncDisposable
         var ear = new GameObject(world, "Ear");
         ear.AddComponent<Heard>();
         ear.KeepOnLoad();
-        var port = Front.Loops.Port;
+        var port = _frontPort;
         var client = new RoomClient(world, _ => Own(new UdpClientTransport("127.0.0.1", port, Application, TimeoutMilliseconds)),
             new ConnectionSettings { Application = Application, KeepAliveSeconds = 0.2f }) { NickName = nick };
         Clients.Add(client);
@@ -132,7 +144,7 @@ internal sealed class UdpFleet : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         foreach (var server in RoomServers) await server.StopAsync(cleanly: false);
-        await Front.StopAsync(cleanly: false);
+        if (Front is not null) await Front.StopAsync(cleanly: false);
         foreach (var transport in _transports) transport.Dispose();
     }
 
