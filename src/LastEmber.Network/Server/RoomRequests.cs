@@ -80,6 +80,13 @@ internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership members
             Fail(sender, request, reason);
             return;
         }
+        // A room placed on this very server is entered here: a redirect to the server the client is on would end its link.
+        if (directory.Region?.Admit(placement.Ticket, placement.Room, out _) == DisconnectCause.None)
+        {
+            outbox.Log($"placed {request} connection={sender.Id} room={LogText.Quote(placement.Room)} here");
+            Replay(sender, placement.Room, message);
+            return;
+        }
         var entry = WireEncoder.Encode(new EnterMessage(application.Name, application.Version, sender.Nick, placement.Room, placement.Ticket, message.ToArray()), _buffer);
         // The directory's word is checked too: an address a client cannot follow would leave it waiting.
         if (entry.IsEmpty || !ServerAddress.TryParse(placement.Address, out _) || System.Text.Encoding.UTF8.GetByteCount(placement.Address) > RedirectMessage.AddressBytes)
