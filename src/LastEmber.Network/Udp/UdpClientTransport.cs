@@ -226,7 +226,14 @@ public sealed class UdpClientTransport : IClientTransport
     private void Follow(IPEndPoint to)
     {
         var old = _peer!;
-        _peer = _manager.Connect(to, _key);
+        var next = _manager.Connect(to, _key);
+        // LiteNetLib hands back the connection it has to that end: a server that sends the client to itself is misconfigured.
+        if (next == old)
+        {
+            _failure = DisconnectCause.ServerAddressInvalid;
+            return;
+        }
+        _peer = next;
         _manager.DisconnectPeer(old);
         if (_peer is null) _failure = DisconnectCause.ExceptionOnConnect;
     }
