@@ -73,7 +73,8 @@ internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership members
     }
 
     /// <summary>The directory's answer to a request this client sent: on to the room's server with the ticket, or the refusal.</summary>
-    public void Placed(ServerConnection sender, RoomRequest request, ReadOnlySpan<byte> message, RegionPlacement placement)
+    /// <param name="now">The server's time, which the redirect is stamped with.</param>
+    public void Placed(ServerConnection sender, RoomRequest request, ReadOnlySpan<byte> message, RegionPlacement placement, double now)
     {
         if (placement.Failure is { } reason)
         {
@@ -95,7 +96,7 @@ internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership members
             Fail(sender, request, RoomFailure.ServerFull);
             return;
         }
-        sender.Redirected = true;
+        sender.RedirectedAt = now;
         outbox.Log($"redirected {request} connection={sender.Id} room={LogText.Quote(placement.Room)} address={LogText.Quote(placement.Address)}");
         outbox.Send(sender, new RedirectMessage(placement.Address, entry.ToArray()));
     }
