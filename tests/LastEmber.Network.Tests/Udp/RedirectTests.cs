@@ -36,6 +36,11 @@ public class RedirectTests
     [InlineData("bad host:7777")]
     [InlineData("")]
     [InlineData("the front itself")]
+    [InlineData("0.0.0.0:7777")]
+    [InlineData("[::]:7777")]
+    [InlineData("255.255.255.255:7777")]
+    [InlineData("224.0.0.1:7777")]
+    [InlineData("[ff02::1]:7777")]
     public void ARedirectThatCannotBeFollowedEndsTheLinkWithTheCause(string address)
     {
         using var front = new EchoServer();
