@@ -23,10 +23,11 @@ namespace LastEmber.Game.Survivor;
 public sealed class PlayerController : Component, INetworkObserved
 {
     /// <summary>
-    /// Seconds after its last hit that a monster still touching the survivor hits again: its lunge and a moment more,
-    /// so a survivor who runs at the first hit gets away, and one who stands still does not live on under the claws.
+    /// Seconds after its last hit that a monster still touching the survivor hits again. A survivor who runs at the
+    /// first hit needs up to about 1.3 s to leave the reach of a monster a little slower than itself (the first
+    /// match's at its fastest), so one who runs gets away and one who stands still does not live on under the claws.
     /// </summary>
-    public const float HitCooldown = 1f;
+    public const float HitCooldown = 2f;
 
     public GameObject? joystickVisible;
     public float speed;
