@@ -225,7 +225,7 @@ public sealed class UdpClientTransport : IClientTransport
     /// <summary>Connects to the new end, which is sent <see cref="_resume"/> first once connected, and drops the old connection.</summary>
     private void Follow(IPEndPoint to)
     {
-        if (!IsOneHost(to.Address))
+        if (!ServerAddress.IsOneHost(to.Address))
         {
             _failure = DisconnectCause.ServerAddressInvalid;
             return;
@@ -241,17 +241,6 @@ public sealed class UdpClientTransport : IClientTransport
         _peer = next;
         _manager.DisconnectPeer(old);
         if (_peer is null) _failure = DisconnectCause.ExceptionOnConnect;
-    }
-
-    /// <summary>
-    /// False for an address no server is at: unspecified (which reaches this very machine), broadcast or multicast. A
-    /// name can resolve to one too, as a DNS filter answers 0.0.0.0 for a name it blocks.
-    /// </summary>
-    private static bool IsOneHost(IPAddress address)
-    {
-        if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
-        if (address.Equals(IPAddress.Any) || address.Equals(IPAddress.IPv6Any) || address.Equals(IPAddress.Broadcast) || address.IsIPv6Multicast) return false;
-        return address.AddressFamily != AddressFamily.InterNetwork || address.GetAddressBytes()[0] is < 224 or > 239;
     }
 
     private void OnDisconnected(NetPeer peer, DisconnectInfo info)
