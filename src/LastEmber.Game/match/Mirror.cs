@@ -21,9 +21,14 @@ public sealed class Mirror : Interactable
     public Mirror? mirrorScript;
     public AudioSource? breakSound;
 
+    // Broken here, though the component goes only at the frame's end: a "Break" from another client that arrives in
+    // the frame this client's survivor uses the mirror must leave it nothing more to count.
+    private bool _broken;
+
     /// <summary>Used by the survivor's interaction query: counts a note for the room and breaks the mirror everywhere.</summary>
     public override void Interact()
     {
+        if (_broken) return;
         if (isOpen)
         {
             if (sr is not null) sr.Sprite = normal;
@@ -40,6 +45,7 @@ public sealed class Mirror : Interactable
     /// <summary>Handler of "Break" on every client: the broken picture for good, no more reaction to survivors, and the sound.</summary>
     public void Break()
     {
+        _broken = true;
         if (sr is not null) sr.Sprite = broken;
         // Without this component the object keeps its picture but gives no icon and no further note.
         mirrorScript?.Remove();
