@@ -70,6 +70,16 @@ public sealed class MirrorTests
     }
 
     [Fact]
+    public void TwoSurvivorsBreakingOneMirrorBeforeEitherHearsOfTheOtherCountOneNote()
+    {
+        foreach (var client in new[] { _match.Host, _match.Clients[1] })
+            client.Find(MapScene.FirstMirrorView)!.GameObject.GetComponent<Mirror>()!.Interact();
+        _match.Step(30);
+
+        Assert.All(_match.Clients, c => Assert.Equal(1, GameRoom.Notes(c).note));
+    }
+
+    [Fact]
     public void AnOpenMirrorNeverBreaksAndNeverCounts()
     {
         var guest = _match.Clients[2];
