@@ -59,7 +59,10 @@ internal sealed class LoadRun(LoadOptions options, TextWriter output)
     }
 
     private List<string> ServerArguments() =>
-        options.Loops is { } loops ? ["--loops", loops.ToString(CultureInfo.InvariantCulture)] : [];
+    [
+        .. options.Loops is { } loops ? ["--loops", loops.ToString(CultureInfo.InvariantCulture)] : Array.Empty<string>(),
+        .. options.Fleet is { } fleet ? ["--fleet", fleet.ToString(CultureInfo.InvariantCulture)] : Array.Empty<string>(),
+    ];
 
     private void WaitForFullRooms(List<LoadBot> bots, Stopwatch clock)
     {
