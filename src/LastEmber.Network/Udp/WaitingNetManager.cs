@@ -7,9 +7,6 @@ namespace LastEmber.Network.Udp;
 /// <summary>LiteNetLib's manager in manual mode, which can also sleep until a datagram arrives instead of spinning.</summary>
 internal sealed class WaitingNetManager(INetEventListener listener) : NetManager(listener)
 {
-    // Reused by every wait on both sockets: the wait is on the loop's path to every message.
-    private readonly List<Socket> _waitingOn = new(2);
-
     /// <summary>The IPv6 socket LiteNetLib opens beside the IPv4 one on the same port, or null; it does not expose it.</summary>
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_udpSocketv6")]
     private static extern ref Socket? IPv6Socket(LiteNetManager manager);
@@ -35,28 +32,24 @@ internal sealed class WaitingNetManager(INetEventListener listener) : NetManager
     }
 
     /// <summary>Returns when either socket, IPv4 or IPv6, has a datagram waiting, or when the time has passed.</summary>
-    public void WaitForDatagram(int microseconds)
+    /// <returns>False when the time passed with nothing to read.</returns>
+    public bool WaitForDatagram(int microseconds)
     {
         try
         {
             if (_udpSocketv4 is not { } ipv4)
             {
-                Thread.Sleep(microseconds / 1000);
-                return;
+                PreciseWait.Sleep(microseconds);
+                return true;
             }
-            if (IPv6Socket(this) is not { } ipv6)
-            {
-                ipv4.Poll(microseconds, SelectMode.SelectRead);
-                return;
-            }
-            _waitingOn.Clear();
-            _waitingOn.Add(ipv4);
-            _waitingOn.Add(ipv6);
-            Socket.Select(_waitingOn, null, null, microseconds);
+            return IPv6Socket(this) is { } ipv6
+                ? PreciseWait.ForDatagram([ipv4, ipv6], microseconds)
+                : PreciseWait.ForDatagram([ipv4], microseconds);
         }
         catch (Exception exception) when (exception is SocketException or ObjectDisposedException)
         {
-            // Closed while waiting: the server is stopping.
+            // Closed while waiting: the server is stopping, and a read says so.
+            return true;
         }
     }
 }
