@@ -18,6 +18,8 @@ internal sealed record LoadOptions
           --fps N          frames a second each bot aims at, 10 to 60 (default 30)
           --server PORT    a room server already listening on 127.0.0.1 at PORT instead of one started here
           --loops N        room loops of the server started here (passed on as its --loops)
+          --fleet N        the server started here is a region of N room servers behind one front
+                           (passed on as its --fleet; --loops is then each room server's)
         """;
 
     public int Rooms { get; init; } = 10;
@@ -30,6 +32,7 @@ internal sealed record LoadOptions
     public int FramesPerSecond { get; init; } = 30;
     public int? ServerPort { get; init; }
     public int? Loops { get; init; }
+    public int? Fleet { get; init; }
     public string? Error { get; init; }
 
     public static LoadOptions Parse(IReadOnlyList<string> args)
@@ -55,6 +58,7 @@ internal sealed record LoadOptions
                 "--fps" => Whole(value, 10, 60) is { } rate ? options with { FramesPerSecond = rate } : Bad(option, value, "a number from 10 to 60"),
                 "--server" => Whole(value, 1, 65535) is { } port ? options with { ServerPort = port } : Bad(option, value, "a port from 1 to 65535 on 127.0.0.1"),
                 "--loops" => Whole(value, 1, 256) is { } loops ? options with { Loops = loops } : Bad(option, value, "a number from 1 to 256"),
+                "--fleet" => Whole(value, 1, 64) is { } fleet ? options with { Fleet = fleet } : Bad(option, value, "a number from 1 to 64"),
                 _ => options with { Error = $"unknown option \"{option}\"" },
             };
             if (options.Error is not null) return options;

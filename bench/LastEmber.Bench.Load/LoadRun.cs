@@ -15,6 +15,8 @@ internal sealed class LoadRun(LoadOptions options, TextWriter output)
     // The server drops a leaver on its goodbye, which takes a moment to arrive and be handled under load.
     private static TimeSpan GoodbyeTime => TimeSpan.FromSeconds(2);
     private const int SoakSampleSeconds = 10;
+    // The first matches build what every later one reuses (pools, caches, the heap's own size): growth is measured after them.
+    private const int SoakWarmUpSeconds = 60;
 
     private readonly TrafficCounters _counters = new();
     private readonly MatchLedger _ledger = new();
@@ -57,7 +59,10 @@ internal sealed class LoadRun(LoadOptions options, TextWriter output)
     }
 
     private List<string> ServerArguments() =>
-        options.Loops is { } loops ? ["--loops", loops.ToString(CultureInfo.InvariantCulture)] : [];
+    [
+        .. options.Loops is { } loops ? ["--loops", loops.ToString(CultureInfo.InvariantCulture)] : Array.Empty<string>(),
+        .. options.Fleet is { } fleet ? ["--fleet", fleet.ToString(CultureInfo.InvariantCulture)] : Array.Empty<string>(),
+    ];
 
     private void WaitForFullRooms(List<LoadBot> bots, Stopwatch clock)
     {
@@ -79,15 +84,22 @@ internal sealed class LoadRun(LoadOptions options, TextWriter output)
         // Read across threads without a lock: a count off by one in a bucket does not move a percentile.
         var before = Sum(latencies);
         var nextSample = SoakSampleSeconds;
+        (double Seconds, double Live, int Matches)? warm = null, last = null;
         while (wall.Elapsed.TotalSeconds < options.Seconds)
         {
             Thread.Sleep(250);
             if (!options.Soak || wall.Elapsed.TotalSeconds < nextSample) continue;
             nextSample += SoakSampleSeconds;
+            var sample = (Seconds: wall.Elapsed.TotalSeconds, Live: LiveMebibytes(), Matches: _ledger.Finished - finished);
+            if (sample.Seconds >= SoakWarmUpSeconds) (warm, last) = (warm ?? sample, sample);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"soak {wall.Elapsed.TotalSeconds,5:0} s: server {server?.ResidentMebibytes() ?? 0,6:0.0} MiB, bots {LiveMebibytes(),6:0} MiB live " +
-                $"{Environment.WorkingSet / 1048576.0,6:0} MiB resident, matches {_ledger.Finished - finished}, seated {bots.Count(bot => bot.Seated)}, lost {bots.Count(bot => bot.Lost)}"));
+                $"soak {sample.Seconds,5:0} s: server {server?.ResidentMebibytes() ?? 0,6:0.0} MiB, bots {sample.Live,6:0} MiB live " +
+                $"{Environment.WorkingSet / 1048576.0,6:0} MiB resident, matches {sample.Matches}, seated {bots.Count(bot => bot.Seated)}, lost {bots.Count(bot => bot.Lost)}"));
         }
+        if (warm is { } from && last is { } to && to.Matches > from.Matches)
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"soak after the warm-up: bots {from.Live:0} MiB live at {from.Seconds:0} s, {to.Live:0} MiB at {to.Seconds:0} s, " +
+                $"{(to.Live - from.Live) / (to.Matches - from.Matches):+0.000;-0.000} MiB a finished match over {to.Matches - from.Matches}"));
         var seconds = wall.Elapsed.TotalSeconds;
         var moved = _counters.Read() - traffic;
         var messages = moved.SentMessages + moved.ReceivedMessages;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
@@ -16,6 +17,8 @@ internal sealed partial class ServerProcess : IDisposable
     private readonly Process _process;
     private readonly TaskCompletionSource<int> _port = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<string> _stopLine = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    // The most rooms each server of the process said it held: how a fleet spread them.
+    private readonly ConcurrentDictionary<string, int> _mostRooms = new(StringComparer.Ordinal);
 
     public ServerProcess(int maxClients, IReadOnlyList<string> extraArguments)
     {
@@ -76,7 +79,8 @@ internal sealed partial class ServerProcess : IDisposable
         if (!_process.HasExited) Process.Start("kill", ["-TERM", Id.ToString(CultureInfo.InvariantCulture)])?.WaitForExit(StopLimit);
         if (!_stopLine.Task.Wait(StopLimit)) return "(the server said nothing on stopping)";
         _process.WaitForExit(StopLimit);
-        return _stopLine.Task.Result;
+        var spread = string.Join(' ', _mostRooms.OrderBy(server => server.Key, StringComparer.Ordinal).Select(server => $"{server.Key}={server.Value}"));
+        return _mostRooms.Count > 1 ? $"{_stopLine.Task.Result}; most rooms held {spread}" : _stopLine.Task.Result;
     }
 
     public void Dispose()
@@ -107,8 +111,13 @@ internal sealed partial class ServerProcess : IDisposable
         var text = line.Length > 25 ? line[25..] : line;
         if (StartLine().Match(text) is { Success: true } started) _port.TrySetResult(int.Parse(started.Groups[1].Value, CultureInfo.InvariantCulture));
         else if (text.StartsWith("stop ", StringComparison.Ordinal)) _stopLine.TrySetResult(text);
+        else if (StatusLine().Match(text) is { Success: true } status)
+            _mostRooms.AddOrUpdate(status.Groups[1].Value, int.Parse(status.Groups[2].Value, CultureInfo.InvariantCulture), (_, most) => Math.Max(most, int.Parse(status.Groups[2].Value, CultureInfo.InvariantCulture)));
     }
 
     [GeneratedRegex(@"^start bind=\S+ port=(\d+)")]
     private static partial Regex StartLine();
+
+    [GeneratedRegex(@"^status server=(\S+) rooms=(\d+)")]
+    private static partial Regex StatusLine();
 }

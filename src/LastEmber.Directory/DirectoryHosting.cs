@@ -43,7 +43,8 @@ public static class DirectoryHosting
     private static HostApplicationBuilder Quiet()
     {
         var host = Host.CreateApplicationBuilder(new HostApplicationBuilderSettings { DisableDefaults = true });
-        host.Logging.AddConsole().SetMinimumLevel(LogLevel.Warning);
+        // A room server that dies resets its connection to the silo; its lease says what that means, without a stack trace.
+        host.Logging.AddConsole().SetMinimumLevel(LogLevel.Warning).AddFilter("Orleans.Runtime.Messaging", LogLevel.Error);
         return host;
     }
 }

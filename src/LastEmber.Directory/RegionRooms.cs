@@ -72,7 +72,8 @@ internal sealed class RegionRooms(TimeProvider clock)
     {
         var now = Expire();
         if (!DirectoryNames.IsValid(name)) return Placement.Refused(RoomFailure.InvalidRequest);
-        if (!_rooms.TryGetValue(name, out var room)) return Placement.Refused(RoomFailure.NotFound);
+        // A room whose creator is still on the way is not on its server yet; its name is taken all the same.
+        if (!_rooms.TryGetValue(name, out var room) || !room.Reported) return Placement.Refused(RoomFailure.NotFound);
         if (!room.Listing.Open) return Placement.Refused(RoomFailure.Closed);
         if (!room.HasSpace(now)) return Placement.Refused(RoomFailure.Full);
         return Promise(room, now);

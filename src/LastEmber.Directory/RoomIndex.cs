@@ -1,7 +1,7 @@
 namespace LastEmber.RoomDirectory;
 
 /// <summary>
-/// The rooms random join may pick (open, visible, with a free seat), fullest first and the oldest on a tie, in one
+/// The rooms random join may pick (open, visible, with a free seat, and on their server already), fullest first and the oldest on a tie, in one
 /// order for each room limit: a pick looks at the head of four orders instead of walking the whole region. A room is
 /// taken out before its count or listing changes and put back after, so an order never holds a stale position.
 /// </summary>
@@ -16,7 +16,8 @@ internal sealed class RoomIndex
     public void Add(DirectoryRoom room)
     {
         var listing = room.Listing;
-        if (listing.Open && listing.Visible && room.Counted < listing.MaxPlayers) _byLimit[listing.MaxPlayers].Add(room);
+        // A room whose creator is still on the way exists on no server yet: a player sent there would find nothing.
+        if (room.Reported && listing.Open && listing.Visible && room.Counted < listing.MaxPlayers) _byLimit[listing.MaxPlayers].Add(room);
     }
 
     public void Remove(DirectoryRoom room) => _byLimit[room.Listing.MaxPlayers].Remove(room);

@@ -10,10 +10,7 @@ internal sealed class ComponentGroup
     {
         get
         {
-            // Removed components are swept out together on the next look: a scene load removes thousands, and
-            // taking each out of the middle of the list would move the rest of it every time.
-            if (_stale) _items.RemoveAll(static component => component.Removed);
-            _stale = false;
+            SweepRemoved();
             return _items;
         }
     }
@@ -32,5 +29,16 @@ internal sealed class ComponentGroup
     {
         _stale = true;
         Version++;
+    }
+
+    /// <summary>
+    /// Takes the removed components out, all in one pass: a scene load removes thousands, and taking each out of the
+    /// middle of the list would move the rest of it every time.
+    /// </summary>
+    public void SweepRemoved()
+    {
+        if (!_stale) return;
+        _items.RemoveAll(static component => component.Removed);
+        _stale = false;
     }
 }

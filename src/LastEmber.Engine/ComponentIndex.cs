@@ -59,6 +59,16 @@ internal sealed class ComponentIndex
         return membership;
     }
 
+    /// <summary>
+    /// Lets go of the removed components every group still holds. Done once the frame's removals are over: a group
+    /// nobody looks at again would otherwise keep every removed one, and with it its whole scene, for as long as
+    /// the World lives.
+    /// </summary>
+    public void SweepRemoved()
+    {
+        foreach (var group in _byType.Values) group.SweepRemoved();
+    }
+
     private ComponentGroup[] GroupsOf(Type kind, Membership membership) =>
         membership.Groups ??= _byType.Where(pair => pair.Key.IsAssignableFrom(kind)).Select(pair => pair.Value).ToArray();
 

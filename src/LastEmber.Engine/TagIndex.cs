@@ -33,8 +33,15 @@ internal sealed class TagIndex
         if (_byTag.TryGetValue(tag, out var tagged)) tagged.Leave(target);
     }
 
+    /// <summary>Lets go of every leaver still listed, so that a tag nobody looks at again does not keep its objects alive.</summary>
+    public void SweepLeavers()
+    {
+        foreach (var tagged in _byTag.Values) tagged.Current();
+    }
+
     // A scene load removes thousands of objects, nearly all of one tag: taking each out of the front of its list
-    // would move the rest of the list every time, so leavers are swept out together when the tag is next looked at.
+    // would move the rest of the list every time, so leavers are swept out together, at the next look or once the
+    // frame's removals are over.
     private sealed class Tagged(string tag)
     {
         private readonly List<GameObject> _objects = [];

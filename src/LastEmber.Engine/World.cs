@@ -112,6 +112,7 @@ public sealed class World
     {
         var build = Scenes.Find(name) ?? throw new ArgumentException($"No scene is named \"{name}\".", nameof(name));
         foreach (var root in _objects.Where(o => o.Parent is null && !o.KeepAcrossLoads).ToArray()) DestroyNow(root);
+        ForgetRemoved();
         ActiveScene = name;
         // A pause belongs to the scene that asked for it; the next one starts running.
         Time.Paused = false;
@@ -291,6 +292,7 @@ public sealed class World
 
     private void ApplyRemovals()
     {
+        if (_pendingComponentRemovals.Count == 0 && _pendingDestroys.Count == 0) return;
         // Handlers of removed things may ask for more removals; keep going until none is left.
         while (_pendingComponentRemovals.Count > 0 || _pendingDestroys.Count > 0)
         {
@@ -302,6 +304,14 @@ public sealed class World
             _pendingDestroys.Clear();
             foreach (var target in objects) DestroyNow(target);
         }
+        ForgetRemoved();
+    }
+
+    // The indexes take removed things out lazily; once the removals are done, they let go of them for good.
+    private void ForgetRemoved()
+    {
+        _index.SweepRemoved();
+        _tags.SweepLeavers();
     }
 
     private void RemoveComponentNow(Component component)

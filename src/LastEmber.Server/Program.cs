@@ -13,4 +13,4 @@ using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal
     signal.Cancel = true;
     stop.Cancel();
 });
-return ServerProgram.Run(args, TextWriter.Synchronized(Console.Out), Console.Error, stop.Token);
+return ServerProgram.Run(args, TextWriter.Synchronized(Console.Out), Console.Error, stop.Token, Console.In);

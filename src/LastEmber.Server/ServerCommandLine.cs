@@ -15,6 +15,28 @@ public sealed record ServerCommandLine(IPAddress BindAddress, int Port, int MaxC
 
     public static ApplicationIdentity ShippedApplication => new(ShippedApplicationName, ShippedApplicationVersion);
 
+    /// <summary>The environment variable a front's or room server's ticket key is read from, unless a file is named.</summary>
+    public const string TicketKeyVariable = "LASTEMBER_TICKET_KEY";
+
+    /// <summary>Room servers of a fleet in this process, with its own directory and front; 0 for none.</summary>
+    public int Fleet { get; init; }
+
+    /// <summary>Runs the region's front: matchmaking through the directory and hand-overs, no rooms.</summary>
+    public bool Front { get; init; }
+
+    /// <summary>The gateway port of the region's directory on this machine; null for a server that stands alone.</summary>
+    public int? Directory { get; init; }
+
+    public string Region { get; init; } = "local";
+
+    public string? TicketKeyFile { get; init; }
+
+    /// <summary>The host clients reach this room server at, as the front hands them over; null for the bind address.</summary>
+    public string? PublicHost { get; init; }
+
+    /// <summary>Whether this server is part of a region of many, and so loads the directory's code.</summary>
+    public bool InRegion => Fleet > 0 || Directory is not null;
+
     public static readonly string Usage = $"""
         Usage: LastEmber.Server [options]
           --port N                  UDP port clients connect to (0 picks a free one; default 7777);
@@ -26,36 +48,72 @@ public sealed record ServerCommandLine(IPAddress BindAddress, int Port, int MaxC
                                     connections still greeting are kept apart
           --application NAME        the game whose clients are admitted (default {ShippedApplicationName})
           --application-version V   the protocol version they must speak (default {ShippedApplicationVersion})
+          --fleet N                 a region on this machine in one process, 1 to {MostFleet} room servers:
+                                    the directory, the front on --port and the room servers on the
+                                    ports after it (--loops each, default 1), with a fresh ticket key
+          --directory PORT          a server of a region whose directory's gateway is on this machine
+                                    at PORT; a room server unless --front
+          --front                   the region's front, which hosts the directory (its gateway on
+                                    --directory PORT, its silo on the port after), places players and
+                                    hands them to room servers, on one loop; start it first
+          --region NAME             the region's name in the directory (default local)
+          --public-host HOST        where clients reach this room server (default the bind address,
+                                    or 127.0.0.1 when that is every interface)
+          --ticket-key-file PATH    Base64 of the region's 32 to 64 byte ticket key; without it the
+                                    key is read from the environment variable {TicketKeyVariable}
           --help                    show this text
+
+        Type "status" and Enter for a line of each server's rooms, players and messages a second;
+        one comes every {ServerStatus.EverySeconds} seconds anyway.
         """;
 
     private const int MostClients = 100_000;
     private const int MostLoops = 256;
+    private const int MostFleet = 64;
 
     public static ServerCommandLine Parse(IReadOnlyList<string> args)
     {
         var options = new ServerCommandLine(IPAddress.Any, 7777, 1000, Math.Clamp(Environment.ProcessorCount, 1, MostLoops), ShippedApplication);
+        var loopsGiven = false;
         for (var i = 0; i < args.Count; i++)
         {
             var option = args[i];
             if (option is "--help" or "-h") return options with { Help = true };
-            if (option is not ("--port" or "--bind" or "--max-clients" or "--loops" or "--application" or "--application-version")) return options with { Error = $"unknown option \"{option}\"" };
+            if (option == "--front")
+            {
+                options = options with { Front = true };
+                continue;
+            }
+            if (option is not ("--port" or "--bind" or "--max-clients" or "--loops" or "--application" or "--application-version"
+                or "--fleet" or "--directory" or "--region" or "--ticket-key-file" or "--public-host")) return options with { Error = $"unknown option \"{option}\"" };
             if (i + 1 >= args.Count) return options with { Error = $"{option} needs a value" };
             var value = args[++i];
             options = option switch
             {
                 "--port" => Number(value, 0, 65535) is { } port ? options with { Port = port } : options with { Error = $"--port needs a number from 0 to 65535, not \"{value}\"" },
                 "--loops" => Number(value, 1, MostLoops) is { } loops ? options with { Loops = loops } : options with { Error = $"--loops needs a number from 1 to {MostLoops}, not \"{value}\"" },
+                "--fleet" => Number(value, 1, MostFleet) is { } fleet ? options with { Fleet = fleet } : options with { Error = $"--fleet needs a number from 1 to {MostFleet}, not \"{value}\"" },
+                "--directory" => Number(value, 1, 65534) is { } gateway ? options with { Directory = gateway } : options with { Error = $"--directory needs a port from 1 to 65534, not \"{value}\"" },
+                "--region" => IsName(value) ? options with { Region = value } : options with { Error = NeedsText(option) },
+                "--public-host" => Uri.CheckHostName(value) != UriHostNameType.Unknown ? options with { PublicHost = value } : options with { Error = $"--public-host needs a host name or an IP address, not \"{value}\"" },
+                "--ticket-key-file" => value.Length > 0 ? options with { TicketKeyFile = value } : options with { Error = "--ticket-key-file needs a path" },
                 "--max-clients" => Number(value, 1, MostClients) is { } most ? options with { MaxClients = most } : options with { Error = $"--max-clients needs a number from 1 to {MostClients}, not \"{value}\"" },
                 "--application" => ApplicationIdentity.Fits(value) ? options with { Application = new ApplicationIdentity(value, options.Application.Version) } : options with { Error = NeedsText(option) },
                 "--application-version" => ApplicationIdentity.Fits(value) ? options with { Application = new ApplicationIdentity(options.Application.Name, value) } : options with { Error = NeedsText(option) },
                 _ => IPAddress.TryParse(value, out var address) ? options with { BindAddress = address } : options with { Error = $"--bind needs an IP address, not \"{value}\"" },
             };
             if (options.Error is not null) return options;
+            loopsGiven |= option == "--loops";
         }
-        if (options.Port != 0 && options.Port + options.Loops - 1 > 65535) return options with { Error = $"--port {options.Port} leaves no room for {options.Loops} loops' ports" };
+        if (options.Fleet > 0 && !loopsGiven) options = options with { Loops = 1 };
+        if (options.Fleet > 0 && (options.Front || options.Directory is not null)) return options with { Error = "--fleet runs a directory and a front of its own; leave out --front and --directory" };
+        if (options.Front && options.Directory is null) return options with { Error = "--front needs --directory PORT" };
+        var ports = options.Fleet > 0 ? 1 + options.Fleet * options.Loops : options.Loops;
+        if (options.Port != 0 && options.Port + ports - 1 > 65535) return options with { Error = $"--port {options.Port} leaves no room for {ports} loops' ports" };
         return options;
     }
+
+    private static bool IsName(string text) => ApplicationIdentity.Fits(text) && text.All(c => !char.IsControl(c));
 
     private static string NeedsText(string option) => $"{option} needs 1 to {ApplicationIdentity.MostBytes} bytes of text";
 

@@ -20,7 +20,10 @@ public sealed class DirectoryCluster : IAsyncLifetime
 
     public InProcessTestCluster Cluster => _cluster ?? throw new InvalidOperationException("The cluster has not started.");
 
-    internal TestRegion NewRegion() => new(this, Cluster.Client.GetGrain<IRegionDirectory>("region-" + Interlocked.Increment(ref _regions)));
+    internal TestRegion NewRegion() => new(this, NewDirectory());
+
+    /// <summary>The directory of a region no other test uses.</summary>
+    internal IRegionDirectory NewDirectory() => Cluster.Client.GetGrain<IRegionDirectory>("region-" + Interlocked.Increment(ref _regions));
 
     /// <summary>Lets time pass while the given servers keep renewing their leases, as live servers do.</summary>
     internal async Task PassAsync(TimeSpan time, params TestRoomServer[] alive)

@@ -145,6 +145,9 @@ public sealed class MatchmakingTests(DirectoryCluster cluster)
         var a = await region.StartServerAsync("server-a");
         var first = await region.Front.CreateAsync("slow", "lantern", 4, open: true, visible: true);
         Assert.Equal(RoomFailure.NameTaken, (await region.Front.CreateAsync("other", "lantern", 4, open: true, visible: true)).Failure);
+        // Until its creator arrives the room is on no server, so nobody else is sent there to find nothing.
+        Assert.Equal(RoomFailure.NotFound, (await region.Front.JoinAsync("early", "lantern")).Failure);
+        Assert.Equal(RoomFailure.NoMatch, (await region.Front.JoinRandomAsync("early", 0)).Failure);
 
         await region.PassAsync(DirectoryLimits.TicketLifetime);
 

@@ -36,7 +36,14 @@ internal sealed class RawClient : IClientTransportListener
         if (_greets) Send(new HelloMessage(TestRoom.Application.Name, TestRoom.Application.Version, "raw"));
     }
 
-    void IClientTransportListener.OnTransportReceived(ReadOnlySpan<byte> message) => Received.Add((MessageType)message[0]);
+    /// <summary>The last message received, whole.</summary>
+    public byte[] Last { get; private set; } = [];
+
+    void IClientTransportListener.OnTransportReceived(ReadOnlySpan<byte> message)
+    {
+        Received.Add((MessageType)message[0]);
+        Last = message.ToArray();
+    }
 
     void IClientTransportListener.OnTransportDisconnected(DisconnectCause cause) => Cause = cause;
 }

@@ -21,9 +21,9 @@ public sealed class TestRoom
     public static ConnectionSettings Settings(string? version = null) =>
         new() { Application = new ApplicationIdentity(Application.Name, version ?? Application.Version), Calls = ProbeCalls.Catalogue };
 
-    public TestRoom(LoopbackConditions? conditions = null, RoomServerOptions? options = null)
+    public TestRoom(LoopbackConditions? conditions = null, RoomServerOptions? options = null, IRegionLink? region = null)
     {
-        Network = new LoopbackNetwork(options ?? ServerOptions, conditions, ServerLog.Add);
+        Network = new LoopbackNetwork(options ?? ServerOptions, conditions, ServerLog.Add, region);
     }
 
     public LoopbackNetwork Network { get; }

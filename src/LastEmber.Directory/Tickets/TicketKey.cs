@@ -32,6 +32,9 @@ public sealed class TicketKey
         return FromBase64(text, $"the environment variable {variable}", out error);
     }
 
+    /// <summary>A new random key, for a fleet on one machine whose servers share one process and never write the key down.</summary>
+    public static TicketKey NewRandom() => new(RandomNumberGenerator.GetBytes(LeastBytes));
+
     /// <summary>The key in a file, or null with the reason.</summary>
     public static TicketKey? FromFile(string path, out string? error)
     {

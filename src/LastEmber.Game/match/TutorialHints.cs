@@ -19,6 +19,9 @@ public sealed class TutorialHints : Component
     public const string Lighter = "HintLighter";
     public const string Monster = "HintMonster";
 
+    /// <summary>What a hint's phrase name ends with in its touch-screen form.</summary>
+    public const string TouchSuffix = "Touch";
+
     /// <summary>Seconds a hint stays up.</summary>
     public const float ShowSeconds = 7;
 
@@ -97,6 +100,9 @@ public sealed class TutorialHints : Component
         Current = hint;
         _shownFor = 0;
         panel?.SetActive(hint is not null);
-        if (hint is not null && text is not null) text.Text = World.Localization.Translate(hint);
+        if (hint is not null && text is not null) text.Text = World.Localization.Translate(Phrase(hint));
     }
+
+    // On a touch screen the hints that name keys have their own phrase naming the joystick and the buttons instead.
+    private string Phrase(string hint) => World.Platform == Platform.Mobile && hint != Monster ? hint + TouchSuffix : hint;
 }

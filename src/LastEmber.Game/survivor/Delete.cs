@@ -28,16 +28,7 @@ public sealed class Delete : Component
         var input = World.Input;
         var take = input.GetKeyDown(Key.E);
         var drop = input.GetKeyDown(Key.R);
-        if (paperAmount == 1 && lighterAmount == 0 && take)
-        {
-            paperAmount = 2;
-            RemoveTaken(touchedPaper);
-        }
-        if (paperAmount == 0 && lighterAmount == 1 && take)
-        {
-            lighterAmount = 2;
-            RemoveTaken(touchedLighter);
-        }
+        if (take) Take();
         if (drop && paperAmount == 2) paperAmount = 0;
         if (drop && lighterAmount == 2) lighterAmount = 0;
         if (take && paperAmount == 3) paperAmount = 0;
@@ -64,19 +55,7 @@ public sealed class Delete : Component
     }
 
     /// <summary>The take button: takes the touched paper, else the touched lighter, and removes it.</summary>
-    public void PaperTake()
-    {
-        if (paperAmount == 1 && lighterAmount == 0)
-        {
-            paperAmount = 2;
-            RemoveTaken(touchedPaper);
-        }
-        if (paperAmount == 0 && lighterAmount == 1)
-        {
-            lighterAmount = 2;
-            RemoveTaken(touchedLighter);
-        }
-    }
+    public void PaperTake() => Take();
 
     /// <summary>The drop button: a held paper, then a held lighter, is no longer held.</summary>
     public void PaperDrop()
@@ -94,6 +73,24 @@ public sealed class Delete : Component
 
     /// <summary>Handler of "TakePaperRPC": the taking client hides the item at once; elsewhere nothing is recorded.</summary>
     public void TakePaperRPC() => objectpaper?.SetActive(false);
+
+    // The controller's rules, so both agree on what is taken: the paper or the lighter, never both at once.
+    private void Take()
+    {
+        var lighterFirst = PickupRules.LighterFirst(GameObject.GetComponent<PlayerController>()?.noteScript);
+        if (PickupRules.CanTakePaper(paperAmount, lighterAmount, lighterFirst))
+        {
+            paperAmount = 2;
+            RemoveTaken(touchedPaper);
+        }
+        else if (PickupRules.CanTakeLighter(paperAmount, lighterAmount, lighterFirst))
+        {
+            // A held paper is put down as the lighter is taken.
+            if (paperAmount == 2) paperAmount = 0;
+            lighterAmount = 2;
+            RemoveTaken(touchedLighter);
+        }
+    }
 
     private void RemoveTaken(Collider? touched)
     {

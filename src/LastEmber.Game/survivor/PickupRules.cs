@@ -1,4 +1,5 @@
 using LastEmber.Game.Core;
+using LastEmber.Game.Match;
 
 namespace LastEmber.Game.Survivor;
 
@@ -50,6 +51,26 @@ public static class PickupRules
                 break;
         }
     }
+
+    /// <summary>
+    /// Whether a touched lighter comes before any paper touched or held: once every note is in, no paper can be
+    /// handed in any more, and a spare one would only stand between the survivor and the lighter.
+    /// </summary>
+    public static bool LighterFirst(NoteSystem? notes) => notes is { noteMax: > 0, NotesComplete: true };
+
+    /// <summary>
+    /// Whether the touched paper is offered and taken: with nothing held, and while notes are missing even when a
+    /// lighter is touched too, so the hint always names what the key takes.
+    /// </summary>
+    public static bool CanTakePaper(int paperAmount, int lighterAmount, bool lighterFirst) =>
+        paperAmount == 1 && (lighterAmount == 0 || (lighterAmount == 1 && !lighterFirst));
+
+    /// <summary>
+    /// Whether the touched lighter is offered and taken: with no paper touched or held, or once every note is in,
+    /// when a held paper is put down at the survivor's feet as the lighter is taken, so no item is lost.
+    /// </summary>
+    public static bool CanTakeLighter(int paperAmount, int lighterAmount, bool lighterFirst) =>
+        lighterAmount == 1 && (paperAmount == 0 || lighterFirst);
 
     /// <summary>Whether the tag is one of the two kinds of paper.</summary>
     public static bool IsPaper(string tag) => tag is Tags.Note or Tags.NoteNoReeding;

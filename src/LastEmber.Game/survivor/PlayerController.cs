@@ -22,6 +22,13 @@ namespace LastEmber.Game.Survivor;
 /// </summary>
 public sealed class PlayerController : Component, INetworkObserved
 {
+    /// <summary>
+    /// Seconds after its last hit that a monster still touching the survivor hits again. A survivor who runs at the
+    /// first hit needs up to about 1.3 s to leave the reach of a monster a little slower than itself (the first
+    /// match's at its fastest), so one who runs gets away and one who stands still does not live on under the claws.
+    /// </summary>
+    public const float HitCooldown = 2f;
+
     public GameObject? joystickVisible;
     public float speed;
     public float moveSpeed;
@@ -122,7 +129,7 @@ public sealed class PlayerController : Component, INetworkObserved
         _voice.Start();
     }
 
-    /// <summary>Once a frame, on the owner only: input, interaction, idle, facing, the death test, the self-kill keys, the inventory and the voice commands.</summary>
+    /// <summary>Once a frame, on the owner only: input, interaction, idle, facing, a monster that stays, the death test, the self-kill keys, the inventory and the voice commands.</summary>
     protected override void OnUpdate()
     {
         if (!IsMine) return;
@@ -130,6 +137,7 @@ public sealed class PlayerController : Component, INetworkObserved
         if (World.Input.GetKeyDown(Key.E)) CheckInteraction();
         UpdateIdle();
         PersonSteering.Face(World, spriteRenderer, joystick);
+        _death.StrikeAgain();
         _death.Test();
         _death.ReadSelfKill();
         _voice.Open();
@@ -148,15 +156,17 @@ public sealed class PlayerController : Component, INetworkObserved
     {
         // A copy keeps a hurt box for the monsters steered here, but its contacts are its owner's business.
         if (!IsMine) return;
-        if (other.Tag == Tags.Enemy) _death.Hit();
+        if (other.Tag == Tags.Enemy) _death.Clawed(other);
         if (PickupRules.IsPaper(other.Tag) && paperAmount == 0) paperActive = other.Tag == Tags.Note;
         PickupRules.Enter(other.Tag, ref paperAmount, ref lighterAmount);
     }
 
-    /// <summary>When a trigger contact ends, on the owner only: leaving a pickup or the campfire undoes the state it gave.</summary>
+    /// <summary>When a trigger contact ends, on the owner only: a monster that leaves stops hitting, and leaving a pickup or the campfire undoes the state it gave.</summary>
     protected override void OnTriggerExit(Collider other)
     {
-        if (IsMine) PickupRules.Leave(other.Tag, ref paperAmount, ref lighterAmount);
+        if (!IsMine) return;
+        _death.Released(other);
+        PickupRules.Leave(other.Tag, ref paperAmount, ref lighterAmount);
     }
 
     /// <summary>Writes the facing for the copies at each stream tick.</summary>

@@ -1,5 +1,6 @@
 using LastEmber.Engine;
 using LastEmber.Engine.Input;
+using LastEmber.Engine.Physics;
 using LastEmber.Game.Core;
 using LastEmber.Network.Client;
 
@@ -18,11 +19,39 @@ internal sealed class SurvivorDeath(PlayerController controller)
     // A survivor dies once: its owner sends one corpse call, so any more are somebody else's forgeries.
     private bool _corpseLeft;
 
+    // The monsters touching the survivor now, and the seconds since the last hit.
+    private readonly List<Collider> _claws = [];
+    private float _sinceHit;
+
     private World World => controller.World;
 
-    /// <summary>A monster's hit on the owner: blood for the whole room and one health less.</summary>
-    public void Hit()
+    /// <summary>A monster's contact with the owner begins: a hit at once, and more while it stays.</summary>
+    public void Clawed(Collider monster)
     {
+        if (!_claws.Contains(monster)) _claws.Add(monster);
+        Hit();
+    }
+
+    /// <summary>A monster's contact with the owner ends.</summary>
+    public void Released(Collider monster) => _claws.Remove(monster);
+
+    /// <summary>Once a frame on the owner: a monster still touching the living survivor a cool-down after its last hit hits again.</summary>
+    public void StrikeAgain()
+    {
+        // A monster removed, hidden or stopped at the end of the match (no longer tagged) no longer touches anybody.
+        _claws.RemoveAll(claw => claw.GameObject.IsDestroyed || !claw.GameObject.ActiveInHierarchy || claw.Tag != Tags.Enemy);
+        if (_claws.Count == 0 || controller.dead != 0)
+        {
+            _sinceHit = 0;
+            return;
+        }
+        if ((_sinceHit += World.Time.DeltaTime) >= PlayerController.HitCooldown) Hit();
+    }
+
+    /// <summary>A monster's hit on the owner: blood for the whole room and one health less.</summary>
+    private void Hit()
+    {
+        _sinceHit = 0;
         var service = World.RoomService();
         var at = controller.Transform.Position;
         if (controller.bloodEffect is not null) service?.Instantiate(controller.bloodEffect, at);

@@ -21,7 +21,8 @@ internal sealed class SurvivorInventory(PlayerController controller)
     public void Update()
     {
         var input = World.Input;
-        if (controller.paperAmount == 1 && controller.lighterAmount == 0)
+        var lighterFirst = PickupRules.LighterFirst(controller.noteScript);
+        if (PickupRules.CanTakePaper(controller.paperAmount, controller.lighterAmount, lighterFirst))
         {
             OfferTake(SurvivorPhrases.TakeTextPaper);
             if (input.GetKeyDown(Key.E)) TakePaper(byKey: true);
@@ -36,7 +37,7 @@ internal sealed class SurvivorInventory(PlayerController controller)
             OfferUse();
             if (input.GetKeyDown(Key.E)) UsePaper();
         }
-        if (controller.paperAmount == 0 && controller.lighterAmount == 1)
+        if (PickupRules.CanTakeLighter(controller.paperAmount, controller.lighterAmount, lighterFirst))
         {
             OfferTake(SurvivorPhrases.TakeTextLighter);
             if (input.GetKeyDown(Key.E)) TakeLighter();
@@ -61,8 +62,9 @@ internal sealed class SurvivorInventory(PlayerController controller)
     /// <summary>The take button: a touched paper (revealing a page the other way round from the key), else a touched lighter.</summary>
     public void Take()
     {
-        if (controller.paperAmount == 1 && controller.lighterAmount == 0) TakePaper(byKey: false);
-        if (controller.paperAmount == 0 && controller.lighterAmount == 1) TakeLighter();
+        var lighterFirst = PickupRules.LighterFirst(controller.noteScript);
+        if (PickupRules.CanTakePaper(controller.paperAmount, controller.lighterAmount, lighterFirst)) TakePaper(byKey: false);
+        else if (PickupRules.CanTakeLighter(controller.paperAmount, controller.lighterAmount, lighterFirst)) TakeLighter();
     }
 
     /// <summary>Drops the held paper or lighter at the survivor's feet; an item inside the campfire's zone (state 3) stays held.</summary>
@@ -133,6 +135,8 @@ internal sealed class SurvivorInventory(PlayerController controller)
 
     private void TakeLighter()
     {
+        // A spare paper is put down where the survivor stands, never lost.
+        if (controller.paperAmount == 2) DropPaper();
         controller.lighterAmount = 2;
         Hold(controller.lighter, SurvivorPhrases.Lighter);
     }

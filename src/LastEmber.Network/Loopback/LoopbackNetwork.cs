@@ -12,12 +12,13 @@ public sealed class LoopbackNetwork
 {
     private readonly LoopbackServerTransport _serverTransport;
 
-    public LoopbackNetwork(RoomServerOptions serverOptions, LoopbackConditions? conditions = null, Action<string>? log = null)
+    /// <param name="region">The region's directory the server places room requests through, as a front does; null for a server standing alone.</param>
+    public LoopbackNetwork(RoomServerOptions serverOptions, LoopbackConditions? conditions = null, Action<string>? log = null, IRegionLink? region = null)
     {
         Conditions = conditions ?? new LoopbackConditions();
         Random = new Random(Conditions.Seed);
         _serverTransport = new LoopbackServerTransport(this);
-        Server = new RoomServer(_serverTransport, serverOptions, log);
+        Server = new RoomServer(_serverTransport, serverOptions, log, region is null ? null : new LoopDirectory(1, region: region));
     }
 
     public LoopbackConditions Conditions { get; }

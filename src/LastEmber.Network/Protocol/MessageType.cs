@@ -15,6 +15,8 @@ internal enum MessageType : byte
     KeepAlive = 9,
     /// <summary>The first message on a connection to another of the server's ports, in place of the greeting.</summary>
     Resume = 10,
+    /// <summary>The first message on a connection to the room server a region's front handed the client to, in place of the greeting.</summary>
+    Enter = 11,
 
     // Relayed between the clients of a room, in the same form both ways.
     Call = 20,
@@ -34,4 +36,6 @@ internal enum MessageType : byte
     PlayerNick = 48,
     /// <summary>Handled by the client's transport, never by the room client: the room asked for lives on another port.</summary>
     Move = 49,
+    /// <summary>Handled by the client's transport, never by the room client: the room asked for is on another server of the region.</summary>
+    Redirect = 50,
 }

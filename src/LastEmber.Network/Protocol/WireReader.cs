@@ -57,6 +57,9 @@ internal ref struct WireReader(ReadOnlySpan<byte> message)
         return bytes.IsEmpty ? "" : Encoding.UTF8.GetString(bytes);
     }
 
+    /// <summary>Bytes written with their length, at most <paramref name="maximumBytes"/> of them.</summary>
+    public ReadOnlySpan<byte> ReadBytes(int maximumBytes) => ReadStringBytes(maximumBytes);
+
     /// <summary>The UTF-8 bytes of a string, without making one: how the server checks what it only passes on.</summary>
     public ReadOnlySpan<byte> ReadStringBytes(int maximumBytes)
     {

@@ -57,6 +57,18 @@ internal ref struct WireWriter(Span<byte> buffer)
         if (!span.IsEmpty) Encoding.UTF8.GetBytes(value, span);
     }
 
+    /// <summary>A length (two bytes) and the bytes; more than <paramref name="maximumBytes"/> overflows the message.</summary>
+    public void WriteBytes(ReadOnlySpan<byte> bytes, int maximumBytes)
+    {
+        if (bytes.Length > maximumBytes)
+        {
+            Overflowed = true;
+            return;
+        }
+        WriteShortLength(bytes.Length);
+        WriteRaw(bytes);
+    }
+
     /// <summary>Marks the message as unfit to send, for faults that only the caller can see.</summary>
     public void Fail() => Overflowed = true;
 

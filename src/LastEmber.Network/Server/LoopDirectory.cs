@@ -26,8 +26,10 @@ public sealed class LoopDirectory
     private long _freshNames;
 
     /// <param name="loops">How many room loops share the directory, numbered from 0.</param>
-    public LoopDirectory(int loops, TimeProvider? clock = null)
+    /// <param name="region">The region's directory, when this server is one of a region's many: it hears of every room.</param>
+    public LoopDirectory(int loops, TimeProvider? clock = null, IRegionLink? region = null)
     {
+        Region = region;
         ArgumentOutOfRangeException.ThrowIfLessThan(loops, 1);
         _ports = new int[loops];
         _playersPerLoop = new int[loops];
@@ -35,6 +37,9 @@ public sealed class LoopDirectory
     }
 
     public int Loops => _ports.Length;
+
+    /// <summary>The region's directory this server is part of, or null for a server that stands alone.</summary>
+    public IRegionLink? Region { get; }
 
     /// <summary>Where clients reach that loop; a move to a loop whose port is unknown is not offered.</summary>
     public void SetPort(int loop, int port)
@@ -91,14 +96,19 @@ public sealed class LoopDirectory
         {
             if (_rooms.ContainsKey(room.Name)) return false;
             _rooms.Add(room.Name, new Listing(room.Name, loop, room.MaxPlayers, _listed++) { Open = room.Open, Visible = room.Visible });
-            return true;
         }
+        Region?.RoomChanged(Status(room));
+        return true;
     }
 
     internal void Unlist(string name)
     {
         lock (_lock)
-            if (_rooms.Remove(name, out var listing)) _playersPerLoop[listing.Loop] -= listing.Players;
+        {
+            if (!_rooms.Remove(name, out var listing)) return;
+            _playersPerLoop[listing.Loop] -= listing.Players;
+        }
+        Region?.RoomClosed(name);
     }
 
     /// <summary>Records a room's players and flags as its loop changed them.</summary>
@@ -112,7 +122,10 @@ public sealed class LoopDirectory
             listing.Open = room.Open;
             listing.Visible = room.Visible;
         }
+        Region?.RoomChanged(Status(room));
     }
+
+    private static RoomStatus Status(ServerRoom room) => new(room.Name, room.Open, room.Visible, room.Members.Count, room.MaxPlayers);
 
     /// <summary>The loop that holds the room of that name, or null.</summary>
     internal int? LoopOf(string name)

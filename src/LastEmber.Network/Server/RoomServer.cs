@@ -26,8 +26,10 @@ public sealed class RoomServer : IServerTransportListener
     private readonly RoomMembership _membership;
     private readonly RoomRequests _requests;
     private readonly ObjectRelay _relay;
+    private readonly RegionPlacements? _placements;
     private readonly HashSet<string> _faultsLogged = [];
     private double _now;
+    private long _received;
     private double _nextSilenceCheck;
 
     /// <param name="directory">The rooms of every loop of this server, when it has several; this loop is <paramref name="loop"/> in it.</param>
@@ -41,7 +43,8 @@ public sealed class RoomServer : IServerTransportListener
         _outbox = new ServerOutbox(transport, log);
         _guard = new ConnectionGuard(options);
         _membership = new RoomMembership(_matchmaker, _outbox);
-        _requests = new RoomRequests(_matchmaker, _membership, _outbox, _directory, loop);
+        _placements = _directory.Region is { } region ? new RegionPlacements(region) : null;
+        _requests = new RoomRequests(_matchmaker, _membership, _outbox, _directory, loop, options.Application, _placements);
         _relay = new ObjectRelay(_outbox, options);
     }
 
@@ -50,6 +53,9 @@ public sealed class RoomServer : IServerTransportListener
 
     /// <summary>Rooms that exist now.</summary>
     public int Rooms => _matchmaker.Count;
+
+    /// <summary>Messages received from clients, of every kind; read from another thread, it is a moment's count.</summary>
+    public long ReceivedMessages => Volatile.Read(ref _received);
 
     /// <summary>Messages dropped because they were malformed, truncated, oversized or came before the greeting.</summary>
     public long DroppedMessages => _outbox.Dropped;
@@ -62,6 +68,7 @@ public sealed class RoomServer : IServerTransportListener
     {
         _now = nowSeconds;
         _transport.Poll(this);
+        if (_placements is not null) DeliverPlacements(_placements);
         if (_now < _nextSilenceCheck) return;
         _nextSilenceCheck = _now + SilenceCheckSeconds;
         var expired = _guard.Expired(_connections.Values, _now);
@@ -95,6 +102,7 @@ public sealed class RoomServer : IServerTransportListener
     void IServerTransportListener.OnClientReceived(int connection, ReadOnlySpan<byte> message)
     {
         if (!_connections.TryGetValue(connection, out var sender)) return;
+        _received++;
         // Counted before anything else, so that no kind of message, however broken or large, escapes the limit.
         if (!_guard.Counts(sender, _now))
         {
@@ -113,6 +121,7 @@ public sealed class RoomServer : IServerTransportListener
             if (sender.Accepted) Handle(sender, type, ref reader, message);
             else if (type == MessageType.Hello) Greet(sender, ref reader);
             else if (type == MessageType.Resume) Resume(sender, ref reader);
+            else if (type == MessageType.Enter) Enter(sender, ref reader);
             else _outbox.Drop();
         }
         catch (Exception fault)
@@ -160,16 +169,22 @@ public sealed class RoomServer : IServerTransportListener
             Disconnect(sender, DisconnectCause.InvalidAuthentication);
             return;
         }
+        if (Admit(sender, hello.Nick)) _outbox.Send(sender, new SignalMessage(MessageType.Welcome));
+    }
+
+    /// <summary>Takes a client that presented itself rightly in, unless the server holds as many as it may.</summary>
+    private bool Admit(ServerConnection sender, string nick)
+    {
         if (!_directory.TryAdmit(_options.MaximumClients))
         {
             _outbox.Log($"refused connection={sender.Id} cause={DisconnectCause.MaxCcuReached}");
             Disconnect(sender, DisconnectCause.MaxCcuReached);
-            return;
+            return false;
         }
         _guard.Settled(sender);
         sender.Accepted = true;
-        sender.Nick = RoomRequests.Name(hello.Nick);
-        _outbox.Send(sender, new SignalMessage(MessageType.Welcome));
+        sender.Nick = RoomRequests.Name(nick);
+        return true;
     }
 
     /// <summary>A client another loop moved here: admitted as it was there, with the request it was moved for answered here.</summary>
@@ -189,7 +204,57 @@ public sealed class RoomServer : IServerTransportListener
         sender.Nick = move.Nick;
         var request = move.Request.AsSpan();
         var requestReader = new WireReader(request[1..]);
-        _requests.Handle(sender, (MessageType)request[0], ref requestReader, request, moved: true);
+        _requests.Handle(sender, (MessageType)request[0], ref requestReader, request, RequestOrigin.Move);
+    }
+
+    /// <summary>
+    /// A client the region's front sent here: admitted only with a ticket for this server and the room it names, unused
+    /// and unexpired, checked before anything else; the request the ticket answers is then answered here.
+    /// </summary>
+    private void Enter(ServerConnection sender, ref WireReader reader)
+    {
+        var entry = EnterMessage.Read(ref reader);
+        var room = RoomRequests.Name(entry.Room);
+        var cause = DisconnectCause.InvalidAuthentication;
+        var verdict = "unreadable";
+        if (!reader.Complete) _outbox.Drop();
+        else if (entry.Application != _options.Application.Name || entry.Version != _options.Application.Version) verdict = "wrong application";
+        else if (_directory.Region is not { } region) verdict = "no region";
+        else if (room.Length == 0 || room != entry.Room) verdict = "bad room";
+        else cause = region.Admit(entry.Ticket, room, out verdict);
+        if (cause != DisconnectCause.None)
+        {
+            _outbox.Log($"refused connection={sender.Id} cause={cause} ticket={LogText.Quote(verdict)}");
+            Disconnect(sender, cause);
+            return;
+        }
+        // No welcome: the client was welcomed by the front, and sees one connection.
+        if (Admit(sender, entry.Nick)) _requests.Replay(sender, room, entry.Request);
+    }
+
+    /// <summary>Hands each answer the region's directory has given since the last poll to its client, if it is still here.</summary>
+    private void DeliverPlacements(RegionPlacements placements)
+    {
+        while (placements.TryTake(out var answer))
+        {
+            var (sender, request, message) = answer.Asked;
+            if (!_connections.TryGetValue(sender.Id, out var live) || live != sender) continue;
+            sender.Placing = false;
+            if (!answer.Placing.IsCompletedSuccessfully)
+            {
+                // The directory may be restarting: the player hears the region is full for now and may try again.
+                var fault = answer.Placing.Exception?.GetBaseException();
+                _outbox.Log($"error in=directory request={request} connection={sender.Id} exception={fault?.GetType().Name ?? "Cancelled"}");
+                _requests.Placed(sender, request, message, RegionPlacement.Refused(RoomFailure.ServerFull));
+            }
+            else if (answer.Placing.Result is { Failure: RoomFailure.ServerFull })
+            {
+                // Every room server of the region is full.
+                _outbox.Log($"refused {request} connection={sender.Id} cause={DisconnectCause.MaxCcuReached}");
+                Disconnect(sender, DisconnectCause.MaxCcuReached);
+            }
+            else _requests.Placed(sender, request, message, answer.Placing.Result);
+        }
     }
 
     /// <summary>Ends a connection now and tells its client why.</summary>

@@ -28,6 +28,15 @@ internal sealed class ServerConnection(int id, IPAddress address, double now)
 
     public int WindowCount { get; set; }
 
+    /// <summary>Set while its room request is out at the region's directory; it may send no other until the answer.</summary>
+    public bool Placing { get; set; }
+
+    /// <summary>
+    /// Set once it was sent on to a room server: every seat the directory promises is held for a while, so a client
+    /// that stays to ask again could hold the region's seats without ever taking one.
+    /// </summary>
+    public bool Redirected { get; set; }
+
     /// <summary>The ticket of the last move it was given: one a connection, so a client that never follows cannot hoard them.</summary>
     public Protocol.MoveTicket? Ticket { get; set; }
 }

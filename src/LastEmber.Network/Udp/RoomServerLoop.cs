@@ -38,6 +38,8 @@ public sealed class RoomServerLoop : IDisposable
 
     public int Rooms => _server.Rooms;
 
+    public long ReceivedMessages => _server.ReceivedMessages;
+
     /// <summary>Runs on the calling thread until <paramref name="stop"/> is cancelled or the loop is disposed.</summary>
     public void Run(CancellationToken stop)
     {

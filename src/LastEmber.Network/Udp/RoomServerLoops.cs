@@ -12,10 +12,11 @@ public sealed class RoomServerLoops : IDisposable
     private readonly List<RoomServerLoop> _loops = [];
 
     /// <param name="count">How many loops; with port 0 each picks a free port, otherwise they take the ports from <see cref="UdpServerOptions.Port"/> on.</param>
+    /// <param name="region">The directory of the region this server is one of many in, or null for a server that stands alone.</param>
     /// <exception cref="System.Net.Sockets.SocketException">One of the ports cannot be bound; none is kept.</exception>
-    public RoomServerLoops(int count, UdpServerOptions listen, RoomServerOptions rooms, Action<string>? log = null)
+    public RoomServerLoops(int count, UdpServerOptions listen, RoomServerOptions rooms, Action<string>? log = null, IRegionLink? region = null)
     {
-        var directory = new LoopDirectory(count);
+        var directory = new LoopDirectory(count, region: region);
         try
         {
             for (var loop = 0; loop < count; loop++)
@@ -37,6 +38,9 @@ public sealed class RoomServerLoops : IDisposable
     public int Connections => _loops.Sum(loop => loop.Connections);
 
     public int Rooms => _loops.Sum(loop => loop.Rooms);
+
+    /// <summary>Messages every loop has received from clients so far; a moment's count too.</summary>
+    public long ReceivedMessages => _loops.Sum(loop => loop.ReceivedMessages);
 
     /// <summary>Runs every loop, the first on the calling thread, until <paramref name="stop"/> is cancelled.</summary>
     public void Run(CancellationToken stop)

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using LastEmber.Network.Protocol;
+using LastEmber.Network.Regions;
 using LastEmber.Network.Transport;
 using LiteNetLib;
 using LiteNetLib.Utils;
@@ -10,7 +11,8 @@ namespace LastEmber.Network.Udp;
 /// <summary>
 /// A client's link to a room server over UDP (LiteNetLib), resolved, connected and polled on the World's thread. A
 /// server of several loops may move the link to another of its ports when a room request is answered there: the link
-/// reconnects to the same host, presents the server's ticket and carries on, unseen by the room client.
+/// reconnects to the same host, presents the server's ticket and carries on, unseen by the room client. A region's
+/// front redirects it the same way to the room server that holds the room asked for, at the address it names.
 /// </summary>
 public sealed class UdpClientTransport : IClientTransport
 {
@@ -23,6 +25,7 @@ public sealed class UdpClientTransport : IClientTransport
     private readonly NetManager _manager;
     private IClientTransportListener? _listener;
     private Task<IPAddress[]>? _resolving;
+    private (Task<IPAddress[]> Addresses, int Port)? _redirecting;
     private NetPeer? _peer;
     private DisconnectCause? _failure;
     private bool _started;
@@ -86,6 +89,7 @@ public sealed class UdpClientTransport : IClientTransport
     {
         if (_closed) return;
         if (_resolving is { IsCompleted: true }) FinishResolving();
+        if (_redirecting is { Addresses.IsCompleted: true }) FinishRedirecting();
         if (_failure is { } failure)
         {
             Close(sendDisconnect: false);
@@ -144,6 +148,7 @@ public sealed class UdpClientTransport : IClientTransport
         _sendDisconnect = sendDisconnect && _peer is not null;
         _connected = false;
         _resolving = null;
+        _redirecting = null;
         // Inside PollEvents LiteNetLib cannot be stopped; Poll does it once PollEvents has returned.
         if (_listener is null) StopManager();
     }
@@ -171,6 +176,7 @@ public sealed class UdpClientTransport : IClientTransport
     {
         if (!_connected || peer != _peer || message.Length > UdpWire.MaxMessageBytes) return;
         if (message.Length == MoveMessage.Bytes && message[0] == (byte)MessageType.Move) MoveTo(message);
+        else if (!message.IsEmpty && message[0] == (byte)MessageType.Redirect) RedirectTo(message);
         else _listener?.OnTransportReceived(message);
     }
 
@@ -179,10 +185,48 @@ public sealed class UdpClientTransport : IClientTransport
     {
         var reader = new WireReader(message[1..]);
         var move = MoveMessage.Read(ref reader);
-        if (!reader.Complete || move.Port is < 1 or > 65535 || _resume is not null) return;
-        var old = _peer!;
+        if (!reader.Complete || move.Port is < 1 or > 65535 || Following) return;
         _resume = WireEncoder.Encode(new ResumeMessage(move.Ticket), new byte[MoveMessage.Bytes]).ToArray();
-        _peer = _manager.Connect(new IPEndPoint(old.Address, move.Port), _key);
+        Follow(new IPEndPoint(_peer!.Address, move.Port));
+    }
+
+    /// <summary>
+    /// Connects to the room server the front named, an IP address or a host name resolved without blocking, to enter
+    /// with what the front gave. An address that cannot be followed ends the link, so the player hears why.
+    /// </summary>
+    private void RedirectTo(ReadOnlySpan<byte> message)
+    {
+        var reader = new WireReader(message[1..]);
+        var redirect = RedirectMessage.Read(ref reader);
+        if (Following) return;
+        if (!reader.Complete || redirect.Entry.Length == 0 || !ServerAddress.TryParse(redirect.Address, out var address))
+        {
+            _failure = DisconnectCause.ServerAddressInvalid;
+            return;
+        }
+        _resume = redirect.Entry;
+        if (IPAddress.TryParse(address.Value.Host, out var ip)) Follow(new IPEndPoint(ip, address.Value.Port));
+        else _redirecting = (Dns.GetHostAddressesAsync(address.Value.Host), address.Value.Port);
+    }
+
+    private void FinishRedirecting()
+    {
+        var (resolving, port) = _redirecting!.Value;
+        _redirecting = null;
+        var addresses = resolving.IsCompletedSuccessfully ? resolving.Result : [];
+        var address = addresses.FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork) ?? addresses.FirstOrDefault();
+        if (address is null) _failure = DisconnectCause.DnsExceptionOnConnect;
+        else Follow(new IPEndPoint(address, port));
+    }
+
+    /// <summary>A move or a redirect is under way: what the room client sends waits for the new connection.</summary>
+    private bool Following => _resume is not null;
+
+    /// <summary>Connects to the new end, which is sent <see cref="_resume"/> first once connected, and drops the old connection.</summary>
+    private void Follow(IPEndPoint to)
+    {
+        var old = _peer!;
+        _peer = _manager.Connect(to, _key);
         _manager.DisconnectPeer(old);
         if (_peer is null) _failure = DisconnectCause.ExceptionOnConnect;
     }

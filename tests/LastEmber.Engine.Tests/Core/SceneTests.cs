@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace LastEmber.Engine.Tests.Core;
 
@@ -25,6 +26,47 @@ public class SceneTests
         Assert.NotNull(world.Find("keeper"));
         Assert.NotNull(world.Find("kept child"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WhatWasRemovedIsLetGoEvenByIndexesNobodyLooksAtAgain(bool byLoadingAScene)
+    {
+        var world = TestWorld.Create();
+        world.Scenes.Register("Map", w => new GameObject(w, "paper") { Tag = "Paper" }.AddComponent(new Marker()));
+        world.Scenes.Register("Lobby", w => new GameObject(w, "lobby"));
+        var left = LoadAndLookUp(world);
+
+        // The next scene has no paper and nothing asks for one again, so only a sweep of the indexes lets it go.
+        if (byLoadingAScene) world.LoadSceneNow("Lobby");
+        else RemovePaper(world);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(left.Object.IsAlive, "the object is still held");
+        Assert.False(left.Component.IsAlive, "the component is still held");
+    }
+
+    // Apart, so that no local of the test keeps the scene's objects alive.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (WeakReference Object, WeakReference Component) LoadAndLookUp(World world)
+    {
+        world.LoadSceneNow("Map");
+        world.Step(0.02f);
+        var marker = world.FindObjectOfType<Marker>()!;
+        Assert.Same(marker.GameObject, world.FindWithTag("Paper"));
+        return (new WeakReference(marker.GameObject), new WeakReference(marker));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void RemovePaper(World world)
+    {
+        world.Find("paper")!.Destroy();
+        world.Step(0.02f);
+    }
+
+    private sealed class Marker : Component;
 
     [Fact]
     public void TemplatesCreateNamedClonesWhereAsked()

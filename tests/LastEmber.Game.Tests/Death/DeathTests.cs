@@ -126,6 +126,25 @@ public sealed class DeathTests
     }
 
     [Fact]
+    public void AMonsterThatStaysOnAStillSurvivorHitsAgainAfterItsCoolDownAndOneThatLeftDoesNot()
+    {
+        Room.Step(70);
+        var still = GameRoom.Own(Room.Clients[1]);
+        var fled = GameRoom.Own(Room.Clients[2]);
+        var coolDown = (int)(PlayerController.HitCooldown / GameRoom.Frame);
+        _graveyard.Claw(2);
+        _graveyard.LayClaw(1);
+        Room.Step(3);
+        Assert.Equal(1, still.health);
+
+        Room.Step(coolDown * 4 / 5);
+        Assert.Equal(1, still.health);
+        Room.StepUntil(() => still.dead == 1, "the second hit of the claw that stayed", maximumFrames: coolDown / 2);
+        Room.Step(coolDown * 2);
+        Assert.Equal(1, fled.health);
+    }
+
+    [Fact]
     public void TheSelfKillKeysWithOthersBetweenKillWithoutBloodOrJumpscareAndAPaperHeldAtTheCampfireFallsThere()
     {
         var dying = GameRoom.Own(Room.Clients[2]);

@@ -24,17 +24,23 @@ internal sealed class Graveyard(GameRoom room)
     /// <summary>Lays a claw on <paramref name="client"/>'s own survivor and takes it away again: one contact, one hit.</summary>
     public void Claw(int client)
     {
-        var world = Room.Clients[client].World;
+        var claw = LayClaw(client);
+        Room.Step(3);
+        claw.Transform.Position = new Vector3(50, 50, 0);
+        Room.Step(3);
+    }
+
+    /// <summary>Lays a claw on <paramref name="client"/>'s own survivor and leaves it there, as a monster that stays.</summary>
+    public GameObject LayClaw(int client)
+    {
         if (!_claws.TryGetValue(client, out var claw))
         {
-            claw = new GameObject(world, "Claw") { Tag = Tags.Enemy };
+            claw = new GameObject(Room.Clients[client].World, "Claw") { Tag = Tags.Enemy };
             claw.AddComponent(new BoxCollider { Size = new Vector2(0.4f, 0.4f), IsTrigger = true });
             _claws[client] = claw;
         }
         claw.Transform.Position = GameRoom.Own(Room.Clients[client]).Transform.Position;
-        Room.Step(3);
-        claw.Transform.Position = new Vector3(50, 50, 0);
-        Room.Step(3);
+        return claw;
     }
 
     /// <summary>Types the self-kill sequence on a client: each key pressed and released on a frame of its own.</summary>

@@ -44,8 +44,9 @@ public sealed class LostMatchTests
         var survivor = GameRoom.Own(den.Host).GameObject;
         var controller = survivor.GetComponent<PlayerController>()!;
         den.StepUntil(() => controller.health < 2, "the monster's first catch");
-        // The monster walks onto the survivor and stands there; their bodies do not push each other.
-        den.Step(120);
+        // The monster walks onto the survivor and stands there; their bodies do not push each other (it hits again
+        // only after its cool-down).
+        den.Step((int)(PlayerController.HitCooldown / GameRoom.Frame) * 3 / 4);
         Assert.True(Vector3.Distance(standing, survivor.Transform.Position) < 0.05f, $"shoved to {survivor.Transform.Position}");
         Assert.Equal(1, controller.health);
 

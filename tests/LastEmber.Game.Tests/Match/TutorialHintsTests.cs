@@ -1,4 +1,5 @@
 using System.Numerics;
+using LastEmber.Engine;
 using LastEmber.Engine.Input;
 using LastEmber.Engine.UI;
 using LastEmber.Game.Core;
@@ -71,6 +72,40 @@ public sealed class TutorialHintsTests
         Assert.True(guest.World.Time.Now > 20, $"The monster came after {guest.World.Time.Now:0.0} s.");
         room.Put(guest, guest.World.Find("Monster(Clone)")!.Transform.Position + new Vector3(4, 0, 0));
         Assert.Equal(TutorialHints.Monster, hints.Current);
+    }
+
+    [Fact]
+    public void OnATouchScreenTheHintsNameTheStickAndTheButtonsInsteadOfKeys()
+    {
+        var room = new GameRoom(GameSetup.Register);
+        var solo = room.AddClient("solo", Platform.Mobile);
+        solo.OfflineMode = true;
+        solo.CreateRoom("alone");
+        solo.LoadScene(SceneNames.Tutorial);
+        room.StepUntil(() => solo.World.FindObjectOfType<PlayerController>() is not null, "the survivor");
+        room.Step(10);
+        var hints = solo.World.FindObjectOfType<TutorialHints>()!;
+        var shown = solo.World.Find("Canvas")!.FindChild("Hint")!.FindChild("Panel")!.FindChild("Text")!.GetComponent<UiText>()!;
+        var localization = solo.World.Localization;
+        Assert.Equal(TutorialHints.Walk, hints.Current);
+        Assert.Equal(localization.Translate(TutorialHints.Walk + TutorialHints.TouchSuffix), shown.Text);
+        room.Step(ReadFrames);
+        room.Put(solo, solo.World.FindWithTag(Tags.Note)!.Transform.Position);
+        Assert.Equal(TutorialHints.Paper, hints.Current);
+        Assert.Equal(localization.Translate(TutorialHints.Paper + TutorialHints.TouchSuffix), shown.Text);
+
+        // Every hint that names a key has a touch form in each language, and that form names none.
+        string[] keyed = [TutorialHints.Walk, TutorialHints.Paper, TutorialHints.Read, TutorialHints.Fire, TutorialHints.Lighter];
+        foreach (var language in new[] { "English", "French", "Latin American Spanish", "Czech", "Slovak", "Polish", "Russian", "Malay", "Arabic" })
+        {
+            localization.CurrentLanguage = language;
+            foreach (var hint in keyed)
+            {
+                var touch = localization.Translate(hint + TutorialHints.TouchSuffix);
+                Assert.False(touch.Length == 0, $"{hint} has no touch form in {language}.");
+                Assert.DoesNotMatch(@"\b(E|Esc|W A S D)\b", touch);
+            }
+        }
     }
 
     [Fact]

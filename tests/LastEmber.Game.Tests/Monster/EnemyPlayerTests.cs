@@ -157,7 +157,9 @@ public sealed class EnemyPlayerTests
         var hunter = Hunter(client)!;
         var animator = hunter.GameObject.GetComponent<Animator>()!;
         hunter.Transform.Position = OpenGround;
-        client.Instantiate(SurvivorTemplates.Player(0), OpenGround + new Vector3(2, 0, 0));
+        var survivor = client.Instantiate(SurvivorTemplates.Player(0), OpenGround + new Vector3(2, 0, 0))!;
+        // The survivor is this client's own too, so the hunter's key would walk it away as well: it stands still.
+        survivor.GetComponent<PlayerController>()!.moveSpeed = 0;
         Run(0.2f);
         Assert.False(animator.GetBool(AnimationParameters.Kill));
 

@@ -101,8 +101,9 @@ public class PickupTests
     }
 
     /// <summary>
-    /// Steps are spots to stand on (note, plain, both, onlyB, lighter, fireoff, fire, away), keys (E, R) or touch
-    /// buttons (Take, Drop, Use; those cases run on a touch screen). After them come the paper and lighter states,
+    /// Steps are spots to stand on (note, plain, both, onlyB, lighter, fireoff, fire, away), keys (E, R), touch
+    /// buttons (Take, Drop, Use; those cases run on a touch screen) or "all", every note handed in, from when a
+    /// lighter comes before a paper (a held one is put down where it is taken). After them come the paper and lighter states,
     /// which the controller and its companion must agree on, the pages revealed, and what the screen offers: the
     /// hint's phrase on the desktop ("-" hidden), the shown buttons on a touch screen.
     /// </summary>
@@ -118,6 +119,11 @@ public class PickupTests
     [InlineData("note E R", 1, 0, 1, "TakeTextPaper")]
     [InlineData("note E R E", 2, 0, 1, "DropTextPaper")]
     [InlineData("note E lighter E", 2, 1, 1, "DropTextPaper")]
+    [InlineData("note E all lighter", 2, 1, 1, "TakeTextLighter")]
+    [InlineData("note E all lighter E", 1, 2, 1, "DropTextLighter")]
+    [InlineData("note E lighter R", 1, 1, 1, "TakeTextPaper")]
+    [InlineData("note E lighter R E", 2, 1, 1, "DropTextPaper")]
+    [InlineData("all note E lighter R E", 1, 2, 1, "DropTextLighter")]
     [InlineData("lighter", 0, 1, 0, "TakeTextLighter")]
     [InlineData("lighter E", 0, 2, 0, "DropTextLighter")]
     [InlineData("lighter E note E", 1, 2, 0, "DropTextLighter")]
@@ -132,6 +138,8 @@ public class PickupTests
     [InlineData("note Take fireoff Use", 0, 0, 0, "")]
     [InlineData("note Take Drop", 1, 0, 0, "take")]
     [InlineData("lighter Take fire Use", 0, 0, 0, "")]
+    [InlineData("all note Take lighter", 2, 1, 0, "take drop")]
+    [InlineData("all note Take lighter Take", 1, 2, 0, "drop")]
     public void TheInventoryFollowsItsStateTable(string steps, int paper, int lighter, int pages, string offered)
     {
         var touch = steps.Split(' ').Any(step => step is "Take" or "Drop" or "Use");
@@ -148,6 +156,7 @@ public class PickupTests
         {
             if (step is "E" or "R") yard.Tap(yard.Clients[0], step == "E" ? Key.E : Key.R);
             else if (step is "Take" or "Drop" or "Use") Press(step == "Take" ? controller.take : step == "Drop" ? controller.drop : controller.use);
+            else if (step == "all") solo.World.FindObjectOfType<Game.Match.NoteSystem>()!.MaxNoteRPC();
             else yard.Put(yard.Clients[0], Spots(step));
             yard.Step(3);
         }

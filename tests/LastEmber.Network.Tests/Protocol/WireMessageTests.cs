@@ -26,6 +26,8 @@ public class WireMessageTests
             [new PlayerMessage(MessageType.PlayerEntered, 1, "a"), new PlayerMessage(MessageType.PlayerEntered, 2, "b")]),
         new MoveMessage(7778, new MoveTicket(1, -2, int.MaxValue, int.MinValue)),
         new ResumeMessage(new MoveTicket(5, 6, 7, 8)),
+        new EnterMessage("LastEmber", "2", "Ann", "night", [1, 2, 3], [4, 5]),
+        new RedirectMessage("[::1]:7778", [11, 0, 255]),
     ];
 
     public static TheoryData<int> SampleRows() => [.. Enumerable.Range(0, _samples.Length)];
@@ -93,6 +95,8 @@ public class WireMessageTests
         MessageType.Joined => JoinedMessage.Read(ref reader),
         MessageType.Move => MoveMessage.Read(ref reader),
         MessageType.Resume => ResumeMessage.Read(ref reader),
+        MessageType.Enter => EnterMessage.Read(ref reader),
+        MessageType.Redirect => RedirectMessage.Read(ref reader),
         _ => throw new ArgumentOutOfRangeException(nameof(type)),
     };
 }
