@@ -11,7 +11,7 @@ public sealed record ServerCommandLine(IPAddress BindAddress, int Port, int MaxC
     public const string ShippedApplicationName = "LastEmber";
 
     /// <summary>The protocol version of the game this server ships for.</summary>
-    public const string ShippedApplicationVersion = "2";
+    public const string ShippedApplicationVersion = "3";
 
     public static ApplicationIdentity ShippedApplication => new(ShippedApplicationName, ShippedApplicationVersion);
 
