@@ -8,6 +8,7 @@ using LastEmber.Game.Menus;
 // UDP on 127.0.0.1: the dedicated server, then the bare LiteNetLib relay as the yardstick, one after the other for
 // each room count, each warmed up before it is measured. --count-traffic plays a match of the game to write the profile.
 const string Usage = "Usage: LastEmber.Bench.Relay [--rooms N[,N...]] [--seconds N] [--warm-up N] [--repeat N] [--threads N] [--loops N] [--relays ours,bare,bare-one-thread] [--profile PATH]\n"
+    + "       [--server-cores LIST --client-cores LIST]   (Linux; LIST as 0-8 or 0,2,4-6)\n"
     + "       LastEmber.Bench.Relay --count-traffic PATH [--scene Tutorial|Forest|Hospital] [--play-seconds N] [--end-seconds N]";
 if (args.Contains("--serve-bare")) return ServeBare(threaded: !args.Contains("--one-thread"));
 if (args.Contains("--count-traffic")) return CountTraffic();
@@ -15,8 +16,10 @@ if (args.Contains("--count-traffic")) return CountTraffic();
 var roomCounts = Numbers("--rooms", [150]);
 var seconds = Numbers("--seconds", [20])[0];
 var warmUp = Numbers("--warm-up", [5])[0];
-// The room server's loops: one unless told, so that its figures compare with the bare relays' one socket.
-var loops = Numbers("--loops", [1])[0];
+var split = Split();
+// The room server's loops: one unless told, so that its figures compare with the bare relays' one socket; split, one
+// for each of the server's cores.
+var loops = Numbers("--loops", [split?.Server.Count ?? 1])[0];
 var relays = Relays();
 var profilePath = Text("--profile") ?? Path.Combine(AppContext.BaseDirectory, "traffic.json");
 TrafficProfile profile;
@@ -29,6 +32,12 @@ catch (Exception failure) when (failure is IOException or UnauthorizedAccessExce
     Console.Error.WriteLine($"Cannot read the traffic profile {profilePath}: {failure.Message}");
     return 2;
 }
+if (split is not null)
+{
+    // From here every thread the bench makes (the client threads above all) takes the clients' cores.
+    ThreadAffinity.PinProcess(split.Clients);
+    Console.WriteLine($"{split}, {loops} server loops");
+}
 Console.WriteLine($"traffic profile {profilePath}: {string.Join(", ", profile.Phases.Select(p => $"{p.Name} {p.Seconds:0} s"))}, each room at a random point of the cycle; "
     + $"the bench sends {100 * profile.Share(BenchMessage.Sends):0.00}% of its messages (not the creations and removals), the game's of those kinds {profile.MeanBytes(BenchMessage.Sends):0.0} B on average");
 
@@ -37,8 +46,9 @@ var results = new List<RunResult>();
 foreach (var rooms in roomCounts)
 {
     // A client thread spins without sleeping, so it costs a core: one for each 50 rooms (a pass over its clients
-    // stays under a millisecond), and never so many that the relay is short of cores.
-    var workers = Math.Min(Numbers("--threads", [Math.Clamp((rooms + 49) / 50, 1, Math.Max(1, Environment.ProcessorCount / 3))])[0], rooms);
+    // stays under a millisecond), and never so many that the relay is short of cores, or, split, more than the clients' cores.
+    var mostWorkers = split?.Clients.Count ?? Math.Max(1, Environment.ProcessorCount / 3);
+    var workers = Math.Min(Numbers("--threads", [Math.Clamp((rooms + 49) / 50, 1, mostWorkers)])[0], rooms);
     Console.WriteLine($"{rooms} rooms x 4 clients, {warmUp} s warm-up, {seconds} s measured, {workers} client threads");
     for (var repeat = 0; repeat < repeats; repeat++)
     {
@@ -63,7 +73,7 @@ RunResult Run(RelayKind relay, int rooms, int workers)
     {
         try
         {
-            return new RelayRun(relay, rooms, profile, warmUp, seconds, workers, loops).Run();
+            return new RelayRun(relay, rooms, profile, warmUp, seconds, workers, loops, split).Run();
         }
         catch (InvalidOperationException failure) when (attempt < 3)
         {
@@ -110,6 +120,26 @@ int[] Numbers(string name, int[] fallback)
     var numbers = text.Split(',').Select(part => int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0 ? value : 0).ToArray();
     if (numbers.Contains(0)) Fail($"{name} needs positive whole numbers, separated by commas.");
     return numbers;
+}
+
+CoreSplit? Split()
+{
+    var server = Text("--server-cores");
+    var clients = Text("--client-cores");
+    if (server is null && clients is null) return null;
+    if (server is null || clients is null) Fail("--server-cores and --client-cores go together.");
+    if (!OperatingSystem.IsLinux()) Fail("--server-cores and --client-cores work on Linux only.");
+    var serverCores = CoreSet.Parse(server!) ?? Cores("--server-cores", server!);
+    var clientCores = CoreSet.Parse(clients!) ?? Cores("--client-cores", clients!);
+    var (coreSplit, problem) = CoreSplit.Of(serverCores, clientCores, ThreadAffinity.Allowed());
+    if (problem is not null) Fail(problem);
+    return coreSplit;
+}
+
+CoreSet Cores(string name, string text)
+{
+    Fail($"{name} needs core numbers and ranges such as 0-8 or 0,2,4-6, not {text}.");
+    return null!;
 }
 
 RelayKind[] Relays()

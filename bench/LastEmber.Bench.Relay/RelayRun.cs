@@ -10,7 +10,8 @@ namespace LastEmber.Bench.Relay;
 /// traffic played for the warm-up and then for the measured seconds, a drain to let the last messages in, and the end.
 /// </summary>
 /// <param name="loops">The room server's loops; the bare relays have none.</param>
-internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profile, double warmUpSeconds, double seconds, int workers, int loops)
+/// <param name="split">Where the relay runs apart from the clients, or null for anywhere.</param>
+internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profile, double warmUpSeconds, double seconds, int workers, int loops, CoreSplit? split)
 {
     // After the last send, a thread polls on until its rooms have everything sent in the window, or this long.
     private const double DrainSeconds = 5;
@@ -57,7 +58,9 @@ internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profil
                 "--loops", loops.ToString(CultureInfo.InvariantCulture)]
             : [Path.Combine(AppContext.BaseDirectory, "LastEmber.Bench.Relay.dll"), "--serve-bare", .. relay == RelayKind.BareOneThread ? new[] { "--one-thread" } : []];
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
-        return Process.Start(start) ?? throw new InvalidOperationException("could not start the relay");
+        // Every relay gets the same cores, so the ratio between them stays fair.
+        var process = split is null ? Process.Start(start) : split.OnServerCores(() => Process.Start(start));
+        return process ?? throw new InvalidOperationException("could not start the relay");
     }
 
     /// <summary>Reads the relay's lines as they come (so that a chatty relay never blocks on a full pipe), keeping the last few to show when a run fails, until it says its port.</summary>
