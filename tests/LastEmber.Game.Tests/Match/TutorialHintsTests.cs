@@ -109,6 +109,34 @@ public sealed class TutorialHintsTests
     }
 
     [Fact]
+    public void OnATouchScreenTheHintStripLeavesEveryButtonTheVoicePanelAndThePageClear()
+    {
+        var room = new GameRoom(GameSetup.Register);
+        var solo = room.AddClient("solo", Platform.Mobile);
+        solo.OfflineMode = true;
+        solo.CreateRoom("alone");
+        solo.LoadScene(SceneNames.Tutorial);
+        room.StepUntil(() => solo.World.FindObjectOfType<PlayerController>() is not null, "the survivor");
+        room.Step(10);
+        var strip = solo.World.Find("Canvas")!.FindChild("Hint")!.FindChild("Panel")!.GetComponent<UiImage>()!;
+        var hud = GameRoom.Own(solo).GameObject.FindChild("Hud")!;
+        // Everything the touch screen can show at once: the buttons, the stick, the held item, the voice toggle with
+        // its open column of lines, and a note page.
+        string[] shown = ["Take", "Drop", "Use", "Interact", "Joystick", "Inventory", "VoiceButton", "VoiceCommandsMobile", "Note1"];
+        var elements = shown.SelectMany(name => Elements(hud.FindChild(name)!)).ToList();
+        foreach (var screen in new Vector2[] { new(1024, 600), new(1280, 720), new(1366, 768), new(1920, 1080), new(2560, 1440), new(1024, 768) })
+        {
+            solo.World.Input.ScreenSize = screen;
+            Assert.True(strip.Rect.Top >= 0 && strip.Rect.Bottom <= solo.World.Ui.CanvasSize.Y, $"At {screen} the strip {strip.Rect} runs off the screen.");
+            foreach (var element in elements)
+                Assert.False(strip.Rect.IntersectsWith(element.Rect), $"At {screen} the strip {strip.Rect} overlaps {element.GameObject.Name} of {element.GameObject.Parent?.Name} at {element.Rect}.");
+        }
+    }
+
+    private static IEnumerable<UiElement> Elements(GameObject holder) =>
+        holder.GetComponents<UiElement>().Concat(holder.Children.SelectMany(Elements)).Where(element => !element.InWorld);
+
+    [Fact]
     public void TheOtherMapsTeachNothing()
     {
         var room = GameRoom.OpenMap(SceneNames.Forest, 1);
