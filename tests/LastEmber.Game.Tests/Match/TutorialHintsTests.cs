@@ -118,12 +118,15 @@ public sealed class TutorialHintsTests
         solo.LoadScene(SceneNames.Tutorial);
         room.StepUntil(() => solo.World.FindObjectOfType<PlayerController>() is not null, "the survivor");
         room.Step(10);
-        var strip = solo.World.Find("Canvas")!.FindChild("Hint")!.FindChild("Panel")!.GetComponent<UiImage>()!;
+        var canvas = solo.World.Find("Canvas")!;
+        var strip = canvas.FindChild("Hint")!.FindChild("Panel")!.GetComponent<UiImage>()!;
         var hud = GameRoom.Own(solo).GameObject.FindChild("Hud")!;
         // Everything the touch screen can show at once: the buttons, the stick, the held item, the voice toggle with
-        // its open column of lines, and a note page.
+        // its open column of lines, a note page, the pause button and the match's figures.
         string[] shown = ["Take", "Drop", "Use", "Interact", "Joystick", "Inventory", "VoiceButton", "VoiceCommandsMobile", "Note1"];
-        var elements = shown.SelectMany(name => Elements(hud.FindChild(name)!)).ToList();
+        var elements = shown.Select(name => hud.FindChild(name)!)
+            .Concat(new[] { "PauseButton", "Progress", "Stats" }.Select(name => solo.World.Find(name)!))
+            .SelectMany(Elements).ToList();
         foreach (var screen in new Vector2[] { new(1024, 600), new(1280, 720), new(1366, 768), new(1920, 1080), new(2560, 1440), new(1024, 768) })
         {
             solo.World.Input.ScreenSize = screen;
