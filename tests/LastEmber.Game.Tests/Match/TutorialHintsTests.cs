@@ -77,13 +77,7 @@ public sealed class TutorialHintsTests
     [Fact]
     public void OnATouchScreenTheHintsNameTheStickAndTheButtonsInsteadOfKeys()
     {
-        var room = new GameRoom(GameSetup.Register);
-        var solo = room.AddClient("solo", Platform.Mobile);
-        solo.OfflineMode = true;
-        solo.CreateRoom("alone");
-        solo.LoadScene(SceneNames.Tutorial);
-        room.StepUntil(() => solo.World.FindObjectOfType<PlayerController>() is not null, "the survivor");
-        room.Step(10);
+        var (room, solo) = AloneOnATouchScreen();
         var hints = solo.World.FindObjectOfType<TutorialHints>()!;
         var shown = solo.World.Find("Canvas")!.FindChild("Hint")!.FindChild("Panel")!.FindChild("Text")!.GetComponent<UiText>()!;
         var localization = solo.World.Localization;
@@ -111,13 +105,7 @@ public sealed class TutorialHintsTests
     [Fact]
     public void OnATouchScreenTheHintStripLeavesEveryButtonTheVoicePanelAndThePageClear()
     {
-        var room = new GameRoom(GameSetup.Register);
-        var solo = room.AddClient("solo", Platform.Mobile);
-        solo.OfflineMode = true;
-        solo.CreateRoom("alone");
-        solo.LoadScene(SceneNames.Tutorial);
-        room.StepUntil(() => solo.World.FindObjectOfType<PlayerController>() is not null, "the survivor");
-        room.Step(10);
+        var (room, solo) = AloneOnATouchScreen();
         var canvas = solo.World.Find("Canvas")!;
         var strip = canvas.FindChild("Hint")!.FindChild("Panel")!.GetComponent<UiImage>()!;
         var hud = GameRoom.Own(solo).GameObject.FindChild("Hud")!;
@@ -134,6 +122,18 @@ public sealed class TutorialHintsTests
             foreach (var element in elements)
                 Assert.False(strip.Rect.IntersectsWith(element.Rect), $"At {screen} the strip {strip.Rect} overlaps {element.GameObject.Name} of {element.GameObject.Parent?.Name} at {element.Rect}.");
         }
+    }
+
+    private static (GameRoom Room, Network.Client.RoomClient Solo) AloneOnATouchScreen()
+    {
+        var room = new GameRoom(GameSetup.Register);
+        var solo = room.AddClient("solo", Platform.Mobile);
+        solo.OfflineMode = true;
+        solo.CreateRoom("alone");
+        solo.LoadScene(SceneNames.Tutorial);
+        room.StepUntil(() => solo.World.FindObjectOfType<PlayerController>() is not null, "the survivor");
+        room.Step(10);
+        return (room, solo);
     }
 
     private static IEnumerable<UiElement> Elements(GameObject holder) =>
