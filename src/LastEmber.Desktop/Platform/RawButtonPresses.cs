@@ -16,6 +16,7 @@ public sealed partial class RawButtonPresses : IDisposable
     private const int RawButtonPress = 15;
     private const int AllMasterDevices = 1;
     private const int LeftButton = 1;
+    private const int MostButtons = 32;
     // The sizes and offsets of Xlib's event union and of the fields read from it, on a 64-bit system.
     private const int EventSize = 192;
     private const int ExtensionOffset = 32;
@@ -58,10 +59,18 @@ public sealed partial class RawButtonPresses : IDisposable
             XNextEvent(_display, xevent);
             if (*(int*)xevent != GenericEvent || *(int*)(xevent + ExtensionOffset) != _opcode || XGetEventData(_display, xevent) == 0) continue;
             var data = *(byte**)(xevent + DataOffset);
-            if (*(int*)(xevent + EventTypeOffset) == RawButtonPress && data != null && *(int*)(data + DetailOffset) == LeftButton) presses++;
+            if (*(int*)(xevent + EventTypeOffset) == RawButtonPress && data != null && IsLeft(*(int*)(data + DetailOffset))) presses++;
             XFreeEventData(_display, xevent);
         }
         return presses;
+    }
+
+    // Raw events name the physical button; a left-handed mapping makes another one the left.
+    private unsafe bool IsLeft(int physical)
+    {
+        var map = stackalloc byte[MostButtons];
+        var count = XGetPointerMapping(_display, map, MostButtons);
+        return physical >= 1 && physical <= count ? map[physical - 1] == LeftButton : physical == LeftButton;
     }
 
     public void Dispose()
@@ -73,8 +82,10 @@ public sealed partial class RawButtonPresses : IDisposable
 
     private static unsafe bool SelectRawPresses(nint display)
     {
+        // Raw events from the master pointer came with 2.1; asking an older server for them would be an X error,
+        // which Xlib answers by ending the process.
         int major = 2, minor = 1;
-        if (XIQueryVersion(display, ref major, ref minor) != 0) return false;
+        if (XIQueryVersion(display, ref major, ref minor) != 0 || major < 2 || (major == 2 && minor < 1)) return false;
         var bits = stackalloc byte[4];
         bits[RawButtonPress >> 3] = 1 << (RawButtonPress & 7);
         var mask = new EventMask { DeviceId = AllMasterDevices, Length = 4, Bits = bits };
@@ -99,6 +110,7 @@ public sealed partial class RawButtonPresses : IDisposable
     [LibraryImport(X11)] private static unsafe partial int XNextEvent(nint display, byte* xevent);
     [LibraryImport(X11)] private static unsafe partial int XGetEventData(nint display, byte* cookie);
     [LibraryImport(X11)] private static unsafe partial void XFreeEventData(nint display, byte* cookie);
+    [LibraryImport(X11)] private static unsafe partial int XGetPointerMapping(nint display, byte* map, int count);
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
     [LibraryImport(XInput)] private static partial int XIQueryVersion(nint display, ref int major, ref int minor);
