@@ -88,6 +88,17 @@ internal sealed class SurvivorInventory(PlayerController controller)
         if (controller.lighterAmount == 3) UseLighter();
     }
 
+    /// <summary>
+    /// The held paper or lighter was another survivor's take as well, and it is theirs: the hand is empty again, and
+    /// the hint and buttons go back to what the survivor touches. A page the paper revealed has been read and stays.
+    /// </summary>
+    public void PutAway(bool lighter)
+    {
+        if (lighter) controller.lighterAmount = 0;
+        else controller.paperAmount = 0;
+        Hold(controller.hand, SurvivorPhrases.Hand);
+    }
+
     private void OfferTake(string hint)
     {
         if (OnDesktop) Hint(hint);
