@@ -9,8 +9,8 @@ using LastEmber.Network.Loopback;
 namespace LastEmber.Game.Tests.Survivor;
 
 /// <summary>
-/// Two survivors on one paper or lighter, in a room of three with 0.1 s each way, take it before either hears of the
-/// other: on every client the lower player number ends holding it and the other survivor's hand is empty again.
+/// Survivors on one paper or lighter, in a room of three with 0.1 s each way, take it before hearing of each other:
+/// on every client the lowest player number ends holding it and every other taker's hand is empty again.
 /// </summary>
 public sealed class TakeRaceTests
 {
@@ -20,19 +20,20 @@ public sealed class TakeRaceTests
     private readonly GameRoom _yard = Yard.Online(3, conditions: _delayed);
 
     /// <summary>
-    /// <paramref name="first"/> presses E, <paramref name="second"/> <paramref name="framesBetween"/> frames later, in
-    /// either order of player numbers, the host among them or not; both well inside the 0.2 s before either hears.
+    /// The survivors of <paramref name="order"/> press E in turn, <paramref name="framesBetween"/> frames apart, in either order of
+    /// player numbers, the host among them or not, three at once too; all well inside the 0.2 s before any hears.
     /// </summary>
     [Theory]
-    [InlineData("paper", 1, 2, 0)]
-    [InlineData("paper", 2, 1, 4)]
-    [InlineData("paper", 0, 2, 0)]
-    [InlineData("paper", 2, 0, 4)]
-    [InlineData("lighter", 1, 2, 0)]
-    [InlineData("lighter", 2, 0, 4)]
-    public void TheLowerPlayerNumberKeepsAnItemTwoSurvivorsTookBeforeEitherHeardOfTheOther(string item, int first, int second, int framesBetween)
+    [InlineData("paper", new[] { 1, 2 }, 0)]
+    [InlineData("paper", new[] { 2, 1 }, 4)]
+    [InlineData("paper", new[] { 0, 2 }, 0)]
+    [InlineData("paper", new[] { 2, 0 }, 4)]
+    [InlineData("paper", new[] { 2, 1, 0 }, 2)]
+    [InlineData("lighter", new[] { 1, 2 }, 0)]
+    [InlineData("lighter", new[] { 2, 0 }, 4)]
+    public void TheLowerPlayerNumberKeepsAnItemSurvivorsTookBeforeHearingOfEachOther(string item, int[] order, int framesBetween)
     {
-        var takers = new[] { _yard.Clients[first], _yard.Clients[second] };
+        var takers = order.Select(i => _yard.Clients[i]).ToArray();
         var pickup = Lay(item, takers);
 
         if (framesBetween == 0)
@@ -43,29 +44,33 @@ public sealed class TakeRaceTests
         }
         else
         {
-            _yard.Tap(takers[0]);
-            _yard.Step(framesBetween - 1);
-            _yard.Tap(takers[1]);
+            foreach (var taker in takers)
+            {
+                if (taker != takers[0]) _yard.Step(framesBetween - 1);
+                _yard.Tap(taker);
+            }
         }
-        Assert.All(takers, t => Assert.True(Held(t, item) == 2, $"{t.NickName} holds the item before hearing of the other take."));
+        Assert.All(takers, t => Assert.True(Held(t, item) == 2, $"{t.NickName} holds the item before hearing of another take."));
         _yard.StepUntil(() => _yard.Clients.All(c => c.Find(pickup) is null), "the item gone on every client");
         _yard.Step(60);
 
         var keeper = takers.MinBy(t => t.LocalNumber)!;
-        var loser = takers.MaxBy(t => t.LocalNumber)!;
         Assert.Equal(2, Held(keeper, item));
-        var emptied = GameRoom.Own(loser);
-        Assert.Equal((0, 0), (emptied.paperAmount, emptied.lighterAmount));
-        var companion = emptied.GameObject.GetComponent<Delete>()!;
-        Assert.Equal((0, 0), (companion.paperAmount, companion.lighterAmount));
-        Assert.Equal("Hand", emptied.handText!.Text);
-        Assert.Equal(emptied.hand, emptied.inventory!.Sprite);
-        Assert.False(emptied.takeText!.ActiveSelf, "With the item gone and the hand empty, no hint is shown.");
+        foreach (var loser in takers.Where(t => t != keeper))
+        {
+            var emptied = GameRoom.Own(loser);
+            Assert.Equal((0, 0), (emptied.paperAmount, emptied.lighterAmount));
+            var companion = emptied.GameObject.GetComponent<Delete>()!;
+            Assert.Equal((0, 0), (companion.paperAmount, companion.lighterAmount));
+            Assert.Equal("Hand", emptied.handText!.Text);
+            Assert.Equal(emptied.hand, emptied.inventory!.Sprite);
+            Assert.False(emptied.takeText!.ActiveSelf, "With the item gone and the hand empty, no hint is shown.");
+        }
 
         if (item != "paper") return;
-        // Both walk to the campfire and press E there: the one paper counts one note on every client.
-        _yard.Put(keeper, Yard.Campfire + new Vector3(0, 0.4f, 0), frames: 0);
-        _yard.Put(loser, Yard.Campfire - new Vector3(0, 0.4f, 0));
+        // Every taker walks to the campfire and presses E there: the one paper counts one note on every client.
+        for (var i = 0; i < takers.Length; i++) _yard.Put(takers[i], Yard.Campfire + new Vector3(0, 0.5f * i - 0.5f, 0), frames: 0);
+        _yard.Step(3);
         Assert.Equal(3, GameRoom.Own(keeper).paperAmount);
         foreach (var taker in takers) taker.World.Input.PressKey(Key.E);
         _yard.Step();
@@ -131,10 +136,11 @@ public sealed class TakeRaceTests
         Assert.Equal(2, GameRoom.Own(holder).paperAmount);
     }
 
-    // The item at the spot, the takers standing on it either side; back once each of them touches it.
+    // The item at the spot, the takers standing on it around it; back once each of them touches it.
     private int Lay(string item, RoomClient[] takers)
     {
-        for (var i = 0; i < takers.Length; i++) _yard.Put(takers[i], _spot + new Vector3(0.8f * i - 0.4f, 0, 0), frames: 0);
+        Vector3[] around = [new(-0.4f, 0, 0), new(0.4f, 0, 0), new(0, 0.5f, 0)];
+        for (var i = 0; i < takers.Length; i++) _yard.Put(takers[i], _spot + around[i], frames: 0);
         var template = item == "paper" ? Yard.NotePaper : SurvivorTemplates.LighterObject;
         var pickup = _yard.Host.InstantiateRoomObject(template, _spot)!.GetComponent<NetworkView>()!.ViewNumber;
         _yard.StepUntil(() => takers.All(t => Held(t, item) == 1), "every taker touching the item");
