@@ -20,8 +20,9 @@ public sealed class TakeRaceTests
     private readonly GameRoom _yard = Yard.Online(3, conditions: _delayed);
 
     /// <summary>
-    /// The survivors of <paramref name="order"/> press E in turn, <paramref name="framesBetween"/> frames apart, in either order of
-    /// player numbers, the host among them or not, three at once too; all well inside the 0.2 s before any hears.
+    /// The survivors of <paramref name="order"/> press E in turn, <paramref name="framesBetween"/> frames apart, in
+    /// either order of player numbers, the host among them or not, three at once too; all well inside the 0.2 s before
+    /// any hears.
     /// </summary>
     [Theory]
     [InlineData("paper", new[] { 1, 2 }, 0)]
