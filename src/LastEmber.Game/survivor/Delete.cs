@@ -33,6 +33,9 @@ public sealed class Delete : Component
 
     private Taking _paperTaken = Taking.None;
     private Taking _lighterTaken = Taking.None;
+    // What the survivor put down of each kind since it last took one: it goes again if that take loses a race.
+    private GameObject? _paperDropped;
+    private GameObject? _lighterDropped;
     // Items a lower player number took, heard before this survivor took them too: possible while the item is hidden
     // here but its contact has not ended yet.
     private readonly List<Taking> _heard = [];
@@ -91,6 +94,13 @@ public sealed class Delete : Component
     /// <summary>Handler of "TakePaperRPC": the taking client hides the item at once; elsewhere nothing is recorded.</summary>
     public void TakePaperRPC() => objectpaper?.SetActive(false);
 
+    /// <summary>On the owner: the held paper or lighter now lies on the map as <paramref name="item"/>.</summary>
+    internal void Dropped(bool lighter, GameObject item)
+    {
+        if (lighter) _lighterDropped = item;
+        else _paperDropped = item;
+    }
+
     /// <summary>
     /// On this client's own survivor: player <paramref name="taker"/> took the item with that view number, which is
     /// <paramref name="stillHere"/> on this client's map or not. When both took it before hearing of each other, the
@@ -112,6 +122,7 @@ public sealed class Delete : Component
         {
             paperAmount = 2;
             _paperTaken = RemoveTaken(touchedPaper);
+            _paperDropped = null;
         }
         else if (PickupRules.CanTakeLighter(paperAmount, lighterAmount, lighterFirst))
         {
@@ -119,6 +130,7 @@ public sealed class Delete : Component
             if (paperAmount == 2) paperAmount = 0;
             lighterAmount = 2;
             _lighterTaken = RemoveTaken(touchedLighter);
+            _lighterDropped = null;
         }
         foreach (var heard in _heard)
             if (Settle(heard)) break;
@@ -133,23 +145,27 @@ public sealed class Delete : Component
         return taken.GetComponent<NetworkView>() is { } identity ? new Taking(identity.ViewNumber, World.Time.Now) : Taking.None;
     }
 
-    // Puts the held item away if a lower player number's take of it races this survivor's own.
+    // A lower player number's take of an item this survivor took too: the held item is put away, or the one it was put
+    // down as goes from the map, so the item stays only with the other survivor.
     private bool Settle(Taking other)
     {
-        var paper = paperAmount is 2 or 3 && _paperTaken.Races(other);
-        var lighter = !paper && lighterAmount is 2 or 3 && _lighterTaken.Races(other);
+        var paper = _paperTaken.Races(other);
+        var lighter = !paper && _lighterTaken.Races(other);
+        if (!paper && !lighter) return false;
+        var held = paper ? paperAmount is 2 or 3 : lighterAmount is 2 or 3;
+        var dropped = paper ? _paperDropped : _lighterDropped;
         if (paper)
         {
-            paperAmount = 0;
-            _paperTaken = Taking.None;
+            if (held) paperAmount = 0;
+            (_paperTaken, _paperDropped) = (Taking.None, null);
         }
-        else if (lighter)
+        else
         {
-            lighterAmount = 0;
-            _lighterTaken = Taking.None;
+            if (held) lighterAmount = 0;
+            (_lighterTaken, _lighterDropped) = (Taking.None, null);
         }
-        else return false;
-        GameObject.GetComponent<PlayerController>()?.PutAway(lighter);
+        if (held) GameObject.GetComponent<PlayerController>()?.PutAway(lighter);
+        else if (dropped is { IsDestroyed: false }) World.RoomService()?.Destroy(dropped);
         return true;
     }
 

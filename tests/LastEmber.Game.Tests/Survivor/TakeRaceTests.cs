@@ -119,6 +119,31 @@ public sealed class TakeRaceTests
     }
 
     /// <summary>
+    /// The higher player number puts the item down before it hears of the other take: what it put down goes from the
+    /// map again, and the item is only in the lower one's hand.
+    /// </summary>
+    [Theory]
+    [InlineData("paper", SurvivorTemplates.PaperObject)]
+    [InlineData("lighter", SurvivorTemplates.LighterObject)]
+    public void AnItemPutDownBeforeHearingOfTheOtherTakeGoesFromTheMapAgain(string item, string dropped)
+    {
+        var (keeper, loser) = (_yard.Clients[1], _yard.Clients[2]);
+        var pickup = Lay(item, [keeper, loser]);
+        foreach (var taker in new[] { keeper, loser }) taker.World.Input.PressKey(Key.E);
+        _yard.Step();
+        foreach (var taker in new[] { keeper, loser }) taker.World.Input.ReleaseKey(Key.E);
+        _yard.Tap(loser, Key.R);
+        Assert.NotNull(loser.World.Find(dropped + "(Clone)"));
+
+        _yard.StepUntil(() => _yard.Clients.All(c => c.Find(pickup) is null), "the item gone on every client");
+        _yard.StepUntil(() => _yard.Clients.All(c => c.World.Find(dropped + "(Clone)") is null), "what was put down gone from every map");
+        _yard.Step(60);
+
+        Assert.Equal((2, 0), (Held(keeper, item), Held(loser, item)));
+        Assert.All(_yard.Clients, c => Assert.Null(c.World.Find(dropped + "(Clone)")));
+    }
+
+    /// <summary>
     /// A take of an item another survivor has held for a while is no race: the holder keeps it, even when the claim
     /// comes from the host's lower number (a peer cannot empty another survivor's hand by naming what it carries).
     /// </summary>
