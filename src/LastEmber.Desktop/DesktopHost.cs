@@ -52,11 +52,12 @@ public sealed class DesktopHost(LaunchOptions options)
             using var renderer = new WorldRenderer(AssetPaths.Root(), world.Log, DirectStart.IsMap);
             using var sound = new SoundPlayer(world);
             var display = new DisplayController(world, StartWidth, StartHeight);
+            using var presses = RawButtonPresses.Open(world.Log.Write);
             using var connection = new GameConnection(world, Regions(world), Console.WriteLine);
             // A map needs a room: the start enters one (offline, or the named online room) and then loads it.
             if (options.RoomName is not null || DirectStart.NeedsRoom(scene)) DirectStart.Begin(world, scene, options.RoomName);
             else world.LoadSceneNow(scene);
-            return Loop(world, renderer, sound, display);
+            return Loop(world, renderer, sound, display, presses);
         }
         catch (Exception error) when (error is FileNotFoundException or InvalidDataException)
         {
@@ -78,9 +79,9 @@ public sealed class DesktopHost(LaunchOptions options)
         return RegionTable.Load(AssetPaths.Root(), settingsFolder, world.Log.Write);
     }
 
-    private int Loop(World world, WorldRenderer renderer, SoundPlayer sound, DisplayController display)
+    private int Loop(World world, WorldRenderer renderer, SoundPlayer sound, DisplayController display, RawButtonPresses? presses)
     {
-        var input = new InputFeeder();
+        var input = new InputFeeder(presses);
         var guard = new FrameGuard(Console.Error.WriteLine);
         var errorScreen = new ErrorScreen();
         var frames = 0;
