@@ -27,10 +27,10 @@ internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, 
     // A shout carries about two screens' widths; beyond that, a line is not heard.
     private const float VoiceHearingDistance = 16f;
     private static Vector2 BodySize => new(0.6f, 0.9f);
-    // The survivor meets walls by its feet, a low box narrower than the body, so one-cell ways leave room to spare
-    // and the head may pass over a wall behind it; the body's hurt box is what touches papers and monsters.
-    private static Vector2 FeetSize => new(0.5f, 0.3f);
-    private static Vector2 FeetOffset => new(0, -0.3f);
+    // The survivor meets walls by its feet, a small circle at the bottom of the body: it slides round corners, one-cell
+    // ways leave room to spare and the head may pass over a wall behind it. The body's hurt box touches everything.
+    private const float FeetRadius = 0.2f;
+    private static Vector2 FeetOffset => new(0, -0.25f);
     private static Vector3 FeetPosition => new(0, -0.35f, 0);
 
     public GameObject Build(World world, SurvivorCharacter character)
@@ -44,7 +44,7 @@ internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, 
         survivor.AddComponent(new RigidBody());
         // The feet come first: the controller takes them as its own and a copy removes them. The hurt box does all
         // the touching, on the owner and on the copies, so a monster steered on another client still reaches it there.
-        survivor.AddComponent(new BoxCollider { Size = FeetSize, Offset = FeetOffset, Layer = PhysicsLayers.Survivors, IgnoresTriggers = true });
+        survivor.AddComponent(new CircleCollider { Radius = FeetRadius, Offset = FeetOffset, Layer = PhysicsLayers.Survivors, IgnoresTriggers = true });
         survivor.AddComponent(new BoxCollider { Size = BodySize, IsTrigger = true });
         survivor.AddComponent(new SpriteRenderer { Sprite = survivors[look + "-idle0"], SortingOrder = SortingOrder });
         survivor.AddComponent(new Animator(Animation(look)));

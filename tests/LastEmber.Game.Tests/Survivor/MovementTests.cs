@@ -32,7 +32,7 @@ public class MovementTests
         Assert.Equal(0f, Vector3.Distance(new Vector3(0, -2, 0), GameRoom.Own(yard.Clients[2]).Transform.Position), 0.001f);
 
         yard.Step(120);
-        Assert.InRange(walker.Transform.Position.X, Yard.WallFace - 0.3f, Yard.WallFace - 0.24f);
+        Assert.InRange(walker.Transform.Position.X, Yard.WallFace - 0.24f, Yard.WallFace - 0.19f);
         yard.Clients[0].World.Input.ReleaseKey(Key.D);
         yard.Clients[1].World.Input.ReleaseKey(Key.D);
         yard.Clients[1].World.Input.ReleaseKey(Key.W);
@@ -61,7 +61,7 @@ public class MovementTests
         client.World.Input.PressKey(Key.W);
         yard.Step(30);
         client.World.Input.ReleaseKey(Key.W);
-        Assert.InRange(own.Transform.Position.Y, 0.42f, 0.46f);
+        Assert.InRange(own.Transform.Position.Y, 0.32f, 0.36f);
 
         // A paper by the head, above the feet's reach, is offered.
         ledge.Destroy();
@@ -125,8 +125,8 @@ public class MovementTests
         var copy = GameRoom.Copy(yard.Clients[0], yard.Clients[1]);
         Assert.Null(copy.GetComponent<RigidBody>());
         // Only the hurt box stays on a copy, a trigger, so the copy never blocks anything; the owner walks by its feet too.
-        Assert.True(Assert.Single(copy.GetComponents<BoxCollider>()).IsTrigger);
-        Assert.Equal([false, true], GameRoom.Own(yard.Clients[0]).GameObject.GetComponents<BoxCollider>().Select(box => box.IsTrigger));
+        Assert.True(Assert.Single(copy.GetComponents<Collider>()).IsTrigger);
+        Assert.Equal([false, true], GameRoom.Own(yard.Clients[0]).GameObject.GetComponents<Collider>().Select(box => box.IsTrigger));
         Assert.NotNull(GameRoom.Own(yard.Clients[0]).GameObject.GetComponent<RigidBody>());
         Assert.Equal("p1", GameRoom.Copy(yard.Clients[0], yard.Clients[1]).GetComponent<PlayerController>()!.nameDisplay!.Text);
         Assert.Equal("p1", GameRoom.Own(yard.Clients[0]).nameDisplay!.Text);
