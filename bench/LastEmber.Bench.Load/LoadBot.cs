@@ -35,7 +35,6 @@ internal sealed class LoadBot : IDisposable
     private readonly MatchLedger _ledger;
     private readonly string _map;
     private readonly int _room;
-    private readonly int _seat;
     private readonly string _nick;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private string? _scene;
@@ -44,7 +43,8 @@ internal sealed class LoadBot : IDisposable
     private SurvivorPilot? _survivor;
     private GhostPilot? _ghost;
     private NoteSystem? _referee;
-    private int _match;
+    // The room and scene generation of the match in play, which the ledger files its count under.
+    private (string Room, byte Generation, int Player)? _match;
     private int _notes;
     private bool _sawTheEnd;
     private double _lastStep;
@@ -54,7 +54,6 @@ internal sealed class LoadBot : IDisposable
     public LoadBot(int room, int seat, string map, int port, NetworkConditions conditions, TrafficCounters counters, MatchLedger ledger, StreamLatency latency)
     {
         _room = room;
-        _seat = seat;
         _map = map;
         _ledger = ledger;
         _nick = $"bot{room}x{seat}";
@@ -129,8 +128,7 @@ internal sealed class LoadBot : IDisposable
 
     private void EnterScene()
     {
-        if (_scene is SceneNames.Tutorial or SceneNames.Forest or SceneNames.Hospital)
-            _ledger.Record(_room, _match, _seat, _notes, IsHost && _sawTheEnd);
+        if (_match is { } match) _ledger.Record(match.Room, match.Generation, match.Player, _notes, IsHost && _sawTheEnd);
         _scene = _world.ActiveScene;
         _inScene = 0;
         _sincePress = RetrySeconds;
@@ -139,7 +137,9 @@ internal sealed class LoadBot : IDisposable
         _referee = null;
         _sawTheEnd = false;
         _notes = 0;
-        if (_scene is SceneNames.Tutorial or SceneNames.Forest or SceneNames.Hospital) _match++;
+        _match = _scene is SceneNames.Tutorial or SceneNames.Forest or SceneNames.Hospital && _client.CurrentRoom is { } current
+            ? (current.Name, current.SceneGeneration, _client.LocalNumber)
+            : null;
     }
 
     private void OnTitle()

@@ -17,7 +17,7 @@ namespace LastEmber.Bench.Relay;
 /// </summary>
 internal sealed class ManualClientLink : INetEventListener
 {
-    private readonly NetManager _manager;
+    private readonly ManualNetManager _manager;
     private readonly IPEndPoint _server;
     private readonly IPAddress _from;
     private readonly IClientTransportListener _listener;
@@ -33,7 +33,7 @@ internal sealed class ManualClientLink : INetEventListener
         _server = new IPEndPoint(IPAddress.Loopback, serverPort);
         _from = from;
         _listener = listener;
-        _manager = new NetManager(this) { AutoRecycle = true, IPv6Enabled = false, MaxFragmentsCount = UdpWire.MaxFragments };
+        _manager = new ManualNetManager(this) { AutoRecycle = true, IPv6Enabled = false, MaxFragmentsCount = UdpWire.MaxFragments };
     }
 
     public void Connect()
@@ -46,6 +46,9 @@ internal sealed class ManualClientLink : INetEventListener
     {
         if (_connected) _peer!.Send(message, UdpWire.Method(delivery));
     }
+
+    /// <summary>The link's socket once connected.</summary>
+    public Socket? Socket => _manager.Socket;
 
     /// <summary>Reads what arrived and hands each message to the listener.</summary>
     public void Receive() => _manager.PollEvents();

@@ -15,6 +15,7 @@ internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profil
     // After the last send, a thread polls on until its rooms have everything sent in the window, or this long.
     private const double DrainSeconds = 5;
     private const double SetUpStepSeconds = 60;
+    // Below the handshakes a server lets wait at once (256 by default), which a burst of moves would otherwise exceed.
     private const int SetUpBatch = 200;
     private const int RelayLinesKept = 20;
 
@@ -93,28 +94,33 @@ internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profil
             PollAll(clients[..(first + batch.Length)], batch, c => c.Welcomed, "be welcomed", clock);
         }
         if (relay != RelayKind.Ours) return;
-        var hosts = clients.Where(c => c.IsHost).ToArray();
-        foreach (var host in hosts) host.CreateRoom();
-        PollAll(clients, hosts, c => c.Joined is not null, "create their rooms", clock);
-        foreach (var guest in clients.Where(c => !c.IsHost)) guest.JoinRoom();
-        PollAll(clients, clients, c => c.Joined is not null, "join", clock);
+        // Creating and joining move most clients to another loop, each with a new handshake there: in batches too, so
+        // that a loop never holds more moved clients waiting to present their tickets than it lets handshakes wait.
+        InBatches(clients.Where(c => c.IsHost).ToArray(), c => c.CreateRoom(), c => c.Joined is not null, "create their rooms", clients, clock);
+        InBatches(clients.Where(c => !c.IsHost).ToArray(), c => c.JoinRoom(), c => c.Joined is not null, "join", clients, clock);
         foreach (var client in clients) client.CreateSurvivor();
         PollAll(clients, clients, c => c.CreationsSeen >= 3, "see the other survivors", clock);
+    }
+
+    private static void InBatches(SimulatedClient[] asking, Action<SimulatedClient> ask, Func<SimulatedClient, bool> done, string what, SimulatedClient[] clients, Stopwatch clock)
+    {
+        for (var first = 0; first < asking.Length; first += SetUpBatch)
+        {
+            var batch = asking[first..Math.Min(asking.Length, first + SetUpBatch)];
+            foreach (var client in batch) ask(client);
+            PollAll(clients, batch, done, what, clock);
+        }
     }
 
     /// <summary>Keeps every client's link going (with the keep-alives of a quiet player) until the waited-on ones are done.</summary>
     private static void PollAll(SimulatedClient[] clients, SimulatedClient[] waited, Func<SimulatedClient, bool> done, string what, Stopwatch clock)
     {
         var deadline = clock.Elapsed.TotalSeconds + SetUpStepSeconds;
+        var pass = new ClientPass(clients);
         while (!waited.All(done))
         {
             var now = clock.Elapsed.TotalSeconds;
-            foreach (var client in clients)
-            {
-                client.Receive();
-                client.Tick(now);
-                client.Flush();
-            }
+            pass.Run(now);
             if (clients.FirstOrDefault(c => c.Disconnected is not null) is { } lost) throw new InvalidOperationException($"a client of room {lost.Room} lost its link ({lost.Disconnected}, {lost.LinkReason}) while waiting to {what}, {now:0.0} s into the set-up");
             if (now > deadline) throw new TimeoutException($"clients did not {what} within {SetUpStepSeconds:0} s");
             Thread.Sleep(1);
@@ -138,15 +144,11 @@ internal sealed class RelayRun(RelayKind relay, int rooms, TrafficProfile profil
             // Whole rooms per thread, so a room's four clients are polled together.
             var mine = clients.Where(c => c.Room % workers == w).ToArray();
             foreach (var client in mine) client.Latencies = recorder;
+            var pass = new ClientPass(mine);
             // No sleep: a thread's wake-up would be added to every figure.
             for (var now = 0.0; now < stopSending || (now < drainEnd && recorder.Count < mine.Sum(c => c.Sent) * 3); now = Stopwatch.GetElapsedTime(start).TotalSeconds)
             {
-                foreach (var client in mine)
-                {
-                    client.Receive();
-                    if (now < stopSending) client.Tick(now);
-                    client.Flush();
-                }
+                pass.Run(now, sending: now < stopSending);
                 passes[w]++;
             }
             threadSeconds[w] = Stopwatch.GetElapsedTime(start).TotalSeconds;

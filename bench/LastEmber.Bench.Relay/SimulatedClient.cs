@@ -85,6 +85,9 @@ internal sealed class SimulatedClient : IClientTransportListener
 
     public void Receive() => _link.Receive();
 
+    /// <summary>The link's socket once connected, to learn whether <see cref="Receive"/> has anything to read.</summary>
+    public System.Net.Sockets.Socket? Socket => _link.Socket;
+
     public void Flush() => _link.Flush();
 
     public void CreateRoom() => Send(new CreateRoomMessage(RoomName, 4, Visible: true, Open: true, RemoveLeaversObjects: true));

@@ -8,7 +8,7 @@ public static class GameIdentity
     public const string Name = "LastEmber";
 
     /// <summary>Raised whenever a message or a call of the catalogue changes shape, so older builds are refused instead of misread.</summary>
-    public const string Version = "2";
+    public const string Version = "3";
 
     public static ApplicationIdentity Application => new(Name, Version);
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using LastEmber.Network;
+using LastEmber.Network.Regions;
 
 namespace LastEmber.Server;
 
@@ -11,7 +12,7 @@ public sealed record ServerCommandLine(IPAddress BindAddress, int Port, int MaxC
     public const string ShippedApplicationName = "LastEmber";
 
     /// <summary>The protocol version of the game this server ships for.</summary>
-    public const string ShippedApplicationVersion = "2";
+    public const string ShippedApplicationVersion = "3";
 
     public static ApplicationIdentity ShippedApplication => new(ShippedApplicationName, ShippedApplicationVersion);
 
@@ -95,7 +96,7 @@ public sealed record ServerCommandLine(IPAddress BindAddress, int Port, int MaxC
                 "--fleet" => Number(value, 1, MostFleet) is { } fleet ? options with { Fleet = fleet } : options with { Error = $"--fleet needs a number from 1 to {MostFleet}, not \"{value}\"" },
                 "--directory" => Number(value, 1, 65534) is { } gateway ? options with { Directory = gateway } : options with { Error = $"--directory needs a port from 1 to 65534, not \"{value}\"" },
                 "--region" => IsName(value) ? options with { Region = value } : options with { Error = NeedsText(option) },
-                "--public-host" => Uri.CheckHostName(value) != UriHostNameType.Unknown ? options with { PublicHost = value } : options with { Error = $"--public-host needs a host name or an IP address, not \"{value}\"" },
+                "--public-host" => IsPublicHost(value) ? options with { PublicHost = value } : options with { Error = $"--public-host needs a host name of at most {MostPublicHostBytes} bytes or an IP address clients reach, not \"{value}\"" },
                 "--ticket-key-file" => value.Length > 0 ? options with { TicketKeyFile = value } : options with { Error = "--ticket-key-file needs a path" },
                 "--max-clients" => Number(value, 1, MostClients) is { } most ? options with { MaxClients = most } : options with { Error = $"--max-clients needs a number from 1 to {MostClients}, not \"{value}\"" },
                 "--application" => ApplicationIdentity.Fits(value) ? options with { Application = new ApplicationIdentity(value, options.Application.Version) } : options with { Error = NeedsText(option) },
@@ -112,6 +113,12 @@ public sealed record ServerCommandLine(IPAddress BindAddress, int Port, int MaxC
         if (options.Port != 0 && options.Port + ports - 1 > 65535) return options with { Error = $"--port {options.Port} leaves no room for {ports} loops' ports" };
         return options;
     }
+
+    // The directory keeps "HOST:PORT" in a name's bytes.
+    private const int MostPublicHostBytes = 64 - 8;
+
+    private static bool IsPublicHost(string host) => Uri.CheckHostName(host) != UriHostNameType.Unknown && System.Text.Encoding.UTF8.GetByteCount(host) <= MostPublicHostBytes
+        && (!IPAddress.TryParse(host, out var address) || ServerAddress.IsOneHost(address));
 
     private static bool IsName(string text) => ApplicationIdentity.Fits(text) && text.All(c => !char.IsControl(c));
 

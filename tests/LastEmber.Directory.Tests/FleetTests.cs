@@ -106,4 +106,22 @@ public sealed class FleetTests(DirectoryCluster cluster)
         Assert.Equal([1, 1], fleet.RoomServers[0].Loops.Loops.Select(loop => loop.Rooms));
         Assert.Equal(["connected", "joined"], Seen(players[2]));
     }
+
+    [Fact]
+    public async Task APlayerWhoLeftARoomOpensTheNextOnTheServerItIsOnWithoutLosingItsLink()
+    {
+        await using var fleet = await StartAsync(cluster, roomServers: 1);
+        var ann = fleet.AddClient("Ann");
+        fleet.StepUntil(() => ann.IsConnected, "Ann to be welcomed by the front");
+        ann.CreateRoom("camp");
+        fleet.StepUntil(() => ann.InRoom, "the first room to be created");
+        ann.LeaveRoom();
+        fleet.StepUntil(() => !ann.InRoom, "Ann to leave the room");
+
+        // The region's only room server holds the next room too: the one Ann is already connected to.
+        ann.CreateRoom("den");
+        fleet.StepUntil(() => Seen(ann).Count == 4, "the second create to be answered");
+        Assert.Equal(["connected", "joined", "left", "joined"], Seen(ann));
+        Assert.Equal("den", ann.CurrentRoom!.Name);
+    }
 }

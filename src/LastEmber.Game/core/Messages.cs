@@ -27,7 +27,6 @@ public static class Messages
     public static readonly NetworkCall<PlayerController> DeadRight = new(nameof(PlayerController.DeadRightRPC), Owner, c => c.DeadRightRPC());
 
     public static readonly NetworkCall<NoteSystem> TakeNote = new(nameof(NoteSystem.TakeNoteRPC), AnyMember, n => n.TakeNoteRPC());
-    public static readonly NetworkCall<NoteSystem> BreakMirror = new(nameof(NoteSystem.BreakMirrorRPC), AnyMember, n => n.BreakMirrorRPC());
     public static readonly NetworkCall<NoteSystem> MaxNote = new(nameof(NoteSystem.MaxNoteRPC), Host, n => n.MaxNoteRPC());
     public static readonly NetworkCall<NoteSystem> GameEnd = new(nameof(NoteSystem.GameEndRPC), Host, n => n.GameEndRPC());
     public static readonly NetworkCall<NoteSystem> BotFalse = new(nameof(NoteSystem.BotFalse), AnyMember, n => n.BotFalse());
@@ -61,7 +60,7 @@ public static class Messages
     public static readonly CallCatalogue Catalogue = new(
     [
         TakePaper, DestroyPaper, FireCampfire, DeadLeft, DeadRight,
-        TakeNote, BreakMirror, MaxNote, GameEnd, BotFalse, Break,
+        TakeNote, MaxNote, GameEnd, BotFalse, Break,
         .. _speeds, .. _voiceLines,
     ]);
 

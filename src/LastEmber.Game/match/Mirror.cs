@@ -21,15 +21,19 @@ public sealed class Mirror : Interactable
     public Mirror? mirrorScript;
     public AudioSource? breakSound;
 
-    /// <summary>Used by the survivor's interaction query: counts a note for the room and breaks the mirror everywhere.</summary>
+    // Broken here. The component goes only at the frame's end, and until then neither this client's survivor using
+    // it nor another client's "Break" arriving in the same frame may count it again.
+    private bool _broken;
+
+    /// <summary>Used by the survivor's interaction query: breaks the mirror everywhere, which counts its note.</summary>
     public override void Interact()
     {
+        if (_broken) return;
         if (isOpen)
         {
             if (sr is not null) sr.Sprite = normal;
             return;
         }
-        noteSystem?.MirrorBreak();
         // The survivors at the mirror, not whichever the search for the tag returns first (on a guest whose own
         // survivor arrived late, that is the host's copy, and the guest's icon would stay on for good).
         CloseIconsInRange();
@@ -37,9 +41,16 @@ public sealed class Mirror : Interactable
         else Messages.Break.RunHere(GameObject);
     }
 
-    /// <summary>Handler of "Break" on every client: the broken picture for good, no more reaction to survivors, and the sound.</summary>
+    /// <summary>
+    /// Handler of "Break" on every client: one note, the broken picture for good, no more reaction to survivors, and
+    /// the sound. A second "Break" of the same mirror, from a survivor who used it before the first reached it, finds
+    /// no mirror here and counts nothing, on every client alike.
+    /// </summary>
     public void Break()
     {
+        if (_broken) return;
+        _broken = true;
+        (noteSystem ?? World.FindObjectOfType<NoteSystem>())?.MirrorBroken();
         if (sr is not null) sr.Sprite = broken;
         // Without this component the object keeps its picture but gives no icon and no further note.
         mirrorScript?.Remove();

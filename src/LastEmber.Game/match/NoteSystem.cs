@@ -50,8 +50,11 @@ public sealed class NoteSystem : Component
     /// <summary>A carried note is handed in: one note more for the whole room.</summary>
     public void TakeNote() => Send(Messages.TakeNote);
 
-    /// <summary>A mirror is broken: one note more for the whole room.</summary>
-    public void MirrorBreak() => Send(Messages.BreakMirror);
+    /// <summary>
+    /// A mirror has broken here: one note more. Each client counts it as the mirror's "Break" lands there, which is
+    /// once a mirror, so two survivors breaking one mirror at nearly the same time count one note, not two.
+    /// </summary>
+    public void MirrorBroken() => note++;
 
     /// <summary>Completes the notes for the whole room (a control of the scene may be bound to it).</summary>
     public void MaxNote() => Send(Messages.MaxNote);
@@ -75,9 +78,6 @@ public sealed class NoteSystem : Component
 
     /// <summary>Handler of "TakeNoteRPC".</summary>
     public void TakeNoteRPC() => note++;
-
-    /// <summary>Handler of "BreakMirrorRPC".</summary>
-    public void BreakMirrorRPC() => note++;
 
     /// <summary>Handler of "MaxNoteRPC": all eight notes at once.</summary>
     public void MaxNoteRPC()

@@ -40,8 +40,9 @@ public sealed class DisconnectionHint : Component
             DisconnectCause.DisconnectByServerLogic or DisconnectCause.DisconnectByServerReasonUnknown
                 or DisconnectCause.DisconnectByDisconnectMessage => "HintServerClosed",
             DisconnectCause.DisconnectByOperationLimit => "HintTooManyMessages",
-            DisconnectCause.InvalidAuthentication or DisconnectCause.CustomAuthenticationFailed
-                or DisconnectCause.AuthenticationTicketExpired => "HintOtherVersion",
+            DisconnectCause.InvalidAuthentication or DisconnectCause.CustomAuthenticationFailed => "HintOtherVersion",
+            // A ticket runs out when the hand-over to the room's server was slow, not because the game is another version.
+            DisconnectCause.AuthenticationTicketExpired => "HintTooSlow",
             _ => "",
         };
         return (neverMade ? "CouldNotConnect" : "ConnectionLost", hint);

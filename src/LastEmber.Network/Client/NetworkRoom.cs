@@ -32,6 +32,12 @@ public sealed class NetworkRoom
     /// <summary>The scene recorded for the room, or empty when none is.</summary>
     public string Scene { get; internal set; } = "";
 
+    /// <summary>
+    /// Which of the room's scenes this is, counted round a byte: every client of the room that is in the same scene
+    /// holds the same number, so it names one match of the room where the scene's name does not.
+    /// </summary>
+    public byte SceneGeneration => _session.Generation;
+
     /// <summary>Whether clients may join; set by the host only (ignored elsewhere).</summary>
     public bool IsOpen
     {

@@ -24,6 +24,7 @@ public sealed class RoomClient : INetworkHooks
     private readonly OfflineRoom _offline;
     private readonly ClientTick _tick;
     private readonly ServerMessageApplier _applier;
+    private string? _sceneToAnnounce;
 
     public RoomClient(World world, ClientTransportFactory transports, ConnectionSettings settings)
     {
@@ -192,12 +193,11 @@ public sealed class RoomClient : INetworkHooks
         }
         if (_session.Online && InRoom && SyncScene && IsHost)
         {
-            var next = (byte)(_session.Generation + 1);
-            if (_link.Send(new SceneMessage(name, next), Delivery.ReliableOrdered))
-            {
-                _session.ChangeRoomScene(name, next);
-                _views.ResetNumbering();
-            }
+            // Asked for during a frame, the load happens at its end, and until then the frame still plays the scene
+            // being left: what it sends meanwhile belongs to that scene, so the room hears of the next one only at
+            // the frame's tick, after it.
+            if (_link.Polling) AnnounceScene(name);
+            else _sceneToAnnounce = name;
         }
         _session.LoadLocally(name);
     }
@@ -252,7 +252,14 @@ public sealed class RoomClient : INetworkHooks
     }
 
     /// <inheritdoc />
-    public void Tick() => _tick.Tick();
+    public void Tick()
+    {
+        _tick.Tick();
+        if (_sceneToAnnounce is not { } scene) return;
+        _sceneToAnnounce = null;
+        // A host that left the room or handed it over since the load was asked for loads only its own scene.
+        if (_session.Online && InRoom && SyncScene && IsHost) AnnounceScene(scene);
+    }
 
     internal void Register(NetworkView view) => _views.Register(view);
 
@@ -269,6 +276,14 @@ public sealed class RoomClient : INetworkHooks
         if (!send || !_session.Online || !InRoom || (call.Senders == CallSenders.Host && !IsHost)) return;
         if (!_link.Send(new CallMessage(LocalNumber, view.ViewNumber, call.Name, arguments, _session.Generation), Delivery.ReliableOrdered))
             _world.Log.Write($"The call \"{call.Name}\" of view {view.ViewNumber} has arguments or a size the network does not carry; it ran only here.");
+    }
+
+    private void AnnounceScene(string name)
+    {
+        var next = (byte)(_session.Generation + 1);
+        if (!_link.Send(new SceneMessage(name, next), Delivery.ReliableOrdered)) return;
+        _session.ChangeRoomScene(name, next);
+        _views.ResetNumbering();
     }
 
     /// <returns>False when the request could not be sent; its listeners have heard why.</returns>

@@ -1,5 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
 
 namespace LastEmber.Network.Regions;
 
@@ -22,6 +24,17 @@ public readonly record struct ServerAddress(string Host, int Port)
         if (!int.TryParse(text.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port is < 1 or > 65535) return false;
         address = new ServerAddress(host, port);
         return true;
+    }
+
+    /// <summary>
+    /// False for an address no server is at: unspecified (which reaches this very machine), broadcast or multicast. A
+    /// name can resolve to one too, as a DNS filter answers 0.0.0.0 for a name it blocks.
+    /// </summary>
+    public static bool IsOneHost(IPAddress address)
+    {
+        if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
+        if (address.Equals(IPAddress.Any) || address.Equals(IPAddress.IPv6Any) || address.Equals(IPAddress.Broadcast) || address.IsIPv6Multicast) return false;
+        return address.AddressFamily != AddressFamily.InterNetwork || address.GetAddressBytes()[0] is < 224 or > 239;
     }
 
     public override string ToString() => Host.Contains(':') ? $"[{Host}]:{Port}" : $"{Host}:{Port}";

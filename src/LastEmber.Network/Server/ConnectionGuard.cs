@@ -77,7 +77,7 @@ internal sealed class ConnectionGuard(RoomServerOptions options)
         return ++sender.WindowCount <= options.MessagesPerSecond;
     }
 
-    /// <summary>The connections to end now, with the cause each is told: silent too long, or never greeted in time.</summary>
+    /// <summary>The connections to end now, with the cause each is told: silent too long, never greeted in time, or sent on long ago.</summary>
     public IReadOnlyList<(ServerConnection Connection, DisconnectCause Cause)> Expired(Dictionary<int, ServerConnection>.ValueCollection connections, double now)
     {
         _expired.Clear();
@@ -85,6 +85,8 @@ internal sealed class ConnectionGuard(RoomServerOptions options)
         {
             if (now - connection.LastHeard > options.TimeoutSeconds) _expired.Add((connection, DisconnectCause.ServerTimeout));
             else if (!connection.Accepted && now - connection.ConnectedAt > options.GreetingSeconds) _expired.Add((connection, DisconnectCause.ServerTimeout));
+            // A client sent on leaves within a round trip; one still here a silence limit later only holds a place.
+            else if (connection.RedirectedAt is { } sentOn && now - sentOn > options.TimeoutSeconds) _expired.Add((connection, DisconnectCause.DisconnectByServerLogic));
         }
         return _expired;
     }

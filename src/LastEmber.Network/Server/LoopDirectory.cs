@@ -178,11 +178,28 @@ public sealed class LoopDirectory
                 if (_tickets.Remove(oldest, out var stale)) Settle(stale);
             }
             if (_tickets.Count >= MostTickets) return null;
+            // Taken and withdrawn tickets wait behind a fresh one until it goes; a client asking again and again would
+            // grow the queue by one each time, so past twice the tickets that may be out it keeps only those still out.
+            if (_issued.Count >= 2 * MostTickets)
+            {
+                var live = _issued.Where(_tickets.ContainsKey).ToArray();
+                _issued.Clear();
+                foreach (var ticket in live) _issued.Enqueue(ticket);
+            }
             var issued = MoveTicket.NewRandom();
             _tickets[issued] = move with { IssuedAt = now };
             _issued.Enqueue(issued);
             Expect(move, 1);
             return issued;
+        }
+    }
+
+    /// <summary>Tickets in the issue queue, taken and withdrawn ones included, for tests that look behind the loops.</summary>
+    internal int QueuedTickets
+    {
+        get
+        {
+            lock (_lock) return _issued.Count;
         }
     }
 

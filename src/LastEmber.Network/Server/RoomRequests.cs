@@ -73,11 +73,19 @@ internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership members
     }
 
     /// <summary>The directory's answer to a request this client sent: on to the room's server with the ticket, or the refusal.</summary>
-    public void Placed(ServerConnection sender, RoomRequest request, ReadOnlySpan<byte> message, RegionPlacement placement)
+    /// <param name="now">The server's time, which the redirect is stamped with.</param>
+    public void Placed(ServerConnection sender, RoomRequest request, ReadOnlySpan<byte> message, RegionPlacement placement, double now)
     {
         if (placement.Failure is { } reason)
         {
             Fail(sender, request, reason);
+            return;
+        }
+        // A room placed on this very server is entered here: a redirect to the server the client is on would end its link.
+        if (directory.Region?.Admit(placement.Ticket, placement.Room, out _) == DisconnectCause.None)
+        {
+            outbox.Log($"placed {request} connection={sender.Id} room={LogText.Quote(placement.Room)} here");
+            Replay(sender, placement.Room, message);
             return;
         }
         var entry = WireEncoder.Encode(new EnterMessage(application.Name, application.Version, sender.Nick, placement.Room, placement.Ticket, message.ToArray()), _buffer);
@@ -88,7 +96,7 @@ internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership members
             Fail(sender, request, RoomFailure.ServerFull);
             return;
         }
-        sender.Redirected = true;
+        sender.RedirectedAt = now;
         outbox.Log($"redirected {request} connection={sender.Id} room={LogText.Quote(placement.Room)} address={LogText.Quote(placement.Address)}");
         outbox.Send(sender, new RedirectMessage(placement.Address, entry.ToArray()));
     }

@@ -245,7 +245,7 @@ public sealed class RoomServer : IServerTransportListener
                 // The directory may be restarting: the player hears the region is full for now and may try again.
                 var fault = answer.Placing.Exception?.GetBaseException();
                 _outbox.Log($"error in=directory request={request} connection={sender.Id} exception={fault?.GetType().Name ?? "Cancelled"}");
-                _requests.Placed(sender, request, message, RegionPlacement.Refused(RoomFailure.ServerFull));
+                _requests.Placed(sender, request, message, RegionPlacement.Refused(RoomFailure.ServerFull), _now);
             }
             else if (answer.Placing.Result is { Failure: RoomFailure.ServerFull })
             {
@@ -253,7 +253,7 @@ public sealed class RoomServer : IServerTransportListener
                 _outbox.Log($"refused {request} connection={sender.Id} cause={DisconnectCause.MaxCcuReached}");
                 Disconnect(sender, DisconnectCause.MaxCcuReached);
             }
-            else _requests.Placed(sender, request, message, answer.Placing.Result);
+            else _requests.Placed(sender, request, message, answer.Placing.Result, _now);
         }
     }
 

@@ -35,7 +35,10 @@ internal sealed class ServerConnection(int id, IPAddress address, double now)
     /// Set once it was sent on to a room server: every seat the directory promises is held for a while, so a client
     /// that stays to ask again could hold the region's seats without ever taking one.
     /// </summary>
-    public bool Redirected { get; set; }
+    public bool Redirected => RedirectedAt is not null;
+
+    /// <summary>When it was sent on; a client that has not left long after has no reason to stay, and is let go.</summary>
+    public double? RedirectedAt { get; set; }
 
     /// <summary>The ticket of the last move it was given: one a connection, so a client that never follows cannot hoard them.</summary>
     public Protocol.MoveTicket? Ticket { get; set; }

@@ -225,8 +225,20 @@ public sealed class UdpClientTransport : IClientTransport
     /// <summary>Connects to the new end, which is sent <see cref="_resume"/> first once connected, and drops the old connection.</summary>
     private void Follow(IPEndPoint to)
     {
+        if (!ServerAddress.IsOneHost(to.Address))
+        {
+            _failure = DisconnectCause.ServerAddressInvalid;
+            return;
+        }
         var old = _peer!;
-        _peer = _manager.Connect(to, _key);
+        var next = _manager.Connect(to, _key);
+        // LiteNetLib hands back the connection it has to that end: a server that sends the client to itself is misconfigured.
+        if (next == old)
+        {
+            _failure = DisconnectCause.ServerAddressInvalid;
+            return;
+        }
+        _peer = next;
         _manager.DisconnectPeer(old);
         if (_peer is null) _failure = DisconnectCause.ExceptionOnConnect;
     }

@@ -38,6 +38,7 @@ public sealed class UdpServerTransport : IServerTransport
     private IServerTransportListener? _listener;
     private int _lastConnection;
     private bool _sent;
+    private bool _nothingWaiting;
     private long _lastUpdate = Stopwatch.GetTimestamp();
     private long _visitTicks;
 
@@ -77,7 +78,9 @@ public sealed class UdpServerTransport : IServerTransport
         _listener = listener;
         try
         {
-            _manager.PollEvents();
+            // A wait that ended with nothing in the sockets leaves nothing to read: LiteNetLib would ask the socket twice to learn it.
+            if (!_nothingWaiting) _manager.PollEvents();
+            _nothingWaiting = false;
             var now = Stopwatch.GetTimestamp();
             if (now - _lastUpdate >= (_sent ? GatherTicks() : _updateTicks))
             {
@@ -94,16 +97,30 @@ public sealed class UdpServerTransport : IServerTransport
         }
     }
 
-    /// <summary>Returns when a datagram is waiting, when <paramref name="microseconds"/> have passed, or sooner when what was sent is due to leave.</summary>
+    /// <summary>
+    /// Returns when a datagram is waiting or <paramref name="microseconds"/> have passed; while sends are gathered, when
+    /// they are due to leave. A datagram that comes meanwhile would leave with them anyway: the loop sleeps out the
+    /// gather and reads everything that came in one poll, instead of a pass for each datagram.
+    /// </summary>
     public void WaitForDatagram(int microseconds)
     {
-        if (_sent)
+        if (!_sent)
         {
-            var due = (GatherTicks() - (Stopwatch.GetTimestamp() - _lastUpdate)) * 1_000_000 / Stopwatch.Frequency;
-            microseconds = (int)Math.Clamp(due, 0, microseconds);
+            _nothingWaiting = !_manager.WaitForDatagram(microseconds);
+            return;
         }
-        _manager.WaitForDatagram(microseconds);
+        var due = GatherDueMicroseconds();
+        if (due <= 0) return;
+        if (!_manager.WaitForDatagram(Math.Min(due, microseconds)))
+        {
+            _nothingWaiting = true;
+            return;
+        }
+        if (GatherDueMicroseconds() is var rest and > 0) PreciseWait.Sleep(rest);
     }
+
+    private int GatherDueMicroseconds() =>
+        (int)((GatherTicks() - (Stopwatch.GetTimestamp() - _lastUpdate)) * 1_000_000 / Stopwatch.Frequency);
 
     private long GatherTicks() => Math.Clamp(_visitTicks * GatherPerVisit, _leastGatherTicks, _mostGatherTicks);
 

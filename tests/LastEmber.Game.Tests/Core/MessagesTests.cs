@@ -10,7 +10,7 @@ public class MessagesTests
     public void TheCatalogueDeclaresEveryCallOfTheGameAndEachReachesAHandlerOnTheObjectThatReceivesIt()
     {
         Assert.Equal(
-            ["BotFalse", "Break", "BreakMirrorRPC", "DeadLeftRPC", "DeadRightRPC", "FireCampfireRPC", "GameEndRPC", "MaxNoteRPC", "RpcDestroyPaper",
+            ["BotFalse", "Break", "DeadLeftRPC", "DeadRightRPC", "FireCampfireRPC", "GameEndRPC", "MaxNoteRPC", "RpcDestroyPaper",
              "Speed1", "Speed2", "Speed3", "Speed4", "Speed5", "Speed6", "Speed7", "Speed8", "TakeNoteRPC", "TakePaperRPC",
              "VC1RPC", "VC2RPC", "VC3RPC", "VC4RPC", "VC5RPC", "VC6RPC", "VC7RPC"],
             Messages.Catalogue.Calls.Select(c => c.Name).Order(StringComparer.Ordinal));

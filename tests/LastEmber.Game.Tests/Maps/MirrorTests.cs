@@ -1,5 +1,6 @@
 using System.Numerics;
 using LastEmber.Engine;
+using LastEmber.Engine.Input;
 using LastEmber.Engine.Rendering;
 using LastEmber.Game.Assets;
 using LastEmber.Game.Core;
@@ -49,6 +50,33 @@ public sealed class MirrorTests
         _match.Step(20);
         Assert.All(_match.Clients, c => Assert.Equal(1, GameRoom.Notes(c).note));
         Assert.All(_match.Clients, c => Assert.Equal("1/8", GameRoom.Notes(c).noteDisplay!.Text));
+    }
+
+    [Fact]
+    public void AMirrorTheRoomBreaksInTheFrameASurvivorUsesItCountsOnce()
+    {
+        var guest = _match.Clients[1];
+        _match.Put(guest, guest.Find(MapScene.FirstMirrorView)!.GameObject.Transform.Position);
+
+        // The host breaks it, and the guest's survivor uses it in the very frame that the host's "Break" reaches it.
+        _match.Host.Find(MapScene.FirstMirrorView)!.GameObject.GetComponent<Mirror>()!.Interact();
+        _match.Network.Advance(GameRoom.Frame);
+        guest.World.Input.PressKey(Key.E);
+        guest.World.Step(GameRoom.Frame);
+        guest.World.Input.ReleaseKey(Key.E);
+        _match.Step(30);
+
+        Assert.All(_match.Clients, c => Assert.Equal(1, GameRoom.Notes(c).note));
+    }
+
+    [Fact]
+    public void TwoSurvivorsBreakingOneMirrorBeforeEitherHearsOfTheOtherCountOneNote()
+    {
+        foreach (var client in new[] { _match.Host, _match.Clients[1] })
+            client.Find(MapScene.FirstMirrorView)!.GameObject.GetComponent<Mirror>()!.Interact();
+        _match.Step(30);
+
+        Assert.All(_match.Clients, c => Assert.Equal(1, GameRoom.Notes(c).note));
     }
 
     [Fact]

@@ -33,4 +33,27 @@ public sealed class SceneChangeCallTests
         Assert.NotNull(host.Find(mirrorView)!.GameObject.GetComponent<Mirror>());
         Assert.NotNull(guest.Find(mirrorView)!.GameObject.GetComponent<Mirror>());
     }
+
+    [Fact]
+    public void ANoteHandedInTheFrameTheHostStartsTheNextMatchCountsInTheMatchItWasHandedIn()
+    {
+        var room = GameRoom.OpenMap(SceneNames.Forest, 2);
+        var host = room.Host;
+        var guest = room.Clients[1];
+        var guestsFinishedMatch = GameRoom.Notes(guest);
+
+        // Within one frame of the host: its Retry asks for the next match, which loads at the frame's end, and a
+        // note is handed in before that end.
+        host.LoadScene(SceneNames.Forest);
+        GameRoom.Notes(host).TakeNote();
+
+        room.StepUntil(() => room.Clients.All(c => c.World.FindObjectsOfType<PlayerController>().Count() == 2
+            && c.World.FindObjectOfType<NoteSystem>() is { view: not null }), "both in the next match");
+        room.Step(30);
+
+        Assert.Equal(1, guestsFinishedMatch.note);
+        Assert.Equal(0, GameRoom.Notes(guest).note);
+        Assert.Equal(0, GameRoom.Notes(host).note);
+        Assert.Equal(host.CurrentRoom!.SceneGeneration, guest.CurrentRoom!.SceneGeneration);
+    }
 }

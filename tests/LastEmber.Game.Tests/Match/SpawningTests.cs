@@ -120,8 +120,9 @@ public sealed class SpawningTests
         });
         var room = NewRoom();
         var clients = room.Gather(2);
-        room.LoadForRoom(Scene);
+        clients[0].LoadScene(Scene);
         var host = clients[0].World;
+        room.StepUntil(() => host.ActiveScene == Scene, "the host in the scene");
         var created = new List<int>();
         for (var frame = 0; frame < 5; frame++)
         {

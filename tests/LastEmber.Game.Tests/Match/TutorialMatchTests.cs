@@ -45,7 +45,7 @@ public sealed class TutorialMatchTests
             Assert.All(_clients, c => Assert.Equal(Tags.FireOff, Campfire(c).Tag));
         }
 
-        GameRoom.Notes(_clients[0]).MirrorBreak();
+        GameRoom.Notes(_clients[0]).TakeNote();
         _room.StepUntil(() => _clients.All(c => GameRoom.Notes(c).note == 8), "all eight notes everywhere");
         _room.Step();
         Assert.All(_clients, c => AssertShows(c, "Light the campfire"));

@@ -24,7 +24,10 @@ public class DedicatedServerTests
     [InlineData("--fleet runs a directory and a front of its own; leave out --front and --directory", "--fleet", "2", "--front")]
     [InlineData("--front needs --directory PORT", "--front")]
     [InlineData("--directory needs a port from 1 to 65534, not \"x\"", "--directory", "x")]
-    [InlineData("--public-host needs a host name or an IP address, not \"a b\"", "--directory", "30000", "--public-host", "a b")]
+    [InlineData("--public-host needs a host name of at most 56 bytes or an IP address clients reach, not \"a b\"", "--directory", "30000", "--public-host", "a b")]
+    [InlineData("or an IP address clients reach, not \"0.0.0.0\"", "--directory", "30000", "--public-host", "0.0.0.0")]
+    [InlineData("or an IP address clients reach, not \"ff02::1\"", "--directory", "30000", "--public-host", "ff02::1")]
+    [InlineData("or an IP address clients reach, not \"a-name-longer-than-a-directory-keeps.servers.example.test\"", "--directory", "30000", "--public-host", "a-name-longer-than-a-directory-keeps.servers.example.test")]
     public void BadOptionsAreNamedAndRefused(string expected, params string[] args)
     {
         var errors = new StringWriter();

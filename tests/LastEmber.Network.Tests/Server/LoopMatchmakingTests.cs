@@ -161,6 +161,27 @@ public class LoopMatchmakingTests
         Assert.Equal(DisconnectCause.MaxCcuReached, cid.Cause);
     }
 
+    [Fact]
+    public void AClientThatAsksAgainAndAgainWithoutMovingKeepsNoTrailOfItsWithdrawnTickets()
+    {
+        var directory = new LoopDirectory(2);
+        directory.SetPort(1, 7001);
+        var request = WireEncoder.Encode(new NameMessage(MessageType.JoinRoom, "camp"), new byte[64]).ToArray();
+        // A ticket still out and fresh, so the ones issued after it are not let go as stale.
+        var waiting = directory.Issue(new RoomMove("Ann", request, Loop: 1, Room: null))!.Value;
+        var previous = (MoveTicket?)null;
+        for (var i = 0; i < 100_000; i++)
+        {
+            if (previous is { } withdrawn) directory.Revoke(withdrawn);
+            previous = directory.Issue(new RoomMove("Eve", request, Loop: 1, Room: null));
+            Assert.NotNull(previous);
+        }
+
+        Assert.InRange(directory.QueuedTickets, 2, 10_000);
+        Assert.NotNull(directory.Take(waiting, 1));
+        Assert.NotNull(directory.Take(previous!.Value, 1));
+    }
+
     /// <summary>The first of two moves given to a client that followed neither.</summary>
     private static MoveTicket Replaced(HandFedLoops loops)
     {

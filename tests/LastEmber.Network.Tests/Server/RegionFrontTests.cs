@@ -59,6 +59,28 @@ public class RegionFrontTests
         Assert.Single(region.Asked);
     }
 
+    [Fact]
+    public void AClientSentOnThatNeverLeavesIsLetGoOnceItsHandOverIsStale()
+    {
+        var room = new TestRoom(region: new ScriptedRegion("placed"));
+        var client = new RawClient(room);
+        StepUntil(room, client, () => client.Received.Contains(MessageType.Welcome), "the welcome");
+        client.Send(new JoinRandomMessage(0));
+        StepUntil(room, client, () => client.Received.Contains(MessageType.Redirect), "the redirect");
+
+        // Never silent, it would hold its place on the front for good, and a few addresses could fill every place.
+        var frames = 0;
+        for (; frames < 1800 && client.Cause is null; frames++)
+        {
+            if (frames % 60 == 0) client.Send(new SignalMessage(MessageType.KeepAlive));
+            room.Step();
+            client.Poll();
+        }
+
+        Assert.Equal(DisconnectCause.DisconnectByServerLogic, client.Cause);
+        Assert.InRange(frames * TestRoom.Frame, 9, 12);
+    }
+
     private static void StepUntil(TestRoom room, RawClient client, Func<bool> condition, string awaited) => room.StepUntil(() =>
     {
         client.Poll();

@@ -4,11 +4,11 @@ using LastEmber.Network.Udp;
 
 namespace LastEmber.Network.Tests.Udp;
 
-/// <summary>A UDP server transport on 127.0.0.1 with a listener that sends every message back and records what happened.</summary>
+/// <summary>A UDP server transport (on 127.0.0.1 unless told) with a listener that sends every message back and records what happened.</summary>
 internal sealed class EchoServer : IServerTransportListener, IDisposable
 {
-    public EchoServer(int disconnectTimeoutMilliseconds = 5000) =>
-        Transport = new UdpServerTransport(new UdpServerOptions(IPAddress.Loopback, 0) { DisconnectTimeoutMilliseconds = disconnectTimeoutMilliseconds }, TestRoom.Application);
+    public EchoServer(int disconnectTimeoutMilliseconds = 5000, IPAddress? bind = null) =>
+        Transport = new UdpServerTransport(new UdpServerOptions(bind ?? IPAddress.Loopback, 0) { DisconnectTimeoutMilliseconds = disconnectTimeoutMilliseconds }, TestRoom.Application);
 
     public UdpServerTransport Transport { get; }
 

@@ -35,6 +35,12 @@ public class RedirectTests
     [InlineData("[::1:7777")]
     [InlineData("bad host:7777")]
     [InlineData("")]
+    [InlineData("the front itself")]
+    [InlineData("0.0.0.0:7777")]
+    [InlineData("[::]:7777")]
+    [InlineData("255.255.255.255:7777")]
+    [InlineData("224.0.0.1:7777")]
+    [InlineData("[ff02::1]:7777")]
     public void ARedirectThatCannotBeFollowedEndsTheLinkWithTheCause(string address)
     {
         using var front = new EchoServer();
@@ -42,6 +48,7 @@ public class RedirectTests
         client.Transport.Connect();
         PollAll(front, front, client, () => client.Connected, "the client to reach the front");
 
+        if (address == "the front itself") address = $"127.0.0.1:{front.Transport.Port}";
         front.Transport.Send(front.Connected[0], Redirect(address, [0, 42]), Delivery.ReliableOrdered);
         PollAll(front, front, client, () => client.Disconnected is not null, "the client to give up");
 

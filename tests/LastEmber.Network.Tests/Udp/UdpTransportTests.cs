@@ -113,6 +113,28 @@ public class UdpTransportTests
         Assert.Equal(expected, client.Disconnected);
     }
 
+    [Theory]
+    [InlineData("127.0.0.1")]
+    [InlineData("::1")]
+    public void AWaitingServerWakesForADatagramOfEitherAddressFamilyAndEchoesOverIt(string address)
+    {
+        var bind = IPAddress.Parse(address);
+        if (bind.AddressFamily == AddressFamily.InterNetworkV6 && !Socket.OSSupportsIPv6) return;
+        using var server = new EchoServer(bind: bind);
+        // Far longer than the deadline below: only the datagram can end the wait in time.
+        var waiting = new Thread(() => server.Transport.WaitForDatagram(120_000_000)) { IsBackground = true };
+        waiting.Start();
+        using (var raw = new Socket(bind.AddressFamily, SocketType.Dgram, ProtocolType.Udp))
+            raw.SendTo(new byte[] { 0 }, new IPEndPoint(bind, server.Transport.Port));
+        Assert.True(waiting.Join(TimeSpan.FromSeconds(30)), $"the wait did not end for a datagram to {address}");
+
+        using var client = new RecordingClient(address, server.Transport.Port);
+        client.Transport.Connect();
+        PollBoth(server, client, () => client.Connected, $"a client to connect over {address}");
+        client.Transport.Send([0, 6], Delivery.ReliableOrdered);
+        PollBoth(server, client, () => client.Received.Any(m => m.SequenceEqual(new byte[] { 0, 6 })), "its echo");
+    }
+
     [Fact]
     public void NothingAnsweringAtTheAddressFailsTheConnection()
     {
