@@ -66,7 +66,8 @@ public class BodyAndQueryTests
 
         for (var frame = 0; frame < 90; frame++)
         {
-            body.Velocity = new Vector2(0, 3);
+            // As a walking character moves: by position, under the solver.
+            body.MovePosition(body.Position + new Vector2(0, 0.05f));
             scene.Run(1);
         }
 
