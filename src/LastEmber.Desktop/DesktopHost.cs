@@ -39,6 +39,9 @@ public sealed class DesktopHost(LaunchOptions options)
         // Raylib's own chatter (and its warnings about tall glyphs) stays out of the game's log; failures are reported here.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Listening starts before the window opens: a click made while the first frames load stays queued for the first
+        // frame instead of falling between the window's appearing and the listener's start.
+        using var presses = RawButtonPresses.Open(world.Log.Write);
         Raylib.InitWindow(StartWidth, StartHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -56,7 +59,7 @@ public sealed class DesktopHost(LaunchOptions options)
             // A map needs a room: the start enters one (offline, or the named online room) and then loads it.
             if (options.RoomName is not null || DirectStart.NeedsRoom(scene)) DirectStart.Begin(world, scene, options.RoomName);
             else world.LoadSceneNow(scene);
-            return Loop(world, renderer, sound, display);
+            return Loop(world, renderer, sound, display, presses);
         }
         catch (Exception error) when (error is FileNotFoundException or InvalidDataException)
         {
@@ -78,9 +81,9 @@ public sealed class DesktopHost(LaunchOptions options)
         return RegionTable.Load(AssetPaths.Root(), settingsFolder, world.Log.Write);
     }
 
-    private int Loop(World world, WorldRenderer renderer, SoundPlayer sound, DisplayController display)
+    private int Loop(World world, WorldRenderer renderer, SoundPlayer sound, DisplayController display, RawButtonPresses? presses)
     {
-        var input = new InputFeeder();
+        var input = new InputFeeder(presses);
         var guard = new FrameGuard(Console.Error.WriteLine);
         var errorScreen = new ErrorScreen();
         var frames = 0;

@@ -20,6 +20,9 @@ public sealed class Pointer(string display)
 
     public void Release() => Run("mouseup", "1");
 
+    /// <summary>Clicks at a point in the window the way xdotool and a touchpad's tap do: press and release at once.</summary>
+    public void QuickClick(string window, int x, int y) => Run("mousemove", "--window", window, $"{x}", $"{y}", "click", "1");
+
     private string Run(params string[] arguments)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

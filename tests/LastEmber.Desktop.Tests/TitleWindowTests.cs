@@ -29,6 +29,23 @@ public sealed class TitleWindowTests(VirtualDisplay display) : IClassFixture<Vir
         Assert.True(red > 2 * green, "The host's start button is not drawn.");
     }
 
+    [DisplayFact(NeedsPointer = true)]
+    public void AClickShorterThanAFramePressesTheButton()
+    {
+        var shot = Path.Combine(_folder, "alone.png");
+        var pointer = new Pointer(display.Name);
+        using (var game = new GameProcess(display.Name, ["--settings", Path.Combine(_folder, "settings.json"), "--frames", "300", "--screenshot", shot]))
+        {
+            // "Play alone", the first of the title's buttons.
+            pointer.QuickClick(pointer.WaitForWindow(DesktopHost.Title), 320, 279);
+            Assert.True(game.WaitForExit(ExitLimit) == 0, game.Output);
+        }
+        using var picture = new Picture(shot);
+
+        // The menu of playing alone, its heading's letters at the top in the middle, where the title shows only the forest.
+        Assert.True(picture.CountBright(540, 95, 740, 145) > 100, "The click did not open the menu for playing alone.");
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private Picture Run(string name, params string[] arguments)

@@ -29,7 +29,7 @@ public sealed class UiPass(TextureStore textures, TextPainter text)
             switch (element)
             {
                 case UiText label:
-                    text.Draw(label.Shown, area, label.Style.FontSize * scale, label.Style.Alignment, label.Style.Color.ToRaylib());
+                    text.Draw(label.Shown, area, label.Style.FontSize * scale, label.Style.Alignment, label.Style.Color.ToRaylib(), label.Style.Wrap);
                     break;
                 case UiJoystick joystick:
                     DrawJoystick(joystick, area, scale);

@@ -25,12 +25,12 @@ public sealed class MatchHud
         Progress = FixGUITextCS.Attach(UiLayout.Place(canvas, "Progress", new UiText { Style = Style(32, Palette.Ember) },
             new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(600, 48)));
 
-        // Below the statistics and the inventory panel in the corners, so a long hint covers neither.
         Hint = UiLayout.Hidden(canvas, "Hint");
+        var (hintTop, hintSize) = HintStrip(world.Platform);
         var hintPanel = UiLayout.Place(Hint, "Panel", new UiImage { Color = Palette.Panel },
-            new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 128), new Vector2(900, 50));
-        HintText = UiLayout.Place(hintPanel.GameObject, "Text", new UiText { Style = Style(26, Palette.Pale) },
-            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 46));
+            new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, hintTop), hintSize);
+        HintText = UiLayout.Place(hintPanel.GameObject, "Text", new UiText { Style = Style(26, Palette.Pale) with { Wrap = true } },
+            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, hintSize - new Vector2(16, 4));
 
         var stats = UiLayout.Place(canvas, "Stats", new UiImage { Color = Palette.Panel }, Vector2.Zero, Vector2.Zero, new Vector2(16, 16), new Vector2(220, 104)).GameObject;
         Time = StatLine(stats, "Time", 0);
@@ -78,6 +78,13 @@ public sealed class MatchHud
     private static UiText StatLine(GameObject panel, string name, int line) =>
         FixGUITextCS.Attach(UiLayout.Place(panel, name, new UiText { Style = Style(24, Palette.Pale) with { Alignment = TextAlignment.Left } },
             Vector2.Zero, Vector2.Zero, new Vector2(14, 8 + line * 32), new Vector2(200, 30)));
+
+    // Above the note page, which hangs from y 188. With keys the strip runs wide below the statistics and the
+    // inventory panel in the corners; on a touch screen the voice toggle and its column of lines take the right side
+    // under the inventory, so the strip narrows to the room between the statistics and that column, where it can
+    // start just under the progress line and wrap to three lines.
+    private static (float Top, Vector2 Size) HintStrip(Platform platform) =>
+        platform == Platform.Mobile ? (72, new Vector2(600, 108)) : (128, new Vector2(900, 56));
 
     private static TextStyle Style(float size, Color color) => new() { FontSize = size, Color = color };
 

@@ -192,6 +192,9 @@ public sealed class PlayerController : Component, INetworkObserved
     /// <summary>The drop button: drops the held paper or lighter at the survivor's feet.</summary>
     public void PaperDrop() => _inventory.Drop();
 
+    /// <summary>Empties the hand of a paper or lighter that another survivor took first, as its companion decided.</summary>
+    internal void PutAway(bool lighter) => _inventory.PutAway(lighter);
+
     /// <summary>The use button: the interaction query, then the held item where it can be used.</summary>
     public void PaperUse()
     {

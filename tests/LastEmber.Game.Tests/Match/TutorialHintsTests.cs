@@ -77,13 +77,7 @@ public sealed class TutorialHintsTests
     [Fact]
     public void OnATouchScreenTheHintsNameTheStickAndTheButtonsInsteadOfKeys()
     {
-        var room = new GameRoom(GameSetup.Register);
-        var solo = room.AddClient("solo", Platform.Mobile);
-        solo.OfflineMode = true;
-        solo.CreateRoom("alone");
-        solo.LoadScene(SceneNames.Tutorial);
-        room.StepUntil(() => solo.World.FindObjectOfType<PlayerController>() is not null, "the survivor");
-        room.Step(10);
+        var (room, solo) = AloneOnATouchScreen();
         var hints = solo.World.FindObjectOfType<TutorialHints>()!;
         var shown = solo.World.Find("Canvas")!.FindChild("Hint")!.FindChild("Panel")!.FindChild("Text")!.GetComponent<UiText>()!;
         var localization = solo.World.Localization;
@@ -107,6 +101,43 @@ public sealed class TutorialHintsTests
             }
         }
     }
+
+    [Fact]
+    public void OnATouchScreenTheHintStripLeavesEveryButtonTheVoicePanelAndThePageClear()
+    {
+        var (room, solo) = AloneOnATouchScreen();
+        var canvas = solo.World.Find("Canvas")!;
+        var strip = canvas.FindChild("Hint")!.FindChild("Panel")!.GetComponent<UiImage>()!;
+        var hud = GameRoom.Own(solo).GameObject.FindChild("Hud")!;
+        // Everything the touch screen can show at once: the buttons, the stick, the held item, the voice toggle with
+        // its open column of lines, a note page, the pause button and the match's figures.
+        string[] shown = ["Take", "Drop", "Use", "Interact", "Joystick", "Inventory", "VoiceButton", "VoiceCommandsMobile", "Note1"];
+        var elements = shown.Select(name => hud.FindChild(name)!)
+            .Concat(new[] { "PauseButton", "Progress", "Stats" }.Select(name => solo.World.Find(name)!))
+            .SelectMany(Elements).ToList();
+        foreach (var screen in new Vector2[] { new(1024, 600), new(1280, 720), new(1366, 768), new(1920, 1080), new(2560, 1440), new(1024, 768) })
+        {
+            solo.World.Input.ScreenSize = screen;
+            Assert.True(strip.Rect.Top >= 0 && strip.Rect.Bottom <= solo.World.Ui.CanvasSize.Y, $"At {screen} the strip {strip.Rect} runs off the screen.");
+            foreach (var element in elements)
+                Assert.False(strip.Rect.IntersectsWith(element.Rect), $"At {screen} the strip {strip.Rect} overlaps {element.GameObject.Name} of {element.GameObject.Parent?.Name} at {element.Rect}.");
+        }
+    }
+
+    private static (GameRoom Room, Network.Client.RoomClient Solo) AloneOnATouchScreen()
+    {
+        var room = new GameRoom(GameSetup.Register);
+        var solo = room.AddClient("solo", Platform.Mobile);
+        solo.OfflineMode = true;
+        solo.CreateRoom("alone");
+        solo.LoadScene(SceneNames.Tutorial);
+        room.StepUntil(() => solo.World.FindObjectOfType<PlayerController>() is not null, "the survivor");
+        room.Step(10);
+        return (room, solo);
+    }
+
+    private static IEnumerable<UiElement> Elements(GameObject holder) =>
+        holder.GetComponents<UiElement>().Concat(holder.Children.SelectMany(Elements)).Where(element => !element.InWorld);
 
     [Fact]
     public void TheOtherMapsTeachNothing()
