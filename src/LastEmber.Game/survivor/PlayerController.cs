@@ -57,7 +57,7 @@ public sealed class PlayerController : Component, INetworkObserved
     public Vector2 movement;
     public Vector2 moveInput;
     public SpriteRenderer? spriteRenderer;
-    public BoxCollider? boxCollider2D;
+    public Collider? boxCollider2D;
     public UiJoystick? joystick;
     public GameObject? lighting;
     public int kill;
@@ -109,7 +109,7 @@ public sealed class PlayerController : Component, INetworkObserved
         animator = GameObject.GetComponent<Animator>();
         rb = GameObject.GetComponent<RigidBody>();
         spriteRenderer = GameObject.GetComponent<SpriteRenderer>();
-        boxCollider2D = GameObject.GetComponent<BoxCollider>();
+        boxCollider2D = GameObject.GetComponent<Collider>();
         noteScript = World.FindObjectOfType<NoteSystem>();
         noteList = [.. notes];
         AddObservable();

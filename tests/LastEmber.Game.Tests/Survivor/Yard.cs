@@ -32,7 +32,7 @@ internal static class Yard
     public const string Ember = "ember";
     public const float EmberLifetime = 0.5f;
 
-    /// <summary>The wall's west face; a survivor (0.6 wide) walking east stops 0.3 short of it.</summary>
+    /// <summary>The wall's west face; a survivor (its feet 0.4 wide) walking east stops 0.2 short of it.</summary>
     public const float WallFace = 2.5f;
 
     /// <summary>
