@@ -39,6 +39,9 @@ public sealed class DesktopHost(LaunchOptions options)
         // Raylib's own chatter (and its warnings about tall glyphs) stays out of the game's log; failures are reported here.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Listening starts before the window opens: a click made while the first frames load stays queued for the first
+        // frame instead of falling between the window's appearing and the listener's start.
+        using var presses = RawButtonPresses.Open(world.Log.Write);
         Raylib.InitWindow(StartWidth, StartHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -52,7 +55,6 @@ public sealed class DesktopHost(LaunchOptions options)
             using var renderer = new WorldRenderer(AssetPaths.Root(), world.Log, DirectStart.IsMap);
             using var sound = new SoundPlayer(world);
             var display = new DisplayController(world, StartWidth, StartHeight);
-            using var presses = RawButtonPresses.Open(world.Log.Write);
             using var connection = new GameConnection(world, Regions(world), Console.WriteLine);
             // A map needs a room: the start enters one (offline, or the named online room) and then loads it.
             if (options.RoomName is not null || DirectStart.NeedsRoom(scene)) DirectStart.Begin(world, scene, options.RoomName);

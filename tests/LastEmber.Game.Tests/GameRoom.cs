@@ -39,13 +39,13 @@ public sealed class GameRoom
     /// <paramref name="players"/> clients of the game gathered in one room, which the host takes to
     /// <paramref name="scene"/>; <paramref name="setUp"/> registers test scenes and templates after the game's own.
     /// </summary>
-    public static GameRoom Open(string scene, int players, Action<World>? setUp = null)
+    public static GameRoom Open(string scene, int players, Action<World>? setUp = null, LoopbackConditions? conditions = null)
     {
         var room = new GameRoom(world =>
         {
             GameSetup.Register(world);
             setUp?.Invoke(world);
-        });
+        }, conditions);
         room.Gather(players);
         room.LoadForRoom(scene);
         return room;

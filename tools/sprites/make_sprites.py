@@ -29,7 +29,9 @@ def read_palette():
             continue
         letter, colour = line.split()[:2]
         value = colour.lstrip("x")
-        palette[letter] = (int(value[0:2], 16), int(value[2:4], 16), int(value[4:6], 16), 255)
+        # Six digits are an opaque colour; eight carry the alpha as well, for what the world shows through.
+        alpha = int(value[6:8], 16) if len(value) == 8 else 255
+        palette[letter] = (int(value[0:2], 16), int(value[2:4], 16), int(value[4:6], 16), alpha)
     return palette
 
 

@@ -24,6 +24,12 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// A solid shape that only blocks: no trigger contact is reported for it, so that another, larger trigger of its
+    /// object is the one that touches (a character walks by its feet but is reached by its whole body).
+    /// </summary>
+    public bool IgnoresTriggers { get; set; }
+
     private int _layer;
 
     /// <summary>

@@ -38,7 +38,7 @@ internal sealed class TriggerContacts
         _broadPhase = broadPhase;
         foreach (var collider in colliders)
         {
-            if (collider.Fixture is not { Body: { BodyType: BodyType.Dynamic, Enabled: true } body } fixture) continue;
+            if (collider.IgnoresTriggers || collider.Fixture is not { Body: { BodyType: BodyType.Dynamic, Enabled: true } body } fixture) continue;
             _mover = collider;
             body.GetTransform(out _moverPlace);
             for (_moverChild = 0; _moverChild < collider.Proxies.Length; _moverChild++)
@@ -114,7 +114,7 @@ internal sealed class TriggerContacts
         var proxy = _broadPhase!.GetProxy(proxyId);
         var mover = _mover!;
         var otherFixture = proxy.Fixture;
-        if (otherFixture.Tag is not Collider other || !MayTouch(mover.Fixture!, otherFixture)) return true;
+        if (otherFixture.Tag is not Collider { IgnoresTriggers: false } other || !MayTouch(mover.Fixture!, otherFixture)) return true;
         var pair = new ColliderPair(mover, other);
         if (_found.Contains(pair)) return true;
         otherFixture.Body.GetTransform(out var otherPlace);

@@ -12,7 +12,7 @@ namespace LastEmber.Game.Characters;
 /// </summary>
 public sealed class CopyBody : Component, IRoomListener
 {
-    private readonly List<(Vector2 Size, Vector2 Offset, int Layer)> _givenUp = [];
+    private readonly List<(Vector2 Size, Vector2 Offset, int Layer, bool IgnoresTriggers)> _givenUp = [];
     private bool _hadBody;
 
     /// <summary>On start, on copies only: removes the body and every collider that is not a trigger.</summary>
@@ -27,7 +27,7 @@ public sealed class CopyBody : Component, IRoomListener
         foreach (var box in GameObject.GetComponents<BoxCollider>())
         {
             if (box.IsTrigger) continue;
-            _givenUp.Add((box.Size, box.Offset, box.Layer));
+            _givenUp.Add((box.Size, box.Offset, box.Layer, box.IgnoresTriggers));
             box.Remove();
         }
     }
@@ -38,7 +38,8 @@ public sealed class CopyBody : Component, IRoomListener
         if (!World.IsOwnedHere(GameObject)) return;
         if (_hadBody && GameObject.GetComponent<RigidBody>() is null) GameObject.AddComponent(new RigidBody());
         _hadBody = false;
-        foreach (var (size, offset, layer) in _givenUp) GameObject.AddComponent(new BoxCollider { Size = size, Offset = offset, Layer = layer });
+        foreach (var (size, offset, layer, ignoresTriggers) in _givenUp)
+            GameObject.AddComponent(new BoxCollider { Size = size, Offset = offset, Layer = layer, IgnoresTriggers = ignoresTriggers });
         _givenUp.Clear();
     }
 }

@@ -57,7 +57,7 @@ public sealed class PlayerController : Component, INetworkObserved
     public Vector2 movement;
     public Vector2 moveInput;
     public SpriteRenderer? spriteRenderer;
-    public BoxCollider? boxCollider2D;
+    public Collider? boxCollider2D;
     public UiJoystick? joystick;
     public GameObject? lighting;
     public int kill;
@@ -109,7 +109,7 @@ public sealed class PlayerController : Component, INetworkObserved
         animator = GameObject.GetComponent<Animator>();
         rb = GameObject.GetComponent<RigidBody>();
         spriteRenderer = GameObject.GetComponent<SpriteRenderer>();
-        boxCollider2D = GameObject.GetComponent<BoxCollider>();
+        boxCollider2D = GameObject.GetComponent<Collider>();
         noteScript = World.FindObjectOfType<NoteSystem>();
         noteList = [.. notes];
         AddObservable();
@@ -191,6 +191,9 @@ public sealed class PlayerController : Component, INetworkObserved
 
     /// <summary>The drop button: drops the held paper or lighter at the survivor's feet.</summary>
     public void PaperDrop() => _inventory.Drop();
+
+    /// <summary>Empties the hand of a paper or lighter that another survivor took first, as its companion decided.</summary>
+    internal void PutAway(bool lighter) => _inventory.PutAway(lighter);
 
     /// <summary>The use button: the interaction query, then the held item where it can be used.</summary>
     public void PaperUse()

@@ -88,6 +88,17 @@ internal sealed class SurvivorInventory(PlayerController controller)
         if (controller.lighterAmount == 3) UseLighter();
     }
 
+    /// <summary>
+    /// The held paper or lighter was another survivor's take as well, and it is theirs: the hand is empty again, and
+    /// the hint and buttons go back to what the survivor touches. A page the paper revealed has been read and stays.
+    /// </summary>
+    public void PutAway(bool lighter)
+    {
+        if (lighter) controller.lighterAmount = 0;
+        else controller.paperAmount = 0;
+        Hold(controller.hand, SurvivorPhrases.Hand);
+    }
+
     private void OfferTake(string hint)
     {
         if (OnDesktop) Hint(hint);
@@ -153,20 +164,22 @@ internal sealed class SurvivorInventory(PlayerController controller)
     private void DropPaper()
     {
         controller.paperAmount = 0;
-        LetGo(controller.paperObject);
+        LetGo(controller.paperObject, lighter: false);
     }
 
     private void DropLighter()
     {
         controller.lighterAmount = 0;
-        LetGo(controller.lighterObject);
+        LetGo(controller.lighterObject, lighter: true);
     }
 
-    private void LetGo(string? template)
+    private void LetGo(string? template, bool lighter)
     {
         Hold(controller.hand, SurvivorPhrases.Hand);
         // What is dropped belongs to the match, not the dropper: it stays when the dropper leaves the room.
-        if (template is not null) World.RoomService()?.InstantiateOutlivingCreator(template, controller.Transform.Position);
+        if (template is null || World.RoomService()?.InstantiateOutlivingCreator(template, controller.Transform.Position) is not { } dropped) return;
+        // Put down so soon that another survivor's take of the same item may still be on its way.
+        controller.GameObject.GetComponent<Delete>()?.Dropped(lighter, dropped);
     }
 
     private void UsePaper()

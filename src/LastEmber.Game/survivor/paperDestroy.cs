@@ -21,9 +21,15 @@ public sealed class paperDestroy : Component
     /// <summary>
     /// Handler of "RpcDestroyPaper": removes the paper or lighter with that view number, if it is still here. Any
     /// survivor's owner may send it, so the number is checked: it names a pickup, never a survivor or the monster.
+    /// A client that may not remove it hides it until the removal arrives, so nobody takes what is already taken.
+    /// This client's own survivor hears of the take too, in case it took the same item at the same time.
     /// </summary>
     public void RpcDestroyPaper(int viewNumber)
     {
-        if (World.RoomService() is { } service && service.Find(viewNumber) is { } taken && PickupRules.IsPickup(taken.GameObject.Tag)) service.Destroy(taken.GameObject);
+        if (World.RoomService() is not { } service) return;
+        var taken = service.Find(viewNumber) is { } found && PickupRules.IsPickup(found.GameObject.Tag) ? found.GameObject : null;
+        if (taken is not null && !service.Destroy(taken)) taken.SetActive(false);
+        var taker = (PV ?? GameObject.GetComponent<NetworkView>())?.OwnerNumber ?? 0;
+        foreach (var own in World.FindObjectsOfType<Delete>()) own.HeardTaken(viewNumber, taker, stillHere: taken is not null);
     }
 }

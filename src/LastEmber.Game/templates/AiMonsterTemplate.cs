@@ -36,7 +36,8 @@ internal sealed class AiMonsterTemplate(SpriteSheet sheet, MonsterSounds sounds)
         monster.AddComponent(new PositionSync());
         monster.AddComponent(new PoseSync { Parameters = [AnimationParameters.Idle, AnimationParameters.Kill, AnimationParameters.Dead] });
         monster.AddComponent(new RigidBody());
-        monster.AddComponent(new BoxCollider { Size = FeetSize, Layer = PhysicsLayers.Monsters });
+        // The feet only walk: the reach alone touches survivors, so one contact is one hit.
+        monster.AddComponent(new BoxCollider { Size = FeetSize, Layer = PhysicsLayers.Monsters, IgnoresTriggers = true });
         monster.AddComponent(new BoxCollider { Size = ReachSize, IsTrigger = true });
         monster.AddComponent(new CopyBody());
         monster.AddComponent(new SpriteRenderer { Sprite = sheet[look + "-idle0"], SortingOrder = SortingOrder });

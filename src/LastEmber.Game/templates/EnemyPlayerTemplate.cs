@@ -54,8 +54,9 @@ public static class EnemyPlayerTemplate
         // shared scale stays as it is.
         hunter.AddComponent(new PoseSync { Parameters = [AnimationParameters.Idle, AnimationParameters.Kill] });
         hunter.AddComponent(new RigidBody());
-        // The feet meet the walls; the larger trigger is the reach that survivors feel, and all a copy keeps.
-        hunter.AddComponent(new BoxCollider { Size = FeetSize, Offset = FeetOffset, Layer = PhysicsLayers.Monsters });
+        // The feet meet the walls and touch nothing; the larger trigger is the reach that survivors feel, and all a
+        // copy keeps.
+        hunter.AddComponent(new BoxCollider { Size = FeetSize, Offset = FeetOffset, Layer = PhysicsLayers.Monsters, IgnoresTriggers = true });
         hunter.AddComponent(new BoxCollider { Size = ReachSize, IsTrigger = true });
         hunter.AddComponent(new CopyBody());
         hunter.AddComponent(new SpriteRenderer { Sprite = sheet["idle0"], SortingOrder = SortingOrder });

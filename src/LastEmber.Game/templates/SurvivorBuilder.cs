@@ -27,6 +27,10 @@ internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, 
     // A shout carries about two screens' widths; beyond that, a line is not heard.
     private const float VoiceHearingDistance = 16f;
     private static Vector2 BodySize => new(0.6f, 0.9f);
+    // The survivor meets walls by its feet, a small circle at the bottom of the body: it slides round corners, one-cell
+    // ways leave room to spare and the head may pass over a wall behind it. The body's hurt box touches everything.
+    private const float FeetRadius = 0.2f;
+    private static Vector2 FeetOffset => new(0, -0.25f);
     private static Vector3 FeetPosition => new(0, -0.35f, 0);
 
     public GameObject Build(World world, SurvivorCharacter character)
@@ -38,11 +42,10 @@ internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, 
         // The copies walk and fall as their owner's survivor does; the fall's end event runs on the owner alone.
         survivor.AddComponent(new PoseSync { Parameters = [AnimationParameters.Idle, AnimationParameters.Dead] });
         survivor.AddComponent(new RigidBody());
-        // The solid box comes first: the controller takes it as its own and a copy removes it. The hurt box is what
-        // a copy keeps, so that a monster steered on another client still touches this survivor there.
-        survivor.AddComponent(new BoxCollider { Size = BodySize, Layer = PhysicsLayers.Survivors });
-        var hurtBox = survivor.AddComponent(new BoxCollider { Size = BodySize, IsTrigger = true });
-        survivor.AddComponent(new HurtBox { box = hurtBox });
+        // The feet come first: the controller takes them as its own and a copy removes them. The hurt box does all
+        // the touching, on the owner and on the copies, so a monster steered on another client still reaches it there.
+        survivor.AddComponent(new CircleCollider { Radius = FeetRadius, Offset = FeetOffset, Layer = PhysicsLayers.Survivors, IgnoresTriggers = true });
+        survivor.AddComponent(new BoxCollider { Size = BodySize, IsTrigger = true });
         survivor.AddComponent(new SpriteRenderer { Sprite = survivors[look + "-idle0"], SortingOrder = SortingOrder });
         survivor.AddComponent(new Animator(Animation(look)));
 

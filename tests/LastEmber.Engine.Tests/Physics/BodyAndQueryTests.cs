@@ -50,6 +50,32 @@ public class BodyAndQueryTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FeetThatClipAWallsCornerCatchOnItAsABoxAndSlideRoundItAsACircle(bool circle)
+    {
+        // Walking north a tenth of a unit into the line of a block's side, as a player a few pixels off a row does.
+        var scene = new PhysicsScene();
+        scene.Box("Block", new Vector2(0, 2), Vector2.One);
+        var walker = new GameObject(scene.World, "Walker");
+        walker.Transform.Position = new Vector3(0.6f, 0, 0);
+        var body = walker.AddComponent(new RigidBody());
+        if (circle) walker.AddComponent(new CircleCollider { Radius = 0.2f, Offset = new Vector2(0, -0.25f) });
+        else walker.AddComponent(new BoxCollider { Size = new Vector2(0.4f, 0.4f), Offset = new Vector2(0, -0.25f) });
+        scene.Run();
+
+        for (var frame = 0; frame < 90; frame++)
+        {
+            // As a walking character moves: by position, under the solver.
+            body.MovePosition(body.Position + new Vector2(0, 0.05f));
+            scene.Run(1);
+        }
+
+        if (circle) Assert.True(body.Position.Y > 3, $"The circle stopped at {body.Position}.");
+        else Assert.InRange(body.Position.Y, 1.5f, 1.56f);
+    }
+
+    [Theory]
     [InlineData(false, 1.45f, 1.5f)] // same layers: the hunter stops against the other body
     [InlineData(true, 3.4f, 3.6f)]   // layers kept apart: it walks through, still touching its reach trigger
     public void LayersKeptApartPassThroughEachOtherButTriggersStillTouch(bool apart, float lowest, float highest)

@@ -47,6 +47,37 @@ public class TriggerContactTests
         Assert.All(new[] { mover, crate, zone, pickup }, o => Assert.Empty(PhysicsScene.Contacts(o)));
     }
 
+    [Fact]
+    public void ABoxThatIgnoresTriggersBlocksButLeavesTheTouchingToItsObjectsTrigger()
+    {
+        // A walker blocked by small feet low on its body and reached by a body-sized trigger.
+        var scene = new PhysicsScene();
+        var walker = scene.Box("Walker", new Vector2(-1.5f, 0), Vector2.One, trigger: true, body: true, tag: "Avatar");
+        walker.AddComponent(new BoxCollider { Size = new Vector2(0.5f, 0.3f), Offset = new Vector2(0, -0.35f), IgnoresTriggers = true });
+        var paper = scene.Box("Paper", new Vector2(0, -0.4f), new Vector2(0.2f), trigger: true, tag: "Note");
+        var wall = scene.Box("Wall", new Vector2(0, 2), new Vector2(10, 1));
+        wall.GetComponent<BoxCollider>()!.IgnoresTriggers = true;
+        scene.Run();
+        var body = walker.GetComponent<RigidBody>()!;
+
+        // The paper lies inside both of the walker's boxes: one contact, not two.
+        body.MovePosition(Vector2.Zero);
+        scene.Run(3);
+        Assert.Equal(["enter Note"], PhysicsScene.Contacts(walker));
+        Assert.Equal(["enter Avatar"], PhysicsScene.Contacts(paper));
+
+        // Walking up, the feet stop at the wall while the head is already over it; the wall's trigger-blind box
+        // reports no touch with the walker's trigger.
+        for (var frame = 0; frame < 20; frame++)
+        {
+            body.MovePosition(body.Position + new Vector2(0, 0.25f));
+            scene.Run(1);
+        }
+        Assert.InRange(body.Position.Y, 1.65f, 1.71f);
+        Assert.Equal(["enter Note", "exit Note"], PhysicsScene.Contacts(walker));
+        Assert.Empty(PhysicsScene.Contacts(wall));
+    }
+
     [Theory]
     [InlineData(Removal.ComponentRemoved)]
     [InlineData(Removal.ObjectDestroyed)]

@@ -158,9 +158,9 @@ public sealed class MonsterRoomTests
         var monster = Den.Monster(Guest);
         var target = GameRoom.Own(Guest).GameObject;
         _den.Step();
-        // The copy gave up its body and solid box; steered here now, it walks with them again.
+        // The copy gave up its body and solid box; steered here now, it walks with them again, its feet touching nothing.
         Assert.NotNull(monster.GetComponent<RigidBody>());
-        Assert.Contains(monster.GetComponents<BoxCollider>(), box => !box.IsTrigger);
+        Assert.Contains(monster.GetComponents<BoxCollider>(), box => !box.IsTrigger && box.IgnoresTriggers);
 
         var passedTheEnd = false;
         for (var frame = 0; frame < 900 && Vector3.Distance(monster.Transform.Position, target.Transform.Position) > 1; frame++)

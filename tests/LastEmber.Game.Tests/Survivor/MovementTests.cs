@@ -32,7 +32,7 @@ public class MovementTests
         Assert.Equal(0f, Vector3.Distance(new Vector3(0, -2, 0), GameRoom.Own(yard.Clients[2]).Transform.Position), 0.001f);
 
         yard.Step(120);
-        Assert.InRange(walker.Transform.Position.X, Yard.WallFace - 0.35f, Yard.WallFace - 0.29f);
+        Assert.InRange(walker.Transform.Position.X, Yard.WallFace - 0.24f, Yard.WallFace - 0.19f);
         yard.Clients[0].World.Input.ReleaseKey(Key.D);
         yard.Clients[1].World.Input.ReleaseKey(Key.D);
         yard.Clients[1].World.Input.ReleaseKey(Key.W);
@@ -45,6 +45,36 @@ public class MovementTests
             foreach (var client in new[] { 0, 1, 2 }.Where(c => c != survivor))
                 Assert.Equal(0f, Vector3.Distance(owned, GameRoom.Copy(yard.Clients[survivor], yard.Clients[client]).Transform.Position), 0.02f);
         }
+    }
+
+    [Fact]
+    public void TheFeetStopAtAWallUnderTheHeadWhileTheBodyStillReachesAPaperAndTheMonstersHitLandsOnce()
+    {
+        // A wall's south face 0.3 above the start: the feet walk on until they meet it, the body over the wall.
+        var yard = Yard.Offline();
+        var client = yard.Clients[0];
+        var own = GameRoom.Own(client);
+        var ledge = new GameObject(client.World, "Ledge");
+        ledge.Transform.Position = new Vector3(0, 0.8f, 0);
+        ledge.AddComponent(new BoxCollider { Size = new Vector2(4, 1) });
+        yard.Step(2);
+        client.World.Input.PressKey(Key.W);
+        yard.Step(30);
+        client.World.Input.ReleaseKey(Key.W);
+        Assert.InRange(own.Transform.Position.Y, 0.32f, 0.36f);
+
+        // A paper by the head, above the feet's reach, is offered.
+        ledge.Destroy();
+        client.Instantiate(Yard.NotePaper, own.Transform.Position + new Vector3(0, 0.7f, 0));
+        yard.Step(3);
+        Assert.True(own.paperAmount == 1, $"A paper at the head leaves the paper state at {own.paperAmount}, not 1.");
+        Assert.Equal("Press E to take the paper", own.takeTextText!.Text);
+
+        // The game's monster standing on the survivor touches it with its feet and its reach: one hit, not a kill.
+        client.Instantiate(MonsterTemplates.Monster, own.Transform.Position + new Vector3(0, 0.3f, 0));
+        yard.Step(3);
+        Assert.Equal(1, own.health);
+        Assert.Equal(0, own.dead);
     }
 
     [Fact]
@@ -94,10 +124,9 @@ public class MovementTests
         var yard = Yard.Online(2);
         var copy = GameRoom.Copy(yard.Clients[0], yard.Clients[1]);
         Assert.Null(copy.GetComponent<RigidBody>());
-        // Only the hurt box stays on a copy, a trigger, so the copy never blocks anything.
-        Assert.True(Assert.Single(copy.GetComponents<BoxCollider>()).IsTrigger);
-        Assert.Single(GameRoom.Own(yard.Clients[0]).GameObject.GetComponents<BoxCollider>(), box => !box.IsTrigger);
-        Assert.Single(GameRoom.Own(yard.Clients[0]).GameObject.GetComponents<BoxCollider>());
+        // Only the hurt box stays on a copy, a trigger, so the copy never blocks anything; the owner walks by its feet too.
+        Assert.True(Assert.Single(copy.GetComponents<Collider>()).IsTrigger);
+        Assert.Equal([false, true], GameRoom.Own(yard.Clients[0]).GameObject.GetComponents<Collider>().Select(box => box.IsTrigger));
         Assert.NotNull(GameRoom.Own(yard.Clients[0]).GameObject.GetComponent<RigidBody>());
         Assert.Equal("p1", GameRoom.Copy(yard.Clients[0], yard.Clients[1]).GetComponent<PlayerController>()!.nameDisplay!.Text);
         Assert.Equal("p1", GameRoom.Own(yard.Clients[0]).nameDisplay!.Text);

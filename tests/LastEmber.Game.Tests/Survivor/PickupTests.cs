@@ -58,27 +58,6 @@ public class PickupTests
     }
 
     [Fact]
-    public void TwoSurvivorsTakingOnePaperInTheSameFrameBothHoldItAndTheSecondRemovalFindsNothing()
-    {
-        var yard = Yard.Online(3);
-        var between = (GameRoom.Own(yard.Clients[1]).Transform.Position + GameRoom.Own(yard.Clients[2]).Transform.Position) / 2;
-        var paper = yard.Clients[0].InstantiateRoomObject(Yard.NotePaper, between)!.GetComponent<Network.Client.NetworkView>()!.ViewNumber;
-        yard.StepUntil(() => GameRoom.Own(yard.Clients[1]).paperAmount == 1 && GameRoom.Own(yard.Clients[2]).paperAmount == 1, "both survivors touching the paper");
-
-        yard.Clients[1].World.Input.PressKey(Key.E);
-        yard.Clients[2].World.Input.PressKey(Key.E);
-        yard.Step();
-        yard.Clients[1].World.Input.ReleaseKey(Key.E);
-        yard.Clients[2].World.Input.ReleaseKey(Key.E);
-        yard.StepUntil(() => yard.Clients.All(c => c.Find(paper) is null), "the paper gone on every client");
-        yard.Step(10);
-
-        Assert.Equal(2, GameRoom.Own(yard.Clients[1]).paperAmount);
-        Assert.Equal(2, GameRoom.Own(yard.Clients[2]).paperAmount);
-        Assert.All(yard.Clients, c => Assert.True(c.InRoom));
-    }
-
-    [Fact]
     public void ALighterUsedAtTheLitCampfireLightsItOnEveryClient()
     {
         var yard = Yard.Online(2);

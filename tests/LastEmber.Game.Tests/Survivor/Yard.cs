@@ -7,6 +7,7 @@ using LastEmber.Game.Match;
 using LastEmber.Game.Survivor;
 using LastEmber.Game.Templates;
 using LastEmber.Network.Client;
+using LastEmber.Network.Loopback;
 
 namespace LastEmber.Game.Tests.Survivor;
 
@@ -31,7 +32,7 @@ internal static class Yard
     public const string Ember = "ember";
     public const float EmberLifetime = 0.5f;
 
-    /// <summary>The wall's west face; a survivor (0.6 wide) walking east stops 0.3 short of it.</summary>
+    /// <summary>The wall's west face; a survivor (its feet 0.4 wide) walking east stops 0.2 short of it.</summary>
     public const float WallFace = 2.5f;
 
     /// <summary>
@@ -39,9 +40,9 @@ internal static class Yard
     /// one unit apart going north from the start. <paramref name="inTurn"/> creates each only once the ones before it
     /// are everywhere, as on slow guests: there a guest's own survivor comes after the copies of the others'.
     /// </summary>
-    public static GameRoom Online(int count, bool inTurn = false)
+    public static GameRoom Online(int count, bool inTurn = false, LoopbackConditions? conditions = null)
     {
-        var room = GameRoom.Open(Scene, count, Register);
+        var room = GameRoom.Open(Scene, count, Register, conditions);
         var survivors = new List<int>();
         for (var i = 0; i < count; i++)
         {
