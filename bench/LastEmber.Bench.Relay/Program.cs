@@ -129,15 +129,14 @@ CoreSplit? Split()
     if (server is null && clients is null) return null;
     if (server is null || clients is null) Fail("--server-cores and --client-cores go together.");
     if (!OperatingSystem.IsLinux()) Fail("--server-cores and --client-cores work on Linux only.");
-    var serverCores = CoreSet.Parse(server!) ?? Cores("--server-cores", server!);
-    var clientCores = CoreSet.Parse(clients!) ?? Cores("--client-cores", clients!);
-    var (coreSplit, problem) = CoreSplit.Of(serverCores, clientCores, ThreadAffinity.Allowed());
+    var (coreSplit, problem) = CoreSplit.Of(Cores("--server-cores", server!), Cores("--client-cores", clients!), ThreadAffinity.Allowed());
     if (problem is not null) Fail(problem);
     return coreSplit;
 }
 
 CoreSet Cores(string name, string text)
 {
+    if (CoreSet.Parse(text) is { } cores) return cores;
     Fail($"{name} needs core numbers and ranges such as 0-8 or 0,2,4-6, not {text}.");
     return null!;
 }
