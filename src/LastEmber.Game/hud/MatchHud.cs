@@ -13,6 +13,7 @@ namespace LastEmber.Game.Hud;
 public sealed class MatchHud
 {
     private const string EndTitlePhrase = "EndTitle";
+    private const string LostPhrase = "EndLost";
     private const string WaitingPhrase = "WaitingForHost";
     private const string RetryPhrase = "Retry";
 
@@ -42,6 +43,8 @@ public sealed class MatchHud
         EndPanel = end.GameObject;
         TranslatedText.Attach(UiLayout.Place(EndPanel, "Title", new UiText { Style = Style(48, Palette.Ember) },
             new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(800, 70)), EndTitlePhrase);
+        EndOutcome = TranslatedText.Attach(UiLayout.Place(EndPanel, "Outcome", new UiText { Style = Style(28, Palette.Pale) },
+            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -35), new Vector2(900, 40)), LostPhrase);
         WaitingNotice = TranslatedText.Attach(UiLayout.Place(EndPanel, "WaitingForHost", new UiText { Style = Style(28, Palette.Pale) },
             new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(800, 50)), WaitingPhrase).GameObject;
         var retry = UiLayout.Place(EndPanel, "RetryButton", new UiButton { Color = ButtonColor },
@@ -65,6 +68,9 @@ public sealed class MatchHud
     public UiText Time { get; }
     public UiText Players { get; }
     public UiText Score { get; }
+
+    /// <summary>The end panel's line under its title that says whether the survivors won.</summary>
+    public UiText EndOutcome { get; }
 
     /// <summary>The end panel, hidden until the match ends.</summary>
     public GameObject EndPanel { get; }

@@ -3,6 +3,7 @@ using LastEmber.Engine;
 using LastEmber.Engine.Animation;
 using LastEmber.Engine.UI;
 using LastEmber.Game.Core;
+using LastEmber.Game.Localization;
 using LastEmber.Game.Monster;
 using LastEmber.Network.Client;
 using LastEmber.Network.Client.Calls;
@@ -16,6 +17,8 @@ namespace LastEmber.Game.Match;
 public sealed class NoteSystem : Component
 {
     private const string LightTheCampfire = "Light the campfire";
+    private const string WonPhrase = "EndWon";
+    private const string LostPhrase = "EndLost";
     private const int AllNotes = 8;
     private const string AllNotesText = "8/8";
 
@@ -32,6 +35,8 @@ public sealed class NoteSystem : Component
     public GameStats? stats;
     public int win;
     public GameObject? retry;
+    /// <summary>The end panel's line that says whether the survivors won.</summary>
+    public UiText? outcome;
     public GameObject? waitingforhost;
     public GameObject? retrybutton;
     public int playersAmount = 1;
@@ -91,6 +96,9 @@ public sealed class NoteSystem : Component
     public void GameEndRPC()
     {
         retry?.SetActive(true);
+        // The same panel ends a won and a lost match; this line tells them apart. It is set on every call, so a client
+        // that hears the end before the lit fire still shows the right one once the fire's call has landed.
+        TranslatedText.Show(outcome, fire == 1 ? WonPhrase : LostPhrase);
         if (World.RoomService()?.IsHost == true) retrybutton?.SetActive(true);
         else waitingforhost?.SetActive(true);
     }

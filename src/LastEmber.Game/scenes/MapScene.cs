@@ -68,6 +68,7 @@ public static class MapScene
             campfire = campfire,
             campfireLight = campfire?.FindChild("CampfireLight"),
             retry = hud.EndPanel,
+            outcome = hud.EndOutcome,
             waitingforhost = hud.WaitingNotice,
             retrybutton = hud.RetryButton,
             NoMonster = false,

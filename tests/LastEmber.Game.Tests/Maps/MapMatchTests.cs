@@ -37,6 +37,7 @@ public sealed class MapMatchTests
         Assert.Equal(0, GameRoom.Notes(match.Host).playersAmount);
         // Lost, not won: no goal fire, and the host's monster has heard that nobody is left.
         Assert.All(match.Clients, c => Assert.Equal(0, GameRoom.Notes(c).fire));
+        Assert.All(match.Clients, c => Assert.Equal(c.World.Localization.Translate("EndLost"), GameRoom.Notes(c).outcome!.Text));
         Assert.True(match.Host.World.FindObjectOfType<Enemy>()!.dead);
         Assert.True(GameRoom.Notes(match.Host).retrybutton!.ActiveSelf);
         Assert.False(GameRoom.Notes(match.Host).waitingforhost!.ActiveSelf);
@@ -65,6 +66,7 @@ public sealed class MapMatchTests
         foreach (var client in match.Clients)
         {
             Assert.True(GameRoom.Notes(client).win > 0);
+            Assert.Equal(client.World.Localization.Translate("EndWon"), GameRoom.Notes(client).outcome!.Text);
             Assert.True(client.World.Find("Campfire")!.GetComponent<Animator>()!.GetBool(AnimationParameters.On));
             Assert.NotNull(client.World.Find("CampfireLight"));
         }
