@@ -152,18 +152,13 @@ public sealed class Delete : Component
         var paper = _paperTaken.Races(other);
         var lighter = !paper && _lighterTaken.Races(other);
         if (!paper && !lighter) return false;
-        var held = paper ? paperAmount is 2 or 3 : lighterAmount is 2 or 3;
-        var dropped = paper ? _paperDropped : _lighterDropped;
-        if (paper)
-        {
-            if (held) paperAmount = 0;
-            (_paperTaken, _paperDropped) = (Taking.None, null);
-        }
-        else
-        {
-            if (held) lighterAmount = 0;
-            (_lighterTaken, _lighterDropped) = (Taking.None, null);
-        }
+        ref var amount = ref paper ? ref paperAmount : ref lighterAmount;
+        ref var taken = ref paper ? ref _paperTaken : ref _lighterTaken;
+        ref var putDown = ref paper ? ref _paperDropped : ref _lighterDropped;
+        var held = amount is 2 or 3;
+        var dropped = putDown;
+        if (held) amount = 0;
+        (taken, putDown) = (Taking.None, null);
         if (held) GameObject.GetComponent<PlayerController>()?.PutAway(lighter);
         else if (dropped is { IsDestroyed: false }) World.RoomService()?.Destroy(dropped);
         return true;
