@@ -35,5 +35,5 @@ public sealed class BoxCollider : Collider
         _offset * builtScale != _offset * scale || Vector2.Abs(_size * builtScale) != Vector2.Abs(_size * scale);
 
     // A mirrored object (negative x scale) mirrors the offset but keeps its size.
-    internal override Shape CreateShape(Vector2 scale) => BoxPolygon.Create(_offset * scale, Vector2.Abs(_size * scale), Density);
+    internal override IReadOnlyList<Shape> CreateShapes(Vector2 scale) => [BoxPolygon.Create(_offset * scale, Vector2.Abs(_size * scale), Density)];
 }

@@ -31,7 +31,7 @@ internal sealed class BoxProbe
     {
         Place(center, size);
         fixture.Body.GetTransform(out var bodyTransform);
-        return ShapeOverlap.Touches(_proxy, _transform, ((Collider)fixture.Tag).Proxies[child], bodyTransform);
+        return ShapeOverlap.Touches(_proxy, _transform, ShapePart.Of(fixture).Proxies[child], bodyTransform);
     }
 
     private static DistanceProxy BoxProxy(Vector2 size) => new(BoxPolygon.Create(Vector2.Zero, size, 0), 0);
@@ -50,14 +50,15 @@ internal sealed class BoxProbe
 
     private bool Report(Fixture fixture)
     {
-        if (fixture.Tag is Collider collider && !_touched!.Contains(collider) && Touches(fixture, collider)) _touched.Add(collider);
+        // A collider in several pieces is reported by each piece, and listed once.
+        if (fixture.Tag is ShapePart part && !_touched!.Contains(part.Collider) && Touches(fixture, part)) _touched.Add(part.Collider);
         return true;
     }
 
-    private bool Touches(Fixture fixture, Collider collider)
+    private bool Touches(Fixture fixture, ShapePart part)
     {
         fixture.Body.GetTransform(out var bodyTransform);
-        foreach (var proxy in collider.Proxies)
+        foreach (var proxy in part.Proxies)
             if (ShapeOverlap.Touches(_proxy, _transform, proxy, bodyTransform)) return true;
         return false;
     }

@@ -38,10 +38,10 @@ public sealed class CircleCollider : Collider
     internal override bool ShapeDiffers(Vector2 builtScale, Vector2 scale) =>
         _offset * builtScale != _offset * scale || ScaledRadius(builtScale) != ScaledRadius(scale);
 
-    internal override Shape CreateShape(Vector2 scale)
+    internal override IReadOnlyList<Shape> CreateShapes(Vector2 scale)
     {
         var center = _offset * scale;
-        return new CircleShape(ScaledRadius(scale), Density) { Position = center.IsFinite() ? center.ToAether() : default };
+        return [new CircleShape(ScaledRadius(scale), Density) { Position = center.IsFinite() ? center.ToAether() : default }];
     }
 
     private float ScaledRadius(Vector2 scale)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -49,10 +48,8 @@ public abstract class Collider : Component
     /// <summary>The tag of the collider's object, which contact handlers compare.</summary>
     public string Tag => GameObject.Tag;
 
-    internal Fixture? Fixture { get; set; }
-
-    /// <summary>The parts of the fixture's shape as the exact touch test takes them, built with the fixture.</summary>
-    internal DistanceProxy[] Proxies { get; set; } = [];
+    /// <summary>The library's fixtures built for the shape, each tagged with its <see cref="ShapePart"/>; none while unbuilt.</summary>
+    internal Fixture[] Fixtures { get; set; } = [];
 
     /// <summary>The body of its own that carries the shape while the object has no rigid body.</summary>
     internal Body? StaticBody { get; set; }
@@ -68,8 +65,8 @@ public abstract class Collider : Component
     /// <summary>Whether the shape built for one scale would differ from the one for another.</summary>
     internal virtual bool ShapeDiffers(Vector2 builtScale, Vector2 scale) => builtScale != scale;
 
-    /// <summary>The shape relative to the object's position, the object's scale applied; null when it has none.</summary>
-    internal abstract Shape? CreateShape(Vector2 scale);
+    /// <summary>The shape relative to the object's position, the object's scale applied, in one or more pieces; none when it has no usable shape.</summary>
+    internal abstract IReadOnlyList<Shape> CreateShapes(Vector2 scale);
 
     protected void MarkShapeChanged() => Built = false;
 

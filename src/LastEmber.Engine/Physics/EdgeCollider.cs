@@ -22,7 +22,10 @@ public sealed class EdgeCollider : Collider
         }
     }
 
-    internal override Shape? CreateShape(Vector2 scale)
+    // Each segment is an edge of its own, not one chain: the library evaluates every chain contact through a single
+    // edge it shares between all its worlds, so rooms stepping on different threads would push through each other's
+    // walls. The segments keep their neighbours as the chain's own would, so a walker slides over the joints.
+    internal override IReadOnlyList<Shape> CreateShapes(Vector2 scale)
     {
         var vertices = new Vertices();
         foreach (var point in _points)
@@ -32,6 +35,8 @@ public sealed class EdgeCollider : Collider
             if (vertices.Count > 0 && Vector2.Distance(vertices[^1].ToNumerics(), scaled) < ShortestSegment) continue;
             vertices.Add(scaled.ToAether());
         }
-        return vertices.Count < 2 ? null : new ChainShape(vertices);
+        if (vertices.Count < 2) return [];
+        var line = new ChainShape(vertices);
+        return Enumerable.Range(0, line.ChildCount).Select(line.GetChildEdge).ToArray();
     }
 }

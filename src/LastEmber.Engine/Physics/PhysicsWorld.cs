@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
@@ -31,7 +32,8 @@ public sealed class PhysicsWorld
         _meets[layerA] &= ~LayerCategory(layerB);
         _meets[layerB] &= ~LayerCategory(layerA);
         foreach (var collider in _colliders)
-            if (collider.Fixture is { IsSensor: false } fixture) fixture.CollidesWith = _meets[collider.Layer];
+            foreach (var fixture in collider.Fixtures)
+                if (!fixture.IsSensor) fixture.CollidesWith = _meets[collider.Layer];
     }
 
     /// <summary>Every collider, triggers included, whose shape touches the box.</summary>
@@ -68,11 +70,11 @@ public sealed class PhysicsWorld
 
     /// <summary>The outlines of the static solid shapes as last built (a shape that moves without being rebuilt keeps its place here).</summary>
     public IReadOnlyList<StaticOutline> StaticOutlines() =>
-        _colliders.Where(c => c is { Fixture.IsSensor: false, BuiltOn: null }).Select(c => StaticOutline.Of(c.Fixture!)).OfType<StaticOutline>().ToList();
+        StaticSolids(except: null).Select(StaticOutline.Of).OfType<StaticOutline>().ToList();
 
     /// <summary>The static, solid shapes of every object but one, for walkable grids.</summary>
-    internal IEnumerable<Fixture> StaticSolids(GameObject except) =>
-        _colliders.Where(c => c is { Fixture.IsSensor: false, BuiltOn: null } && c.GameObject != except).Select(c => c.Fixture!);
+    internal IEnumerable<Fixture> StaticSolids(GameObject? except) =>
+        _colliders.Where(c => c.BuiltOn is null && c.GameObject != except).SelectMany(c => c.Fixtures).Where(f => !f.IsSensor);
 
     internal Body Add(RigidBody rigidBody)
     {
@@ -148,7 +150,7 @@ public sealed class PhysicsWorld
     {
         if (!collider.Started || !collider.IsActiveAndEnabled)
         {
-            if (collider.Fixture is not null || collider.StaticBody is not null) Leave(collider);
+            if (collider.Fixtures.Length > 0 || collider.StaticBody is not null) Leave(collider);
             return;
         }
         var scale3 = collider.Transform.Scale;
@@ -164,7 +166,8 @@ public sealed class PhysicsWorld
         collider.Built = true;
         collider.BuiltOn = rigidBody;
         collider.BuiltScale = scale;
-        if (collider.CreateShape(scale) is not { } shape)
+        var shapes = collider.CreateShapes(scale);
+        if (shapes.Count == 0)
         {
             _world.Log.Write($"{collider.GetType().Name} of \"{collider.GameObject.Name}\" has no usable shape and takes no part in physics.");
             return;
@@ -180,8 +183,14 @@ public sealed class PhysicsWorld
             body = collider.StaticBody ??= CreateStaticBody(collider.Transform.Position2D);
             Follow(body, collider.Transform.Position2D);
         }
+        collider.Fixtures = shapes.Select(shape => CreateFixture(body, shape, collider)).ToArray();
+        if (rigidBody is null && !collider.IsTrigger) StaticLayout++;
+    }
+
+    private Fixture CreateFixture(Body body, Shape shape, Collider collider)
+    {
         var fixture = body.CreateFixture(shape);
-        fixture.Tag = collider;
+        fixture.Tag = new ShapePart(collider, ShapeOverlap.Proxies(fixture.Shape));
         fixture.IsSensor = collider.IsTrigger;
         fixture.CollisionCategories = LayerCategory(collider.Layer);
         // Trigger touches are found by the engine itself, see TriggerContacts.
@@ -189,9 +198,7 @@ public sealed class PhysicsWorld
         // Characters slide along walls instead of sticking to them.
         fixture.Friction = 0;
         fixture.Restitution = 0;
-        collider.Fixture = fixture;
-        collider.Proxies = ShapeOverlap.Proxies(fixture.Shape);
-        if (rigidBody is null && !collider.IsTrigger) StaticLayout++;
+        return fixture;
     }
 
     private static Category LayerCategory(int layer) => (Category)(1 << layer);
@@ -214,12 +221,12 @@ public sealed class PhysicsWorld
 
     private void DropShape(Collider collider)
     {
-        if (collider.Fixture is not { } fixture) return;
-        collider.Fixture = null;
-        collider.Proxies = [];
+        var fixtures = collider.Fixtures;
+        if (fixtures.Length == 0) return;
+        collider.Fixtures = [];
         collider.Built = false;
-        if (!fixture.IsSensor && fixture.Body.BodyType == BodyType.Static) StaticLayout++;
-        fixture.Body.Remove(fixture);
+        if (!fixtures[0].IsSensor && fixtures[0].Body.BodyType == BodyType.Static) StaticLayout++;
+        foreach (var fixture in fixtures) fixture.Body.Remove(fixture);
     }
 
     private void RemoveStaticBody(Collider collider)

@@ -17,7 +17,7 @@ public sealed record StaticOutline(IReadOnlyList<Vector2> Points, bool Closed)
         var (vertices, closed) = fixture.Shape switch
         {
             PolygonShape polygon => (polygon.Vertices, true),
-            ChainShape chain => (chain.Vertices, false),
+            EdgeShape edge => (new nkast.Aether.Physics2D.Common.Vertices { edge.Vertex1, edge.Vertex2 }, false),
             _ => (null, false),
         };
         if (vertices is null || vertices.Count < 2) return null;

@@ -25,7 +25,7 @@ internal sealed class TriggerContacts
     private List<(ColliderPair Pair, bool Began)> _calls = [];
     private List<(ColliderPair Pair, bool Began)> _calling = [];
     private IBroadPhase? _broadPhase;
-    private Collider? _mover;
+    private Fixture? _mover;
     private int _moverChild;
     private AetherTransform _moverPlace;
 
@@ -38,13 +38,17 @@ internal sealed class TriggerContacts
         _broadPhase = broadPhase;
         foreach (var collider in colliders)
         {
-            if (collider.IgnoresTriggers || collider.Fixture is not { Body: { BodyType: BodyType.Dynamic, Enabled: true } body } fixture) continue;
-            _mover = collider;
-            body.GetTransform(out _moverPlace);
-            for (_moverChild = 0; _moverChild < collider.Proxies.Length; _moverChild++)
+            if (collider.IgnoresTriggers) continue;
+            foreach (var fixture in collider.Fixtures)
             {
-                fixture.Shape.ComputeAABB(out var bounds, ref _moverPlace, _moverChild);
-                broadPhase.Query(_report, ref bounds);
+                if (fixture.Body is not { BodyType: BodyType.Dynamic, Enabled: true } body) continue;
+                _mover = fixture;
+                body.GetTransform(out _moverPlace);
+                for (_moverChild = 0; _moverChild < fixture.Shape.ChildCount; _moverChild++)
+                {
+                    fixture.Shape.ComputeAABB(out var bounds, ref _moverPlace, _moverChild);
+                    broadPhase.Query(_report, ref bounds);
+                }
             }
         }
         _broadPhase = null;
@@ -114,11 +118,12 @@ internal sealed class TriggerContacts
         var proxy = _broadPhase!.GetProxy(proxyId);
         var mover = _mover!;
         var otherFixture = proxy.Fixture;
-        if (otherFixture.Tag is not Collider { IgnoresTriggers: false } other || !MayTouch(mover.Fixture!, otherFixture)) return true;
-        var pair = new ColliderPair(mover, other);
+        if (otherFixture.Tag is not ShapePart { Collider.IgnoresTriggers: false } other || !MayTouch(mover, otherFixture)) return true;
+        var moving = ShapePart.Of(mover);
+        var pair = new ColliderPair(moving.Collider, other.Collider);
         if (_found.Contains(pair)) return true;
         otherFixture.Body.GetTransform(out var otherPlace);
-        if (ShapeOverlap.Touches(mover.Proxies[_moverChild], _moverPlace, other.Proxies[proxy.ChildIndex], otherPlace)) _found.Add(pair);
+        if (ShapeOverlap.Touches(moving.Proxies[_moverChild], _moverPlace, other.Proxies[proxy.ChildIndex], otherPlace)) _found.Add(pair);
         return true;
     }
 
@@ -126,5 +131,5 @@ internal sealed class TriggerContacts
     private static bool MayTouch(Fixture mover, Fixture other) =>
         (mover.IsSensor || other.IsSensor)
         && mover.Body != other.Body
-        && (mover.Shape is not ChainShape || other.Shape is not ChainShape);
+        && (mover.Shape is not EdgeShape || other.Shape is not EdgeShape);
 }

@@ -49,6 +49,29 @@ public class BodyAndQueryTests
         Assert.Equal(rigidBody.Position, mover.Transform.Position2D);
     }
 
+    [Fact]
+    public void WorldsSteppingOnDifferentThreadsEachKeepTheirOwnWalls()
+    {
+        // As rooms of a server do: every world has its wall somewhere else, and all of them step at once.
+        var stops = new float[16];
+        Parallel.For(0, stops.Length, new ParallelOptions { MaxDegreeOfParallelism = 8 }, room =>
+        {
+            var wallX = 2 + room * 3.5f;
+            var scene = new PhysicsScene();
+            var mover = scene.Box("Survivor", new Vector2(wallX - 2, room), Vector2.One, body: true).GetComponent<RigidBody>()!;
+            scene.Edge("Wall", new Vector2(wallX, room - 5), new Vector2(wallX, room + 5), new Vector2(wallX + 1, room + 5));
+            scene.Run();
+            for (var frame = 0; frame < 60; frame++)
+            {
+                mover.MovePosition(mover.Position + new Vector2(0.25f, 0));
+                scene.Run(1);
+            }
+            stops[room] = wallX - mover.Position.X;
+        });
+
+        Assert.All(stops, gap => Assert.InRange(gap, 0.5f, 0.55f));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
