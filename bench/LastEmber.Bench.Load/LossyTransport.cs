@@ -11,7 +11,7 @@ namespace LastEmber.Bench.Load;
 /// resends it): with the same chance it comes a resend later, and the ones behind it wait for it, in order.
 /// Between frames the stepping thread pumps it, so arrivals are timed as they come, not at the World's next frame.
 /// </summary>
-internal sealed class LossyTransport(IClientTransport inner, NetworkConditions conditions, TrafficCounters counters, StreamLatency latency, Random random)
+internal sealed class LossyTransport(IClientTransport inner, NetworkConditions conditions, TrafficCounters counters, Random random)
     : IClientTransport, IClientTransportListener
 {
     // How long the link below waits before it resends, beyond the round trip.
@@ -23,6 +23,9 @@ internal sealed class LossyTransport(IClientTransport inner, NetworkConditions c
     private long _lastReliableOut;
     private long _lastReliableIn;
 
+    /// <summary>Where the streams of the room the bot sits in are timed; none outside a room.</summary>
+    public StreamLatency? Latency { get; set; }
+
     public int RoundTripMilliseconds => inner.RoundTripMilliseconds;
 
     public void Connect() => inner.Connect();
@@ -30,7 +33,7 @@ internal sealed class LossyTransport(IClientTransport inner, NetworkConditions c
     public void Send(ReadOnlySpan<byte> message, Delivery delivery)
     {
         counters.Sent(message.Length, delivery);
-        if (delivery == Delivery.Sequenced) latency.Sent(message);
+        if (delivery == Delivery.Sequenced) Latency?.Sent(message);
         if (!conditions.Worsens)
         {
             inner.Send(message, delivery);
@@ -52,7 +55,7 @@ internal sealed class LossyTransport(IClientTransport inner, NetworkConditions c
             _incoming.Dequeue();
             // Counted and timed as it leaves the delay: what the World gets next frame arrived here and now.
             if (held.Kind == HeldKind.Message) counters.Received(held.Bytes.Length, held.Delivery);
-            if (held.Delivery == Delivery.Sequenced) latency.Arrived(held.Bytes, now);
+            if (held.Delivery == Delivery.Sequenced) Latency?.Arrived(held.Bytes, now);
             _ready.Enqueue(held);
         }
     }

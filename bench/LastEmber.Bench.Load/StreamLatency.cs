@@ -15,7 +15,7 @@ internal sealed class StreamLatency
     private Dictionary<long, long> _previous = [];
     private long _generationStart = Stopwatch.GetTimestamp();
 
-    public LatencyHistogram Histogram { get; } = new();
+    public StreamFigures Figures { get; } = new();
 
     public void Sent(ReadOnlySpan<byte> stream)
     {
@@ -34,8 +34,9 @@ internal sealed class StreamLatency
     public void Arrived(ReadOnlySpan<byte> stream, long arrival)
     {
         var key = KeyOf(stream);
-        if (_current.TryGetValue(key, out var sent) || _previous.TryGetValue(key, out sent))
-            if (sent != Ambiguous) Histogram.Record(arrival - sent);
+        if (!_current.TryGetValue(key, out var sent) && !_previous.TryGetValue(key, out sent)) Figures.NotFound();
+        else if (sent == Ambiguous) Figures.Alike();
+        else Figures.Timed(arrival - sent);
     }
 
     private const long Ambiguous = -1;
