@@ -5,13 +5,15 @@ namespace LastEmber.Bench.Load;
 
 /// <summary>
 /// Steps the bots from a few threads, each thread owning whole rooms, so a World is only ever stepped by one thread
-/// and a room's streams are sent and timed on one; each thread aims at the frame rate and, between frames, pumps its
-/// bots' links about once a millisecond. Bots start beside the others built for their room; matchmaking seats them
-/// anywhere, so a bot that turns up in a room another thread steps is handed to that thread.
+/// and a room's streams are sent and timed on one. Each thread aims at the frame rate and pumps its bots' links about
+/// once a millisecond, between frames and between the bots of a round: a round of many bots takes much of a frame,
+/// and an arrival is timed when its link is pumped. Bots start beside the others built for their room; matchmaking
+/// seats them anywhere, so a bot that turns up in a room another thread steps is handed to that thread.
 /// </summary>
 internal sealed class BotThreads
 {
     private static TimeSpan PumpInterval => TimeSpan.FromMilliseconds(1);
+    private static long PumpTicks => Stopwatch.Frequency * PumpInterval.Ticks / TimeSpan.TicksPerSecond;
 
     private readonly List<Thread> _threads = [];
     private readonly ConcurrentQueue<LoadBot>[] _arrivals;
@@ -56,6 +58,7 @@ internal sealed class BotThreads
     {
         var clock = Stopwatch.StartNew();
         var nextFrame = 0.0;
+        var nextPump = Stopwatch.GetTimestamp();
         var working = new List<LoadBot>(bots);
         while (!_stop.IsCancellationRequested)
         {
@@ -67,6 +70,7 @@ internal sealed class BotThreads
                 {
                     working[i].Step();
                     if (!StaysOn(me, working[i])) working.RemoveAt(i);
+                    if (Stopwatch.GetTimestamp() >= nextPump) nextPump = PumpAll(working);
                 }
                 catch (Exception exception)
                 {
@@ -79,9 +83,16 @@ internal sealed class BotThreads
             while (!_stop.IsCancellationRequested && clock.Elapsed.TotalSeconds < nextFrame)
             {
                 _stop.Token.WaitHandle.WaitOne(PumpInterval);
-                foreach (var bot in working) bot.Pump();
+                nextPump = PumpAll(working);
             }
         }
+    }
+
+    /// <summary>Pumps every bot's link; returns when the next pump is due.</summary>
+    private static long PumpAll(List<LoadBot> working)
+    {
+        foreach (var bot in working) bot.Pump();
+        return Stopwatch.GetTimestamp() + PumpTicks;
     }
 
     /// <summary>

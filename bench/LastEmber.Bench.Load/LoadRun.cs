@@ -20,7 +20,7 @@ internal sealed class LoadRun(LoadOptions options, TextWriter output)
 
     private readonly TrafficCounters _counters = new();
     private readonly MatchLedger _ledger = new();
-    private readonly JoinedRooms _rooms = new();
+    private readonly JoinedRooms _rooms = new(options.DelayMilliseconds);
 
     public int Run()
     {
@@ -143,7 +143,8 @@ internal sealed class LoadRun(LoadOptions options, TextWriter output)
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"stream latency, send to arrival in another bot: p50 {latency.Percentile(0.5):0.0} ms, p90 {latency.Percentile(0.9):0.0} ms, p99 {latency.Percentile(0.99):0.0} ms, " +
             $"p99.9 {latency.Percentile(0.999):0.0} ms, max {latency.MaxMilliseconds:0.0} ms over {latency.Count} streams"));
-        output.WriteLine($"streams untimed: {after.SentAlike} sent alike twice in a second or two, {after.Unmatched} whose send was not found in the room");
+        output.WriteLine($"streams untimed: {after.SentAlike} sent alike twice in a second or two, {after.Unmatched} whose send was not found in the room; " +
+                         $"over 10 ms late: {after.LateCount}, {after.HeldByReceiver} of them sent after their receiver last looked (held by the bots' stepping, not the network)");
     }
 
     private void Leave(List<LoadBot> bots)

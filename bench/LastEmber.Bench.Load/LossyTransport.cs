@@ -22,6 +22,7 @@ internal sealed class LossyTransport(IClientTransport inner, NetworkConditions c
     private readonly Queue<Held> _ready = new();
     private long _lastReliableOut;
     private long _lastReliableIn;
+    private long _lastLook = Stopwatch.GetTimestamp();
 
     /// <summary>Where the streams of the room the bot sits in are timed; none outside a room.</summary>
     public StreamLatency? Latency { get; set; }
@@ -50,12 +51,14 @@ internal sealed class LossyTransport(IClientTransport inner, NetworkConditions c
         SendDue();
         inner.Poll(this);
         var now = Stopwatch.GetTimestamp();
+        var lastLook = _lastLook;
+        _lastLook = now;
         while (_incoming.TryPeek(out var held) && held.Due <= now)
         {
             _incoming.Dequeue();
             // Counted and timed as it leaves the delay: what the World gets next frame arrived here and now.
             if (held.Kind == HeldKind.Message) counters.Received(held.Bytes.Length, held.Delivery);
-            if (held.Delivery == Delivery.Sequenced) Latency?.Arrived(held.Bytes, now);
+            if (held.Delivery == Delivery.Sequenced) Latency?.Arrived(held.Bytes, now, lastLook);
             _ready.Enqueue(held);
         }
     }

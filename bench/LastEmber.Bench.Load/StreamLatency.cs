@@ -7,9 +7,13 @@ namespace LastEmber.Bench.Load;
 /// server relays a stream as it came. A stream sent twice alike in a short while (a body standing still) says nothing
 /// of which copy arrived, so it is not measured. The room's bots share one stepping thread, and so does this.
 /// </summary>
-internal sealed class StreamLatency
+/// <param name="delayMilliseconds">What the bench's worse network adds each way, which a stream is not late for.</param>
+internal sealed class StreamLatency(int delayMilliseconds)
 {
     private static long Generation => Stopwatch.Frequency;
+    private static long LateTicks => Stopwatch.Frequency / 100;
+
+    private readonly long _addedTicks = 2L * delayMilliseconds * Stopwatch.Frequency / 1000;
 
     private Dictionary<long, long> _current = [];
     private Dictionary<long, long> _previous = [];
@@ -31,12 +35,20 @@ internal sealed class StreamLatency
         _current[key] = _current.ContainsKey(key) || _previous.ContainsKey(key) ? Ambiguous : now;
     }
 
-    public void Arrived(ReadOnlySpan<byte> stream, long arrival)
+    /// <param name="lastLook">
+    /// When the receiver's link was last pumped before: a stream not due by then arrived while its receiver's thread
+    /// was busy elsewhere, and how late it is says nothing of the network.
+    /// </param>
+    public void Arrived(ReadOnlySpan<byte> stream, long arrival, long lastLook)
     {
         var key = KeyOf(stream);
         if (!_current.TryGetValue(key, out var sent) && !_previous.TryGetValue(key, out sent)) Figures.NotFound();
         else if (sent == Ambiguous) Figures.Alike();
-        else Figures.Timed(arrival - sent);
+        else
+        {
+            Figures.Timed(arrival - sent);
+            if (arrival - sent > _addedTicks + LateTicks) Figures.Late(heldByReceiver: sent + _addedTicks >= lastLook);
+        }
     }
 
     private const long Ambiguous = -1;
