@@ -143,8 +143,9 @@ internal sealed class LoadRun(LoadOptions options, TextWriter output)
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"stream latency, send to arrival in another bot: p50 {latency.Percentile(0.5):0.0} ms, p90 {latency.Percentile(0.9):0.0} ms, p99 {latency.Percentile(0.99):0.0} ms, " +
             $"p99.9 {latency.Percentile(0.999):0.0} ms, max {latency.MaxMilliseconds:0.0} ms over {latency.Count} streams"));
-        output.WriteLine($"streams untimed: {after.SentAlike} sent alike twice in a second or two, {after.Unmatched} whose send was not found in the room; " +
-                         $"over 10 ms late: {after.LateCount}, {after.HeldByReceiver} of them sent after their receiver last looked (held by the bots' stepping, not the network)");
+        output.WriteLine($"streams untimed: {after.SentAlike} sent alike twice in a second or two, {after.Unmatched} whose send was not found in the room");
+        output.WriteLine($"streams over 10 ms late: {after.LateCount}; held by the bench: {after.LateBy(LateCause.Receiver)} sent after their receiver's thread last looked, " +
+                         $"{after.LateBy(LateCause.Collector)} by its collector's pauses; {after.LateBy(LateCause.Elsewhere)} elsewhere (network, server, the links' threads)");
     }
 
     private void Leave(List<LoadBot> bots)

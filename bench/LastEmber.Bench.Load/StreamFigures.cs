@@ -3,7 +3,7 @@ namespace LastEmber.Bench.Load;
 /// <summary>
 /// What became of the streams that arrived: timed ones in the histogram, and those that could not be timed, because
 /// their sender sent the same bytes twice in a short while or because no send of them was found in the room; and the
-/// late ones, with those that waited only for their receiver's stepping thread to look.
+/// late ones, by what held them.
 /// </summary>
 internal sealed class StreamFigures
 {
@@ -13,11 +13,13 @@ internal sealed class StreamFigures
 
     public long Unmatched { get; private set; }
 
-    /// <summary>Streams timed over 10 ms beyond the bench's own delay.</summary>
-    public long LateCount { get; private set; }
+    private readonly long[] _late = new long[Enum.GetValues<LateCause>().Length];
 
-    /// <summary>Late streams sent after their receiver's link was last pumped: the whole wait was the bench's.</summary>
-    public long HeldByReceiver { get; private set; }
+    /// <summary>Streams timed over 10 ms beyond the bench's own delay, in all.</summary>
+    public long LateCount => _late.Sum();
+
+    /// <summary>Late streams held by that cause.</summary>
+    public long LateBy(LateCause cause) => _late[(int)cause];
 
     public void Timed(long elapsedTicks) => Latency.Record(elapsedTicks);
 
@@ -25,19 +27,14 @@ internal sealed class StreamFigures
 
     public void NotFound() => Unmatched++;
 
-    public void Late(bool heldByReceiver)
-    {
-        LateCount++;
-        if (heldByReceiver) HeldByReceiver++;
-    }
+    public void Late(LateCause cause) => _late[(int)cause]++;
 
     public void Add(StreamFigures other)
     {
         Latency.Add(other.Latency);
         SentAlike += other.SentAlike;
         Unmatched += other.Unmatched;
-        LateCount += other.LateCount;
-        HeldByReceiver += other.HeldByReceiver;
+        for (var i = 0; i < _late.Length; i++) _late[i] += other._late[i];
     }
 
     /// <summary>Takes away what an earlier reading held, leaving what came since.</summary>
@@ -46,7 +43,6 @@ internal sealed class StreamFigures
         Latency.Subtract(earlier.Latency);
         SentAlike -= earlier.SentAlike;
         Unmatched -= earlier.Unmatched;
-        LateCount -= earlier.LateCount;
-        HeldByReceiver -= earlier.HeldByReceiver;
+        for (var i = 0; i < _late.Length; i++) _late[i] -= earlier._late[i];
     }
 }
