@@ -23,6 +23,9 @@ internal sealed class UdpFleet : IAsyncDisposable
     private const int TimeoutMilliseconds = 5000;
     private const int DeadlineSeconds = 30;
 
+    // Every client of a test is on 127.0.0.1, as many as the test needs.
+    private const int PlayersPerAddress = DirectoryLimits.SeatsPerHolder;
+
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Dictionary<RoomClient, double> _lastStep = [];
     private readonly List<IDisposable> _transports = [];
@@ -43,7 +46,7 @@ internal sealed class UdpFleet : IAsyncDisposable
         Cluster = cluster;
         Directory = directory;
         Log = log;
-        Front = RegionServer.Front(directory, cluster.Key, cluster.Clock, 1, Listen, Options, log.Enqueue);
+        Front = RegionServer.Front(directory, cluster.Key, cluster.Clock, PlayersPerAddress, 1, Listen, Options, log.Enqueue);
         Front.Loops.Start();
         _frontPort = Front.Loops.Port;
     }
@@ -70,7 +73,7 @@ internal sealed class UdpFleet : IAsyncDisposable
         var fleet = new UdpFleet(cluster, cluster.NewDirectory(), new ConcurrentQueue<string>());
         for (var i = 1; i <= roomServers; i++)
         {
-            var server = await RegionServer.RoomServerAsync(fleet.Directory, cluster.Key, cluster.Clock, $"room-{i}", "127.0.0.1", loops, Listen, Options, fleet.Log.Enqueue);
+            var server = await RegionServer.RoomServerAsync(fleet.Directory, cluster.Key, cluster.Clock, PlayersPerAddress, $"room-{i}", "127.0.0.1", loops, Listen, Options, fleet.Log.Enqueue);
             server.Loops.Start();
             fleet.RoomServers.Add(server);
         }

@@ -4,14 +4,15 @@ namespace LastEmber.Network.Server;
 
 /// <summary>
 /// Keeps the server's slots for real players: a handshake is admitted only while its address and the whole server hold
-/// few connections that have not greeted yet, a connection that does not greet in time is dropped, and one that floods
-/// or falls silent is ended.
+/// few connections that have not greeted yet and its block of addresses holds fewer connections than it may, a
+/// connection that does not greet in time is dropped, and one that floods or falls silent is ended.
 /// </summary>
 internal sealed class ConnectionGuard(RoomServerOptions options)
 {
     // Connections that have not greeted, oldest first; bounded by the options, so the scans below stay short.
     private readonly List<ServerConnection> _pending = [];
     private readonly Dictionary<IPAddress, int> _pendingByAddress = [];
+    private readonly Dictionary<IPAddress, int> _byBlock = [];
     private readonly List<(ServerConnection Connection, DisconnectCause Cause)> _expired = [];
 
     // Handshakes admitted per address in the current second; emptied every second, so it holds no more than a second's
@@ -43,7 +44,8 @@ internal sealed class ConnectionGuard(RoomServerOptions options)
             if (held > UsualAddresses) _handshakes.TrimExcess(UsualAddresses);
         }
         var handshakes = _handshakes.GetValueOrDefault(address);
-        if (handshakes >= options.HandshakesPerSecondPerAddress || _pendingByAddress.GetValueOrDefault(address) >= options.PendingPerAddress) return false;
+        if (handshakes >= options.HandshakesPerSecondPerAddress || _pendingByAddress.GetValueOrDefault(address) >= options.PendingPerAddress
+            || _byBlock.GetValueOrDefault(AddressBlock.Of(address)) >= options.ClientsPerAddress) return false;
         _handshakes[address] = handshakes + 1;
         if (_pending.Count >= options.MaximumPending) evicted = OldestOfTheMostCrowded();
         return true;
@@ -53,15 +55,27 @@ internal sealed class ConnectionGuard(RoomServerOptions options)
     {
         _pending.Add(connection);
         _pendingByAddress[connection.Address] = _pendingByAddress.GetValueOrDefault(connection.Address) + 1;
+        _byBlock[connection.Block] = _byBlock.GetValueOrDefault(connection.Block) + 1;
+    }
+
+    /// <summary>The connection is gone: it holds no place of its block, nor a pending place.</summary>
+    public void Gone(ServerConnection connection)
+    {
+        Settled(connection);
+        Decrement(_byBlock, connection.Block);
     }
 
     /// <summary>The connection greeted, or is gone: it no longer holds a pending place.</summary>
     public void Settled(ServerConnection connection)
     {
-        if (!_pending.Remove(connection)) return;
-        var left = _pendingByAddress[connection.Address] - 1;
-        if (left == 0) _pendingByAddress.Remove(connection.Address);
-        else _pendingByAddress[connection.Address] = left;
+        if (_pending.Remove(connection)) Decrement(_pendingByAddress, connection.Address);
+    }
+
+    private static void Decrement(Dictionary<IPAddress, int> counts, IPAddress address)
+    {
+        var left = counts[address] - 1;
+        if (left == 0) counts.Remove(address);
+        else counts[address] = left;
     }
 
     /// <summary>Counts a message against its sender's current second.</summary>

@@ -18,6 +18,13 @@ public sealed record RoomServerOptions
     /// <summary>Handshakes one address may make in a second; more from it are turned away before they cost anything.</summary>
     public int HandshakesPerSecondPerAddress { get; init; } = 16;
 
+    /// <summary>
+    /// Connections one block of addresses (<see cref="AddressBlock"/>) may hold at once, greeted or not; more handshakes
+    /// from it are turned away with "MaxCcuReached". A region's front bounds it, since its clients stay only on their
+    /// way to a room; a room server's players stay, however many share an address.
+    /// </summary>
+    public int ClientsPerAddress { get; init; } = int.MaxValue;
+
     /// <summary>Connections that may wait to present themselves at once; a handshake beyond this pushes out an older waiting one.</summary>
     public int MaximumPending { get; init; } = 256;
 

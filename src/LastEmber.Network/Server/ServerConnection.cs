@@ -10,6 +10,9 @@ internal sealed class ServerConnection(int id, IPAddress address, double now)
     /// <summary>Where the client connected from; its handshakes count against this address until it greets.</summary>
     public IPAddress Address { get; } = address;
 
+    /// <summary>The block of addresses it counts against while connected.</summary>
+    public IPAddress Block { get; } = AddressBlock.Of(address);
+
     public double ConnectedAt { get; } = now;
 
     /// <summary>Set once the client has presented the right application and version.</summary>

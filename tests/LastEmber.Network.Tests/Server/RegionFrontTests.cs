@@ -1,3 +1,4 @@
+using System.Net;
 using LastEmber.Network.Protocol;
 using LastEmber.Network.Server;
 
@@ -11,6 +12,7 @@ public class RegionFrontTests
     [InlineData("refused", "RoomFailed", RoomFailure.Full)]
     [InlineData("unreachable", "RoomFailed", RoomFailure.ServerFull)]
     [InlineData("placed at no address", "RoomFailed", RoomFailure.ServerFull)]
+    [InlineData("full for this address", "RoomFailed", RoomFailure.ServerFull)]
     [InlineData("full everywhere", null, null)]
     public void TheDirectorysAnswerReachesTheClient(string answer, string? expected, RoomFailure? reason)
     {
@@ -22,7 +24,7 @@ public class RegionFrontTests
         client.Send(new NameMessage(MessageType.JoinRoom, "  camp "));
         StepUntil(room, client, () => client.Received.Count == 2 || client.Cause is not null, "the answer");
 
-        Assert.Equal(new RegionQuery(RoomRequest.Join, "raw", "camp", 0, true, true), Assert.Single(region.Asked));
+        Assert.Equal(new RegionQuery(RoomRequest.Join, "raw", "camp", 0, true, true, IPAddress.Loopback), Assert.Single(region.Asked));
         if (expected is null) Assert.Equal(DisconnectCause.MaxCcuReached, client.Cause);
         else Assert.Equal(expected, client.Received[1].ToString());
         if (reason is { } failure) Assert.Equal([(byte)RoomRequest.Join, (byte)failure], client.Last[1..]);
@@ -103,7 +105,8 @@ public class RegionFrontTests
             {
                 "placed" => Task.FromResult(Placed("127.0.0.1:7800")),
                 "refused" => Task.FromResult(RegionPlacement.Refused(RoomFailure.Full)),
-                "full everywhere" => Task.FromResult(RegionPlacement.Refused(RoomFailure.ServerFull)),
+                "full for this address" => Task.FromResult(RegionPlacement.Refused(RoomFailure.ServerFull)),
+                "full everywhere" => Task.FromResult(RegionPlacement.Refused(RoomFailure.ServerFull) with { RegionFull = true }),
                 "placed at no address" => Task.FromResult(Placed("nowhere")),
                 "held" => _held.Task,
                 _ => throw new TimeoutException("the directory does not answer"),
