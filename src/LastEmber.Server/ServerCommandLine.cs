@@ -70,9 +70,10 @@ public sealed record ServerCommandLine(IPAddress BindAddress, int Port, int MaxC
           --ticket-key-file PATH    Base64 of the region's 32 to 64 byte ticket key; without it the
                                     key is read from the environment variable {TicketKeyVariable}
           --players-per-address N   players behind one address (an IPv4 address, or an IPv6 /64) the
-                                    region takes on their way in at once, connected to the front or
-                                    sent to a room not reached yet, 1 to {DirectoryLimits.SeatsPerHolder} (default
-                                    {RegionFront.DefaultSeatsPerAddress}); raise it for a shared address such as a campus
+                                    region takes on their way in at once: connected to the front, or
+                                    sent to a room and not there yet; 1 to {DirectoryLimits.SeatsPerHolder}, default {RegionFront.DefaultSeatsPerAddress}
+                                    (four friends twice over); raise it for a shared address such
+                                    as a campus
           --help                    show this text
 
         Type "status" and Enter for a line of each server's rooms, players and messages a second;

@@ -19,10 +19,10 @@ public class RegionFrontTests
         var region = new ScriptedRegion(answer);
         var room = new TestRoom(region: region);
         var client = new RawClient(room);
-        StepUntil(room, client, () => client.Received.Contains(MessageType.Welcome), "the welcome");
+        client.StepUntil(room, () => client.Received.Contains(MessageType.Welcome), "the welcome");
 
         client.Send(new NameMessage(MessageType.JoinRoom, "  camp "));
-        StepUntil(room, client, () => client.Received.Count == 2 || client.Cause is not null, "the answer");
+        client.StepUntil(room, () => client.Received.Count == 2 || client.Cause is not null, "the answer");
 
         Assert.Equal(new RegionQuery(RoomRequest.Join, "raw", "camp", 0, true, true, IPAddress.Loopback), Assert.Single(region.Asked));
         if (expected is null) Assert.Equal(DisconnectCause.MaxCcuReached, client.Cause);
@@ -45,18 +45,18 @@ public class RegionFrontTests
         var region = new ScriptedRegion("held");
         var room = new TestRoom(region: region);
         var client = new RawClient(room);
-        StepUntil(room, client, () => client.Received.Contains(MessageType.Welcome), "the welcome");
+        client.StepUntil(room, () => client.Received.Contains(MessageType.Welcome), "the welcome");
 
         client.Send(new JoinRandomMessage(0));
         client.Send(new JoinRandomMessage(0));
-        StepUntil(room, client, () => client.Received.Count == 2, "the second request's refusal");
+        client.StepUntil(room, () => client.Received.Count == 2, "the second request's refusal");
         Assert.Equal([(byte)RoomRequest.JoinRandom, (byte)RoomFailure.InvalidRequest], client.Last[1..]);
 
         // Every placement holds a seat for a while: a client that stayed to ask again could hold all of them.
         region.Release();
-        StepUntil(room, client, () => client.Received.Count == 3, "the redirect");
+        client.StepUntil(room, () => client.Received.Count == 3, "the redirect");
         client.Send(new CreateRoomMessage("den", 4, true, true, false));
-        StepUntil(room, client, () => client.Received.Count == 4, "the refusal of a request after the redirect");
+        client.StepUntil(room, () => client.Received.Count == 4, "the refusal of a request after the redirect");
         Assert.Equal([MessageType.Welcome, MessageType.RoomFailed, MessageType.Redirect, MessageType.RoomFailed], client.Received);
         Assert.Single(region.Asked);
     }
@@ -66,9 +66,9 @@ public class RegionFrontTests
     {
         var room = new TestRoom(region: new ScriptedRegion("placed"));
         var client = new RawClient(room);
-        StepUntil(room, client, () => client.Received.Contains(MessageType.Welcome), "the welcome");
+        client.StepUntil(room, () => client.Received.Contains(MessageType.Welcome), "the welcome");
         client.Send(new JoinRandomMessage(0));
-        StepUntil(room, client, () => client.Received.Contains(MessageType.Redirect), "the redirect");
+        client.StepUntil(room, () => client.Received.Contains(MessageType.Redirect), "the redirect");
 
         // Never silent, it would hold its place on the front for good, and a few addresses could fill every place.
         var frames = 0;
@@ -82,12 +82,6 @@ public class RegionFrontTests
         Assert.Equal(DisconnectCause.DisconnectByServerLogic, client.Cause);
         Assert.InRange(frames * TestRoom.Frame, 9, 12);
     }
-
-    private static void StepUntil(TestRoom room, RawClient client, Func<bool> condition, string awaited) => room.StepUntil(() =>
-    {
-        client.Poll();
-        return condition();
-    }, awaited);
 
     /// <summary>A directory that answers every request the one way its test says.</summary>
     private sealed class ScriptedRegion(string answer) : IRegionLink
