@@ -7,10 +7,10 @@ internal sealed class ServerConnection(int id, IPAddress address, double now)
 {
     public int Id { get; } = id;
 
-    /// <summary>Where the client connected from; its handshakes count against this address until it greets.</summary>
+    /// <summary>Where the client connected from.</summary>
     public IPAddress Address { get; } = address;
 
-    /// <summary>The block of addresses it counts against while connected.</summary>
+    /// <summary>The block of addresses it counts against: until it greets, and while connected where that is bounded.</summary>
     public IPAddress Block { get; } = AddressBlock.Of(address);
 
     public double ConnectedAt { get; } = now;

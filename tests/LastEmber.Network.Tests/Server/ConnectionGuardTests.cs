@@ -80,6 +80,14 @@ public class ConnectionGuardTests
     }
 
     [Fact]
+    public void AnIPv6HostThatPicksAFreshAddressForEachHandshakeIsStillOneAddress()
+    {
+        for (var n = 1; n <= 3; n++) Connect(IPAddress.Parse($"2001:db8:7:7::{n}"));
+        Assert.False(_guard.Admits(IPAddress.Parse("2001:db8:7:7::4"), 0, out _));
+        Assert.True(_guard.Admits(IPAddress.Parse("2001:db8:7:8::1"), 0, out _));
+    }
+
+    [Fact]
     public void AConnectionThatLeavesGivesItsBlocksPlaceBack()
     {
         var room = new TestRoom(options: TestRoom.ServerOptions with { ClientsPerAddress = 1 });
