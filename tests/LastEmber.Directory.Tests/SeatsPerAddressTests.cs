@@ -68,6 +68,29 @@ public sealed class SeatsPerAddressTests(DirectoryCluster cluster)
     }
 
     [Fact]
+    public async Task OverUdpAPlayerWhoArrivedLeavesTheirAddressRoomForTheNext()
+    {
+        // One player of 127.0.0.1 at a time: one connection to the front, one seat on the way in.
+        await using var fleet = await UdpFleet.StartAsync(cluster, roomServers: 1, playersPerAddress: 1);
+        var ann = fleet.AddClient("Ann");
+        fleet.StepUntil(() => ann.IsConnected, "Ann to be welcomed by the front");
+        var bob = fleet.AddClient("Bob");
+        fleet.StepUntil(() => UdpFleet.Seen(bob).Count == 1, "Bob to be turned away while Ann is on the front");
+        Assert.Equal(["disconnected MaxCcuReached"], UdpFleet.Seen(bob));
+
+        ann.CreateRoom("camp");
+        fleet.StepUntil(() => ann.InRoom && fleet.Front.Loops.Connections == 0, "Ann to be in her room and off the front");
+        // The room server reports the ticket it took no later than the player it let in.
+        await fleet.StepUntilAsync(async () => (await fleet.Directory.Rooms()).Any(room => room.Room.Players == 1), "the directory to hear Ann arrived");
+        var cal = fleet.AddClient("Cal");
+        fleet.StepUntil(() => cal.IsConnected, "Cal to be welcomed once Ann left the front");
+        cal.JoinRoom("camp");
+        fleet.StepUntil(() => cal.InRoom, "Cal to join, Ann's seat no longer held for her");
+
+        Assert.Equal(["connected", "joined"], UdpFleet.Seen(cal));
+    }
+
+    [Fact]
     public async Task AFullRegionIsToldApartFromAFullShare()
     {
         await using var region = cluster.NewRegion();
