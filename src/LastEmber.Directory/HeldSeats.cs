@@ -13,9 +13,6 @@ internal sealed class HeldSeats
     // Every ticket lives as long as every other, so they expire in the order they were held.
     private readonly Queue<(Guid Ticket, DateTimeOffset Due)> _due = new();
 
-    /// <summary>Tickets out and unused now, over every holder.</summary>
-    public int Count => _tickets.Count;
-
     /// <summary>Whether the claim's holder already holds as many seats as it may.</summary>
     public bool Full(SeatClaim claim) => _byHolder.GetValueOrDefault(claim.Holder) >= claim.Most;
 

@@ -2,8 +2,9 @@ namespace LastEmber.RoomDirectory;
 
 /// <summary>
 /// A room server's tie to its region's directory. The room loop tells it of rooms as they change and of the tickets it
-/// took; it reports them one call at a time, changes made meanwhile folded into the next call, renews the lease on a steady beat, registers again
-/// with every room when the directory has lost the lease, and takes the server off the directory when it stops.
+/// took; it reports them one call at a time, changes made meanwhile folded into the next call, renews the lease on a
+/// steady beat, registers again with every room when the directory has lost the lease, and takes the server off the
+/// directory when it stops.
 /// </summary>
 public sealed class RoomServerLink(IRoomServerDirectory directory, RoomServerInfo server, Action<string> log) : IAsyncDisposable
 {

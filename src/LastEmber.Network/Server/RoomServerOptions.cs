@@ -23,8 +23,8 @@ public sealed record RoomServerOptions
 
     /// <summary>
     /// Connections one address may hold at once, greeted or not; more handshakes from it are turned away with
-    /// "MaxCcuReached". A region's front bounds it, since its clients stay only on their
-    /// way to a room; a room server's players stay, however many share an address.
+    /// "MaxCcuReached". A region's front bounds it, since its clients stay only on their way to a room; a room
+    /// server's players stay, however many share an address.
     /// </summary>
     public int ClientsPerAddress { get; init; } = int.MaxValue;
 
