@@ -34,6 +34,12 @@ internal sealed class ServerConnection(int id, IPAddress address, double now)
     /// <summary>Set while its room request is out at the region's directory; it may send no other until the answer.</summary>
     public bool Placing { get; set; }
 
+    /// <summary>When it last sent a room request to the region's directory; never, so a new connection has its whole burst.</summary>
+    public double AskedAt { get; set; } = double.NegativeInfinity;
+
+    /// <summary>The room requests it could still send at <see cref="AskedAt"/>.</summary>
+    public double AskCredit { get; set; }
+
     /// <summary>
     /// Set once it was sent on to a room server: every seat the directory promises is held for a while, so a client
     /// that stays to ask again could hold the region's seats without ever taking one.

@@ -62,6 +62,28 @@ public class RegionFrontTests
     }
 
     [Fact]
+    public void AClientRefusedOverAndOverAsksTheDirectoryOnlyItsShare()
+    {
+        var region = new ScriptedRegion("refused");
+        var room = new TestRoom(region: region);
+        var client = new RawClient(room);
+        client.StepUntil(room, () => client.Received.Contains(MessageType.Welcome), "the welcome");
+
+        for (var asked = 1; asked <= RegionPlacements.Burst + 1; asked++)
+        {
+            client.Send(new NameMessage(MessageType.JoinRoom, "camp"));
+            client.StepUntil(room, () => client.Received.Count == 1 + asked, $"the answer to request {asked}");
+        }
+        Assert.Equal(RegionPlacements.Burst, region.Asked.Count);
+        Assert.Equal([(byte)RoomRequest.Join, (byte)RoomFailure.InvalidRequest], client.Last[1..]);
+
+        // Half a second earns one more.
+        room.Step(frames: 30);
+        client.Send(new NameMessage(MessageType.JoinRoom, "camp"));
+        client.StepUntil(room, () => region.Asked.Count == RegionPlacements.Burst + 1, "the request after a pause to reach the directory");
+    }
+
+    [Fact]
     public void AClientSentOnThatNeverLeavesIsLetGoOnceItsHandOverIsStale()
     {
         var room = new TestRoom(region: new ScriptedRegion("placed"));
