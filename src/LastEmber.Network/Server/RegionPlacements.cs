@@ -5,16 +5,16 @@ namespace LastEmber.Network.Server;
 /// <summary>
 /// Room requests out at the region's directory: each goes on the loop's thread, its answer comes back on any thread and
 /// waits here until the loop's next poll takes it, so the loop never waits on the directory. A connection has at most
-/// one request out, so what waits here is bounded by the connections; and past a few at once it asks at most twice a
-/// second, so a client refused over and over costs the one directory of the region little.
+/// one request out, so what waits here is bounded by the connections; and past a few at once it asks at most four
+/// times a second, so a client refused over and over costs the one directory of the region little.
 /// </summary>
 internal sealed class RegionPlacements(IRegionLink region)
 {
-    /// <summary>Requests a connection may send at once: a direct start tries a join and a create in turn, a player clicks far slower.</summary>
-    public const int Burst = 4;
+    /// <summary>Requests a connection may send in a row: a direct start tries a join and a create in turn, a player clicks far slower.</summary>
+    public const int Burst = 8;
 
     /// <summary>Requests a connection earns back a second, up to <see cref="Burst"/>.</summary>
-    public const double PerSecond = 2;
+    public const double PerSecond = 4;
 
     private readonly ConcurrentQueue<Answer> _answers = new();
 

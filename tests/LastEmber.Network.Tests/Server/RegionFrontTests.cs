@@ -77,8 +77,8 @@ public class RegionFrontTests
         Assert.Equal(RegionPlacements.Burst, region.Asked.Count);
         Assert.Equal([(byte)RoomRequest.Join, (byte)RoomFailure.InvalidRequest], client.Last[1..]);
 
-        // Half a second earns one more.
-        room.Step(frames: 30);
+        // A quarter of a second earns one more.
+        room.Step(frames: 15);
         client.Send(new NameMessage(MessageType.JoinRoom, "camp"));
         client.StepUntil(room, () => region.Asked.Count == RegionPlacements.Burst + 1, "the request after a pause to reach the directory");
     }
