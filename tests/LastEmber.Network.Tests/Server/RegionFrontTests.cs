@@ -17,9 +17,7 @@ public class RegionFrontTests
     public void TheDirectorysAnswerReachesTheClient(string answer, string? expected, RoomFailure? reason)
     {
         var region = new ScriptedRegion(answer);
-        var room = new TestRoom(region: region);
-        var client = new RawClient(room);
-        client.StepUntil(room, () => client.Received.Contains(MessageType.Welcome), "the welcome");
+        var (room, client) = Welcomed(region);
 
         client.Send(new NameMessage(MessageType.JoinRoom, "  camp "));
         client.StepUntil(room, () => client.Received.Count == 2 || client.Cause is not null, "the answer");
@@ -43,9 +41,7 @@ public class RegionFrontTests
     public void OneRequestIsOutAtATimeAndAClientSentOnMayAskNoMore()
     {
         var region = new ScriptedRegion("held");
-        var room = new TestRoom(region: region);
-        var client = new RawClient(room);
-        client.StepUntil(room, () => client.Received.Contains(MessageType.Welcome), "the welcome");
+        var (room, client) = Welcomed(region);
 
         client.Send(new JoinRandomMessage(0));
         client.Send(new JoinRandomMessage(0));
@@ -65,9 +61,7 @@ public class RegionFrontTests
     public void AClientRefusedOverAndOverAsksTheDirectoryOnlyItsShare()
     {
         var region = new ScriptedRegion("refused");
-        var room = new TestRoom(region: region);
-        var client = new RawClient(room);
-        client.StepUntil(room, () => client.Received.Contains(MessageType.Welcome), "the welcome");
+        var (room, client) = Welcomed(region);
 
         for (var asked = 1; asked <= RegionPlacements.Burst + 1; asked++)
         {
@@ -86,9 +80,7 @@ public class RegionFrontTests
     [Fact]
     public void AClientSentOnThatNeverLeavesIsLetGoOnceItsHandOverIsStale()
     {
-        var room = new TestRoom(region: new ScriptedRegion("placed"));
-        var client = new RawClient(room);
-        client.StepUntil(room, () => client.Received.Contains(MessageType.Welcome), "the welcome");
+        var (room, client) = Welcomed(new ScriptedRegion("placed"));
         client.Send(new JoinRandomMessage(0));
         client.StepUntil(room, () => client.Received.Contains(MessageType.Redirect), "the redirect");
 
@@ -103,6 +95,15 @@ public class RegionFrontTests
 
         Assert.Equal(DisconnectCause.DisconnectByServerLogic, client.Cause);
         Assert.InRange(frames * TestRoom.Frame, 9, 12);
+    }
+
+    /// <summary>A front with that directory behind it, and a client it has welcomed.</summary>
+    private static (TestRoom Room, RawClient Client) Welcomed(IRegionLink region)
+    {
+        var room = new TestRoom(region: region);
+        var client = new RawClient(room);
+        client.StepUntil(room, () => client.Received.Contains(MessageType.Welcome), "the welcome");
+        return (room, client);
     }
 
     /// <summary>A directory that answers every request the one way its test says.</summary>
