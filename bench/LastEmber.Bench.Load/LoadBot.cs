@@ -67,6 +67,7 @@ internal sealed class LoadBot : IDisposable
             Application = GameIdentity.Application,
             FixedRegion = "load",
             Calls = Messages.Catalogue,
+            Creations = Creations.Rules,
         });
         _world.LoadSceneNow(SceneNames.Home);
     }

@@ -23,6 +23,7 @@ public sealed class GameConnection : IDisposable
             Application = GameIdentity.Application,
             FixedRegion = region.Length > 0 ? region : RegionTable.DefaultRegion,
             Calls = Messages.Catalogue,
+            Creations = Creations.Rules,
         });
     }
 

@@ -187,8 +187,11 @@ internal sealed class ServerMessageApplier(
             world.Log.Write($"The room created more than {ClientViews.MostCreated} objects; the rest are not made here.");
             return false;
         }
-        if (world.Templates.Contains(creation.Template)) views.Spawn(creation.View, creation.Template, creation.Position, creation.OutlivesCreator);
-        else world.Log.Write($"The room created {LogText.Quote(creation.Template)}, a template this client does not have.");
+        if (!world.Templates.Contains(creation.Template))
+            world.Log.Write($"The room created {LogText.Quote(creation.Template)}, a template this client does not have.");
+        else if (!settings.Creations.MayCreate(creation.Template, ViewNumbers.OwnerOf(creation.View), session.Room?.HostNumber ?? 0))
+            _log.Write("guest created " + creation.Template, $"Player {ViewNumbers.OwnerOf(creation.View)} created {LogText.Quote(creation.Template)}, which only the host creates; it is not made here.");
+        else views.Spawn(creation.View, creation.Template, creation.Position, creation.OutlivesCreator && settings.Creations.MayOutlive(creation.Template));
         return true;
     }
 

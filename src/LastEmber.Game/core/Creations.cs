@@ -1,0 +1,24 @@
+using LastEmber.Game.Templates;
+using LastEmber.Network.Client;
+
+namespace LastEmber.Game.Core;
+
+/// <summary>
+/// What each player's game creates over the network: a guest its survivor, the paper or lighter it drops, its blood
+/// and its ghost; the monsters and the map's papers and lighters are the host's. Only what a survivor drops stays in
+/// the match when its dropper leaves.
+/// </summary>
+public static class Creations
+{
+    public static readonly CreationRules Rules = new(
+        byAnyPlayer:
+        [
+            .. Enumerable.Range(0, SurvivorTemplates.CharacterCount).Select(SurvivorTemplates.Player),
+            SurvivorTemplates.PaperObject,
+            SurvivorTemplates.LighterObject,
+            DeathTemplates.BloodEffect,
+            .. Enumerable.Range(0, DeathTemplates.SplatCount).Select(DeathTemplates.Splat),
+            DeathTemplates.Ghost,
+        ],
+        outliving: [SurvivorTemplates.PaperObject, SurvivorTemplates.LighterObject]);
+}

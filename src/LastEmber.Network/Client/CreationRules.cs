@@ -1,0 +1,34 @@
+using System.Collections.Frozen;
+
+namespace LastEmber.Network.Client;
+
+/// <summary>
+/// Which networked creations a client makes: the templates any player's game creates, every other one being the
+/// host's alone, and the few that may outlive their creator. The server keeps each player to its own view numbers but
+/// knows no template; this is the game's word on them. Without rules every creation is made as it comes.
+/// </summary>
+public sealed class CreationRules
+{
+    private readonly FrozenSet<string>? _byAnyPlayer;
+    private readonly FrozenSet<string> _outliving;
+
+    /// <param name="byAnyPlayer">The templates a guest may create.</param>
+    /// <param name="outliving">The templates whose objects may stay when their creator leaves.</param>
+    public CreationRules(IEnumerable<string> byAnyPlayer, IEnumerable<string> outliving)
+    {
+        _byAnyPlayer = byAnyPlayer.ToFrozenSet(StringComparer.Ordinal);
+        _outliving = outliving.ToFrozenSet(StringComparer.Ordinal);
+    }
+
+    private CreationRules() => _outliving = FrozenSet<string>.Empty;
+
+    /// <summary>Rules that make every creation, for a project that declares none.</summary>
+    public static CreationRules Unchecked { get; } = new();
+
+    /// <summary>Whether a creation of <paramref name="template"/> by player <paramref name="owner"/> (0 for the room, which only the host creates for) is made.</summary>
+    internal bool MayCreate(string template, int owner, int host) =>
+        _byAnyPlayer is null || owner == 0 || owner == host || _byAnyPlayer.Contains(template);
+
+    /// <summary>Whether an object of <paramref name="template"/> may stay when its creator leaves.</summary>
+    internal bool MayOutlive(string template) => _byAnyPlayer is null || _outliving.Contains(template);
+}
