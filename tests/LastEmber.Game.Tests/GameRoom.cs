@@ -110,7 +110,7 @@ public sealed class GameRoom
         var world = NewWorld(platform, Clients.Count + 1);
         _setUp(world);
         configure?.Invoke(world);
-        var client = new RoomClient(world, transports ?? Network.Connect, new ConnectionSettings { Application = GameIdentity.Application, Calls = Messages.Catalogue, Creations = Creations.Rules }) { NickName = nick };
+        var client = new RoomClient(world, transports ?? Network.Connect, GameConnection.Settings()) { NickName = nick };
         Clients.Add(client);
         return client;
     }

@@ -4,7 +4,7 @@ namespace LastEmber.Network.Client;
 
 /// <summary>
 /// The project's connection settings: who this client is to the server, where it connects, how often it streams,
-/// which networked calls it answers and which creations it makes.
+/// which networked calls it answers, which creations it makes and which scenes a room may take it to.
 /// </summary>
 public sealed class ConnectionSettings
 {
@@ -25,4 +25,7 @@ public sealed class ConnectionSettings
 
     /// <summary>Who may create which templates; every creation is made unless the game gives its own.</summary>
     public CreationRules Creations { get; init; } = CreationRules.Unchecked;
+
+    /// <summary>The scenes a client shows outside any room (its title, its menus): a room's host never takes it there.</summary>
+    public IReadOnlySet<string> ScenesOutsideRooms { get; init; } = new HashSet<string>();
 }

@@ -156,8 +156,17 @@ internal sealed class ServerMessageApplier(
 
     private bool Scene(SceneMessage scene, bool complete)
     {
-        if (complete && session.InRoom) session.RoomSceneChanged(scene.Name, scene.Generation);
-        return complete;
+        if (!complete || !session.InRoom) return complete;
+        if (!settings.ScenesOutsideRooms.Contains(scene.Name))
+        {
+            session.RoomSceneChanged(scene.Name, scene.Generation);
+            return true;
+        }
+        // The room has moved on all the same (its objects are gone); this client stays where it is, in the room, with
+        // its own way out, instead of on a title or menu that knows of no room or a picture with no way out at all.
+        session.ChangeRoomScene(scene.Name, scene.Generation);
+        _log.Write("outside " + scene.Name, $"The host took the room to {LogText.Quote(scene.Name)}, a scene outside rooms; this client stays where it is.");
+        return true;
     }
 
     private bool Call(CallMessage call, bool complete)
