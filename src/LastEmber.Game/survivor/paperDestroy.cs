@@ -33,6 +33,6 @@ public sealed class paperDestroy : Component
         if (taken is not null && !PickupRules.WithinReach(GameObject, taken)) return;
         if (taken is not null && !service.Destroy(taken)) taken.SetActive(false);
         var taker = (PV ?? GameObject.GetComponent<NetworkView>())?.OwnerNumber ?? 0;
-        foreach (var own in World.FindObjectsOfType<Delete>()) own.HeardTaken(viewNumber, taker, stillHere: taken is not null);
+        foreach (var own in World.FindObjectsOfType<Delete>()) own.HeardTaken(viewNumber, taker, stillHere: taken is not null, Transform.Position2D);
     }
 }
