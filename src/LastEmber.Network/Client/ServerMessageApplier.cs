@@ -200,8 +200,17 @@ internal sealed class ServerMessageApplier(
             world.Log.Write($"The room created {LogText.Quote(creation.Template)}, a template this client does not have.");
         else if (!settings.Creations.MayCreate(creation.Template, ViewNumbers.OwnerOf(creation.View), session.Room?.HostNumber ?? 0))
             _log.Write("guest created " + creation.Template, $"Player {ViewNumbers.OwnerOf(creation.View)} created {LogText.Quote(creation.Template)}, which only the host creates; it is not made here.");
+        else if (HasOneAlready(creation))
+            _log.Write("another " + creation.Template, $"Player {ViewNumbers.OwnerOf(creation.View)} created {LogText.Quote(creation.Template)} while it has one of its kind; it is not made here.");
         else views.Spawn(creation.View, creation.Template, creation.Position, creation.OutlivesCreator && settings.Creations.MayOutlive(creation.Template));
         return true;
+    }
+
+    private bool HasOneAlready(CreateMessage creation)
+    {
+        var rules = settings.Creations;
+        return rules.KindOf(creation.Template) is { } kind
+            && views.AnyCreated(ViewNumbers.OwnerOf(creation.View), template => rules.KindOf(template) == kind);
     }
 
     private bool Remove(RemoveMessage removal, bool complete)

@@ -45,22 +45,44 @@ public sealed class ForgedCreationTests
         Assert.True(hostSurvivor.health == 2, $"{forgery}: the host's survivor was hit");
     }
 
+    /// <summary>A survivor is about a hundred objects with its panels; a guest that made hundreds would slow every client down.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void APlayerHasOneSurvivorAndOneGhostAtATime(int character)
+    {
+        var fair = _rooms.Attacked.Clients.Take(2).ToList();
+        var at = GameRoom.Own(fair[0]).Transform.Position;
+        for (var i = 0; i < 5; i++)
+        {
+            _rooms.Link.Forge(new CreateMessage(TutorialGeneration, View + 2 * i, SurvivorTemplates.Player(character), at), Delivery.ReliableOrdered);
+            _rooms.Link.Forge(new CreateMessage(TutorialGeneration, View + 2 * i + 1, DeathTemplates.Ghost, at), Delivery.ReliableOrdered);
+        }
+        _rooms.Attacked.Step(30);
+
+        foreach (var client in fair)
+        {
+            Assert.Equal(3, client.World.FindObjectsOfType<PlayerController>().Count());
+            Assert.Single(client.World.FindObjectsOfType<Ghost>());
+        }
+    }
+
     [Fact]
     public void OnlyADroppedItemOutlivesAGuestWhoLeaves()
     {
         var fair = _rooms.Attacked.Clients.Take(2).ToList();
         var dropped = View + 1;
-        _rooms.Link.Forge(new CreateMessage(TutorialGeneration, View, SurvivorTemplates.Player(0), Vector3.Zero, OutlivesCreator: true), Delivery.ReliableOrdered);
+        _rooms.Link.Forge(new CreateMessage(TutorialGeneration, View, DeathTemplates.Ghost, Vector3.Zero, OutlivesCreator: true), Delivery.ReliableOrdered);
         _rooms.Link.Forge(new CreateMessage(TutorialGeneration, dropped, SurvivorTemplates.PaperObject, Vector3.Zero, OutlivesCreator: true), Delivery.ReliableOrdered);
-        _rooms.Attacked.StepUntil(() => fair.All(c => c.Find(View) is not null && c.Find(dropped) is not null), "the guest's survivor and paper everywhere");
+        _rooms.Attacked.StepUntil(() => fair.All(c => c.Find(View) is not null && c.Find(dropped) is not null), "the guest's ghost and paper everywhere");
 
         _rooms.Attacked.Clients[2].LeaveRoom();
         _rooms.Attacked.StepUntil(() => fair.All(c => c.CurrentRoom!.PlayerCount == 2), "the guest gone");
         _rooms.Attacked.Step(2);
 
-        // The host would otherwise steer a second survivor of its own with its keys.
+        // The host would otherwise steer a ghost with its keys beside its own survivor, its camera on the ghost.
         Assert.All(fair, c => Assert.Null(c.Find(View)));
         Assert.All(fair, c => Assert.NotNull(c.Find(dropped)));
-        Assert.Single(_rooms.Attacked.Clients[0].World.FindObjectsOfType<PlayerController>(), p => p.GameObject.GetComponent<NetworkView>()!.IsMine);
+        Assert.Empty(_rooms.Attacked.Clients[0].World.FindObjectsOfType<Ghost>());
     }
 }
