@@ -15,8 +15,8 @@ namespace LastEmber.Game.Tests.Core;
 /// </summary>
 public sealed class ForgedCreationTests
 {
-    private const int Attacker = 3;
-    private const byte TutorialGeneration = 1;
+    private const int Attacker = ForgedCallRooms.Attacker;
+    private const byte TutorialGeneration = ForgedCallRooms.TutorialGeneration;
     private const int View = Attacker * ViewNumbers.PerPlayer + 900;
 
     private readonly ForgedCallRooms _rooms = new();

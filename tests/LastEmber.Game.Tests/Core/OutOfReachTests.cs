@@ -1,8 +1,5 @@
 using System.Numerics;
-using LastEmber.Engine;
 using LastEmber.Game.Core;
-using LastEmber.Game.Survivor;
-using LastEmber.Network;
 using LastEmber.Network.Client;
 using LastEmber.Network.Protocol;
 
@@ -15,8 +12,8 @@ namespace LastEmber.Game.Tests.Core;
 /// </summary>
 public sealed class OutOfReachTests
 {
-    private const int Attacker = 3;
-    private const byte TutorialGeneration = 1;
+    private const int Attacker = ForgedCallRooms.Attacker;
+    private const byte TutorialGeneration = ForgedCallRooms.TutorialGeneration;
 
     private readonly ForgedCallRooms _rooms = new();
 
@@ -27,7 +24,7 @@ public sealed class OutOfReachTests
     public void AnItemAcrossTheMapIsNotTakenByAGuestWhoseSurvivorIsFarFromIt(string tag)
     {
         var host = _rooms.Attacked.Clients[0];
-        var attacker = AttackersSurvivor(host);
+        var attacker = ForgedCallRooms.AttackersSurvivor(host);
         var item = host.World.Objects.Where(o => o.Tag == tag && o.ActiveSelf).MaxBy(o => Vector3.Distance(o.Transform.Position, attacker.Transform.Position))!;
         Assert.True(Vector3.Distance(item.Transform.Position, attacker.Transform.Position) > 8, "the item lies across the map");
         var view = item.GetComponent<NetworkView>()!.ViewNumber;
@@ -52,7 +49,7 @@ public sealed class OutOfReachTests
         // The guest walks its survivor to the far end of the map first: it starts beside the campfire.
         var far = host.World.FindObjectsWithTag(Tags.Note).MaxBy(o => Vector3.Distance(o.Transform.Position, notes.campfire!.Transform.Position))!.Transform.Position;
         _rooms.Attacked.Put(_rooms.Attacked.Clients[2], far);
-        var attacker = AttackersSurvivor(host);
+        var attacker = ForgedCallRooms.AttackersSurvivor(host);
         _rooms.Attacked.StepUntil(() => Vector3.Distance(notes.campfire!.Transform.Position, attacker.Transform.Position) > 8, "the guest's survivor far from the campfire");
 
         _rooms.Link.Forge(new CallMessage(Attacker, attacker.GetComponent<NetworkView>()!.ViewNumber, "FireCampfireRPC", [], TutorialGeneration));
@@ -60,7 +57,4 @@ public sealed class OutOfReachTests
 
         Assert.All(fair, c => Assert.Equal(0, GameRoom.Notes(c).fire));
     }
-
-    private static GameObject AttackersSurvivor(RoomClient client) =>
-        client.World.FindObjectsOfType<PlayerController>().Single(p => p.GameObject.GetComponent<NetworkView>()!.OwnerNumber == Attacker).GameObject;
 }

@@ -59,7 +59,7 @@ public sealed class NameTagTests
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference MakeAndRemoveTheGuestsSurvivor(ForgedCallRooms rooms)
     {
-        const byte tutorial = 1;
+        const byte tutorial = ForgedCallRooms.TutorialGeneration;
         var host = rooms.Attacked.Host;
         var survivor = GameRoom.Copy(rooms.Attacked.Clients[2], host);
         var tag = new WeakReference(survivor.GetComponent<PlayerController>()!.nameDisplay);
