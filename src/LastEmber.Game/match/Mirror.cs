@@ -43,8 +43,8 @@ public sealed class Mirror : Interactable
 
     /// <summary>
     /// Handler of "Break" on every client, from a survivor within reach of the mirror: one note, the broken picture for
-    /// good, no more reaction to survivors, and the sound. A second "Break" of the same mirror, from a survivor who used it before the first reached it, finds
-    /// no mirror here and counts nothing, on every client alike.
+    /// good, no more reaction to survivors, and the sound. A second "Break" of the same mirror, from a survivor who
+    /// used it before the first reached it, finds no mirror here and counts nothing, on every client alike.
     /// </summary>
     public void Break()
     {
