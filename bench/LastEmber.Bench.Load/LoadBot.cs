@@ -63,12 +63,7 @@ internal sealed class LoadBot : IDisposable
         _world = new World(new WorldOptions { SettingsPath = _settingsPath, RandomSeed = room * RoomSize + seat, LogSink = _ => { } });
         GameSetup.Register(_world);
         var linkRandom = new Random(_random.Next());
-        _client = new RoomClient(_world, _ => _link = new LossyTransport(new UdpClientTransport("127.0.0.1", port, GameIdentity.Application), conditions, counters, linkRandom) { Latency = _joined?.Streams }, new ConnectionSettings
-        {
-            Application = GameIdentity.Application,
-            FixedRegion = "load",
-            Calls = Messages.Catalogue,
-        });
+        _client = new RoomClient(_world, _ => _link = new LossyTransport(new UdpClientTransport("127.0.0.1", port, GameIdentity.Application), conditions, counters, linkRandom) { Latency = _joined?.Streams }, GameConnection.Settings("load"));
         _world.LoadSceneNow(SceneNames.Home);
     }
 
