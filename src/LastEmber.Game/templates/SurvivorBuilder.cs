@@ -54,6 +54,9 @@ internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, 
         var controller = new PlayerController
         {
             moveSpeed = MoveSpeed,
+            // E looks for things to use over the whole body, the box whose contact opens the interaction icon: a
+            // narrower box left a strip beside a mirror where the icon showed and the key did nothing.
+            boxSize = BodySize,
             paperObject = SurvivorTemplates.PaperObject,
             lighterObject = SurvivorTemplates.LighterObject,
             bloodEffect = DeathTemplates.BloodEffect,

@@ -52,6 +52,26 @@ public sealed class MirrorTests
         Assert.All(_match.Clients, c => Assert.Equal("1/8", GameRoom.Notes(c).noteDisplay!.Text));
     }
 
+    /// <summary>Wherever the icon shows at a mirror, the key breaks it: the icon never promises what E does not do.</summary>
+    [Theory]
+    [InlineData(0.65f, 0)]
+    [InlineData(-0.65f, 0)]
+    [InlineData(0, 0.9f)]
+    [InlineData(0.65f, -0.9f)]
+    public void ASurvivorWhoSeesTheIconAtAMirrorBreaksItWithE(float right, float up)
+    {
+        var guest = _match.Clients[1];
+        var at = guest.Find(MapScene.FirstMirrorView)!.GameObject.Transform.Position;
+        _match.Put(guest, at + new Vector3(right, up, 0));
+        Assert.True(InteractIcon(guest).ActiveSelf, "The survivor stands where the mirror's icon shows.");
+
+        _match.Tap(guest);
+        _match.Step();
+        _match.StepUntilNotes(1);
+
+        Assert.All(_match.Clients, c => Assert.Null(c.Find(MapScene.FirstMirrorView)!.GameObject.GetComponent<Mirror>()));
+    }
+
     [Fact]
     public void AMirrorTheRoomBreaksInTheFrameASurvivorUsesItCountsOnce()
     {
