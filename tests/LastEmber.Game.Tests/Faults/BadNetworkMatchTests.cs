@@ -44,7 +44,8 @@ public sealed class BadNetworkMatchTests
             _room.StepUntilNotes(++notes);
         }
         // Four hand-ins in the same frame, each racing the others' calls through the delay.
-        foreach (var player in _players) GameRoom.Notes(player).TakeNote();
+        foreach (var player in _players) _room.ReadyAPaper(player);
+        _room.TapTogether(_players);
         _room.StepUntilNotes(2 * Players);
 
         _room.StepUntil(() => _players.All(c => c.World.Find("Campfire")!.Tag == Tags.Fire), "the campfire ready everywhere");
@@ -78,7 +79,8 @@ public sealed class BadNetworkMatchTests
 
         _room.HandInAPaper(_players[3], _campfire);
         _room.StepUntilNotes(2);
-        foreach (var player in remaining) GameRoom.Notes(player).TakeNote();
+        foreach (var player in remaining) _room.ReadyAPaper(player);
+        _room.TapTogether(remaining);
         _room.StepUntilNotes(2 + remaining.Count);
         Assert.All(remaining, c => Assert.Equal(SceneNames.Forest, c.World.ActiveScene));
     }
