@@ -186,6 +186,13 @@ public sealed class GameRoom
         Step(2);
         Tap(client);
         StepUntil(() => paper.IsDestroyed && survivor.paperAmount == 2, "the paper taken");
+        StandAsAtACampfire(client);
+    }
+
+    /// <summary>The client's survivor, holding a paper, is in the state the unlit campfire's contact gives: its next E hands the paper in.</summary>
+    public static void StandAsAtACampfire(RoomClient client)
+    {
+        var survivor = Own(client);
         survivor.paperAmount = 3;
         survivor.GameObject.GetComponent<Delete>()!.paperAmount = 3;
     }

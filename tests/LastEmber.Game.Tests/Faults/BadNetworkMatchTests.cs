@@ -1,8 +1,10 @@
 using System.Numerics;
+using LastEmber.Engine.Input;
 using LastEmber.Engine.UI;
 using LastEmber.Game.Core;
 using LastEmber.Game.Menus;
 using LastEmber.Game.Survivor;
+using LastEmber.Game.Templates;
 using LastEmber.Network.Client;
 using LastEmber.Network.Loopback;
 
@@ -61,6 +63,26 @@ public sealed class BadNetworkMatchTests
             Assert.Equal(0, player.FailedCalls);
             Assert.Equal(SceneNames.Forest, player.World.ActiveScene);
         }
+    }
+
+    [Fact]
+    public void APaperThatFellWithADeadGuestCountsOnEveryClientWhenAnotherHandsItIn()
+    {
+        var (dying, carrier) = (_players[2], _players[3]);
+        _room.ReadyAPaper(dying);
+        foreach (var key in new[] { Key.K, Key.I, Key.L }) _room.Tap(dying, key);
+        var fallen = SurvivorTemplates.PaperObject + "(Clone)";
+        _room.StepUntil(() => _players.All(c => c.World.Find(fallen) is not null), "the paper fallen on every client", maximumFrames: 600);
+
+        _room.Arrive(carrier, carrier.World.Find(fallen)!.Transform.Position);
+        _room.Tap(carrier);
+        _room.StepUntil(() => GameRoom.Own(carrier).paperAmount == 2 && _players.All(c => c.World.Find(fallen) is null), "the fallen paper taken off every map");
+        _room.Arrive(carrier, _campfire);
+        _room.Tap(carrier);
+        _room.StepUntilNotes(2);
+        _room.Step(60);
+        Assert.All(_players, c => Assert.Equal(2, GameRoom.Notes(c).note));
+        Assert.All(_players, c => Assert.Equal(0, c.RefusedCalls));
     }
 
     [Fact]
