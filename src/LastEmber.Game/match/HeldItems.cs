@@ -5,8 +5,9 @@ namespace LastEmber.Game.Match;
 
 /// <summary>
 /// What each player's survivor holds, as this client has seen it: a take it accepted puts a paper or the lighter in
-/// that player's hand, a drop or a hand-in uses it up. A hand-in counts and a drop is made only from a hand that holds
-/// one, so a player can neither count a note nor put down an item it never took. Every client applies the same rules
+/// that player's hand, a drop, a hand-in or a lighting uses it up. A hand-in counts, a drop is made and the campfire
+/// lights only from a hand that holds one, so a player can neither count a note, put down an item nor light the fire
+/// with what it never took. Every client applies the same rules
 /// to the same messages (each player's own in its order, the server's order between players), so honest clients agree.
 /// </summary>
 internal sealed class HeldItems
@@ -47,6 +48,9 @@ internal sealed class HeldItems
     /// <summary>Player <paramref name="player"/> puts down a paper or the lighter: whether its hand held one, which is used up.</summary>
     public bool LetGo(int player, bool lighter) => UseUp(player, lighter, Use.Dropped);
 
+    /// <summary>Player <paramref name="player"/> lights the campfire: whether its hand held the lighter, which is used up.</summary>
+    public bool Light(int player) => UseUp(player, lighter: true, Use.Lit);
+
     private bool UseUp(int player, bool lighter, Use use)
     {
         if (!_hands.Remove((player, lighter), out var take)) return false;
@@ -63,7 +67,7 @@ internal sealed class HeldItems
         return handedIn ? 1 : 0;
     }
 
-    private enum Use { Held, HandedIn, Dropped, Lost }
+    private enum Use { Held, HandedIn, Dropped, Lit, Lost }
 
     /// <summary>One accepted take: who took which item of which kind, where the taker stood and when, and what became of it.</summary>
     private sealed class Take(int player, int view, bool lighter, Vector2 where, double at)

@@ -62,14 +62,38 @@ public sealed class ForgedHandInTests
         }
     }
 
-    // The guest's own game takes a paper the host laid at its survivor's feet, seen by every client.
+    /// <summary>The guest's survivor stands beside the campfire once every note is in, and lights it with or without the lighter.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheCampfireIsLitOnlyWithTheLighterTheGuestsSurvivorTook(bool tookTheLighter)
+    {
+        var attacker = _room.Clients[2];
+        GameRoom.Notes(_room.Host).MaxNote();
+        _room.StepUntil(() => Fair.All(c => GameRoom.Notes(c).NotesComplete), "the notes complete on the fair clients");
+        if (tookTheLighter) Take(SurvivorTemplates.LighterObject, attacker);
+        _room.Arrive(attacker, GameRoom.Notes(attacker).campfire!.Transform.Position);
+
+        var survivor = ForgedCallRooms.AttackersSurvivor(_room.Host).GetComponent<NetworkView>()!.ViewNumber;
+        _link.Forge(new CallMessage(Attacker, survivor, "FireCampfireRPC", [], TutorialGeneration));
+        _room.Step(30);
+
+        Assert.All(Fair, c => Assert.Equal(tookTheLighter ? 1 : 0, GameRoom.Notes(c).fire));
+    }
+
     private void TakeAPaper(RoomClient guest)
     {
-        var paper = _room.Lay(SurvivorTemplates.PaperObject, GameRoom.Own(guest).Transform.Position, guest);
-        var view = paper.GetComponent<NetworkView>()!.ViewNumber;
+        Take(SurvivorTemplates.PaperObject, guest);
+        Assert.Equal(2, GameRoom.Own(guest).paperAmount);
+    }
+
+    // The guest's own game takes an item the host laid at its survivor's feet, seen by every client.
+    private void Take(string template, RoomClient guest)
+    {
+        var item = _room.Lay(template, GameRoom.Own(guest).Transform.Position, guest);
+        var view = item.GetComponent<NetworkView>()!.ViewNumber;
         _room.Step(2);
         _room.Tap(guest);
-        _room.StepUntil(() => _room.Clients.All(c => c.Find(view) is null), "the paper taken off every map");
-        Assert.Equal(2, GameRoom.Own(guest).paperAmount);
+        _room.StepUntil(() => _room.Clients.All(c => c.Find(view) is null), $"the {template} taken off every map");
     }
 }
