@@ -181,12 +181,17 @@ public sealed class GameRoom
     /// </summary>
     public void ReadyAPaper(RoomClient client)
     {
-        var survivor = Own(client);
-        var paper = Lay(SurvivorTemplates.PaperObject, survivor.Transform.Position, client);
+        TakeWhereItStands(client, SurvivorTemplates.PaperObject);
+        StandAsAtACampfire(client);
+    }
+
+    /// <summary>The client's survivor takes an item of <paramref name="template"/> the host lays at its feet, until it is off every map.</summary>
+    public void TakeWhereItStands(RoomClient client, string template)
+    {
+        var view = Lay(template, Own(client).Transform.Position, client).GetComponent<NetworkView>()!.ViewNumber;
         Step(2);
         Tap(client);
-        StepUntil(() => paper.IsDestroyed && survivor.paperAmount == 2, "the paper taken");
-        StandAsAtACampfire(client);
+        StepUntil(() => Clients.All(c => c.Find(view) is null), $"the {template} taken off every map");
     }
 
     /// <summary>The client's survivor, holding a paper, is in the state the unlit campfire's contact gives: its next E hands the paper in.</summary>

@@ -7,8 +7,8 @@ namespace LastEmber.Game.Match;
 /// What each player's survivor holds, as this client has seen it: a take it accepted puts a paper or the lighter in
 /// that player's hand, a drop, a hand-in or a lighting uses it up. A hand-in counts, a drop is made and the campfire
 /// lights only from a hand that holds one, so a player can neither count a note, put down an item nor light the fire
-/// with what it never took. Every client applies the same rules
-/// to the same messages (each player's own in its order, the server's order between players), so honest clients agree.
+/// with what it never took. Every client applies the same rules to the same messages (each player's own in its order,
+/// the server's order between players), so honest clients agree.
 /// </summary>
 internal sealed class HeldItems
 {

@@ -73,11 +73,7 @@ public sealed class ForgedCreationTests
         var fair = _rooms.Attacked.Clients.Take(2).ToList();
         var dropped = View + 1;
         // The guest holds a paper, as a survivor must before it puts one down.
-        var attacker = _rooms.Attacked.Clients[2];
-        var paper = _rooms.Attacked.Lay(SurvivorTemplates.PaperObject, GameRoom.Own(attacker).Transform.Position, attacker);
-        _rooms.Attacked.Step(2);
-        _rooms.Attacked.Tap(attacker);
-        _rooms.Attacked.StepUntil(() => paper.IsDestroyed, "the paper taken");
+        _rooms.Attacked.TakeWhereItStands(_rooms.Attacked.Clients[2], SurvivorTemplates.PaperObject);
         _rooms.Link.Forge(new CreateMessage(TutorialGeneration, View, DeathTemplates.Ghost, Vector3.Zero, OutlivesCreator: true), Delivery.ReliableOrdered);
         _rooms.Link.Forge(new CreateMessage(TutorialGeneration, dropped, SurvivorTemplates.PaperObject, Vector3.Zero, OutlivesCreator: true), Delivery.ReliableOrdered);
         _rooms.Attacked.StepUntil(() => fair.All(c => c.Find(View) is not null && c.Find(dropped) is not null), "the guest's ghost and paper everywhere");

@@ -43,7 +43,7 @@ public sealed class ForgedHandInTests
     public void OnlyWhatTheGuestsSurvivorTookCountsOrIsPutDown(string forgery, bool tookAPaper, string[] sent, int notes, int putDown)
     {
         var attacker = _room.Clients[2];
-        if (tookAPaper) TakeAPaper(attacker);
+        if (tookAPaper) _room.TakeWhereItStands(attacker, SurvivorTemplates.PaperObject);
         var noteSystem = GameRoom.Notes(_room.Host).GameObject.GetComponent<NetworkView>()!.ViewNumber;
         var at = GameRoom.Own(attacker).Transform.Position;
 
@@ -62,7 +62,7 @@ public sealed class ForgedHandInTests
         }
     }
 
-    /// <summary>The guest's survivor stands beside the campfire once every note is in, and lights it with or without the lighter.</summary>
+    /// <summary>Once every note is in, the guest's survivor goes to the campfire and lights it, with or without having taken the lighter.</summary>
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -71,7 +71,7 @@ public sealed class ForgedHandInTests
         var attacker = _room.Clients[2];
         GameRoom.Notes(_room.Host).MaxNote();
         _room.StepUntil(() => Fair.All(c => GameRoom.Notes(c).NotesComplete), "the notes complete on the fair clients");
-        if (tookTheLighter) Take(SurvivorTemplates.LighterObject, attacker);
+        if (tookTheLighter) _room.TakeWhereItStands(attacker, SurvivorTemplates.LighterObject);
         _room.Arrive(attacker, GameRoom.Notes(attacker).campfire!.Transform.Position);
 
         var survivor = ForgedCallRooms.AttackersSurvivor(_room.Host).GetComponent<NetworkView>()!.ViewNumber;
@@ -79,21 +79,5 @@ public sealed class ForgedHandInTests
         _room.Step(30);
 
         Assert.All(Fair, c => Assert.Equal(tookTheLighter ? 1 : 0, GameRoom.Notes(c).fire));
-    }
-
-    private void TakeAPaper(RoomClient guest)
-    {
-        Take(SurvivorTemplates.PaperObject, guest);
-        Assert.Equal(2, GameRoom.Own(guest).paperAmount);
-    }
-
-    // The guest's own game takes an item the host laid at its survivor's feet, seen by every client.
-    private void Take(string template, RoomClient guest)
-    {
-        var item = _room.Lay(template, GameRoom.Own(guest).Transform.Position, guest);
-        var view = item.GetComponent<NetworkView>()!.ViewNumber;
-        _room.Step(2);
-        _room.Tap(guest);
-        _room.StepUntil(() => _room.Clients.All(c => c.Find(view) is null), $"the {template} taken off every map");
     }
 }
