@@ -78,6 +78,19 @@ public sealed class LitShader : IDisposable
         Bind();
     }
 
+    /// <summary>Starts drawing into a view of the map's picture, lit as that view lands on the screen.</summary>
+    internal void BeginOn(PictureView view, LightLayer lights) =>
+        Begin(lights.Map, lights.Covered, new Vector2(view.Scale), new Vector2(view.OnScreen.X, view.OnScreen.Y));
+
+    /// <summary>Draws unlit for a while, until <see cref="Resume"/>: the light map and its placement stay as they were.</summary>
+    public void Pause() => Raylib.EndShaderMode();
+
+    public void Resume()
+    {
+        Raylib.BeginShaderMode(_shader);
+        Bind();
+    }
+
     /// <summary>
     /// Hands the light map to the next batch of drawing: Raylib forgets extra textures whenever it sends a batch
     /// (at every change of sprite sheet), so call it before each draw.
