@@ -71,16 +71,19 @@ public sealed class DrawingOrderTests : IDisposable
     {
         var tree = Tree(Vector2.Zero, order: 2);
         // A ghost drifting behind the tree, drawn after the survivor in front of it: the canopy goes over the ghost
-        // alone, where the ghost overlaps it, so the survivor's head stays in front.
+        // where the ghost overlaps it, and the survivor's head, in front of both, goes back over the canopy.
         var survivor = Character("Survivor", new Vector2(0.2f, -0.6f), SurvivorOrder);
         var ghost = Character("Ghost", new Vector2(-0.3f, 0.3f), GhostOrder);
-        // Made later but of a lower order: drawn first.
+        // Made later but of a lower order: drawn first, and far from the tree.
         var paper = Character("Paper", new Vector2(3, 0), 5);
 
         Gather(around: Vector2.Zero);
 
-        Assert.Equal([paper, survivor, ghost, tree], _order.Steps.ToArray().Select(step => step.Renderer));
-        AssertBox(new WorldBox(-0.5f, -0.2f, 0.2f, 0.5f), _order.Steps[^1].Over);
+        var steps = _order.Steps.ToArray();
+        Assert.Equal([paper, survivor, ghost, tree, survivor], steps.Select(step => step.Renderer));
+        AssertBox(new WorldBox(-0.5f, -0.2f, 0.2f, 0.5f), steps[3].Over);
+        AssertBox(new WorldBox(-0.3f, -0.2f, 0.2f, -0.1f), steps[4].Over);
+        Assert.False(steps[4].FromPicture);
     }
 
     [Fact]

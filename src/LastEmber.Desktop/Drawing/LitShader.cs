@@ -85,6 +85,7 @@ public sealed class LitShader : IDisposable
     /// <summary>Draws unlit for a while, until <see cref="Resume"/>: the light map and its placement stay as they were.</summary>
     public void Pause() => Raylib.EndShaderMode();
 
+    /// <summary>Draws lit again after <see cref="Pause"/>.</summary>
     public void Resume()
     {
         Raylib.BeginShaderMode(_shader);

@@ -6,7 +6,7 @@ using Color = Raylib_cs.Color;
 namespace LastEmber.Desktop.Drawing;
 
 /// <summary>
-/// The static sprites (floor, walls) drawn once into one picture of the map at their images' own resolution. Each
+/// The static sprites (floor, walls, trees) drawn once into one picture of the map at their images' own resolution. Each
 /// frame the camera's part of it is lit at that resolution, one light reading per image pixel, into a small view,
 /// and the view is stretched over the screen without blending: on a software renderer that copy is cheap where a
 /// full-screen lit and blended quad is the most costly thing drawn. The picture is drawn again only when the sprites
