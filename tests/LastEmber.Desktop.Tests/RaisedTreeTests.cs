@@ -14,7 +14,8 @@ namespace LastEmber.Desktop.Tests;
 /// A tree of the map's picture drawn in a window of this process over a survivor standing behind it, on a dark map
 /// with a light beside them: the tree must come out exactly as it is drawn alone, lit as the picture lights it.
 /// </summary>
-/// <remarks>The camera shows 9 units top to bottom at 1280x720 (80 pixels a unit), centred on the tree at the origin.</remarks>
+/// <remarks>The camera shows 9 units top to bottom at 1280x720 (80 pixels a unit), centred on the tree at the origin: a
+/// pixel of the 16-pixel art covers 5 by 5 whole screen pixels.</remarks>
 public sealed class RaisedTreeTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     private const int Width = 1280;

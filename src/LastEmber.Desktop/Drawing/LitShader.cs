@@ -78,10 +78,6 @@ public sealed class LitShader : IDisposable
         Bind();
     }
 
-    /// <summary>Starts drawing into a view of the map's picture, lit as that view lands on the screen.</summary>
-    internal void BeginOn(PictureView view, LightLayer lights) =>
-        Begin(lights.Map, lights.Covered, new Vector2(view.Scale), new Vector2(view.OnScreen.X, view.OnScreen.Y));
-
     /// <summary>Draws unlit for a while, until <see cref="Resume"/>: the light map and its placement stay as they were.</summary>
     public void Pause() => Raylib.EndShaderMode();
 

@@ -9,9 +9,6 @@ namespace LastEmber.Desktop.Drawing;
 /// </summary>
 internal readonly record struct PictureView(Vector2 TopLeft, float Density, Rectangle Shown, Rectangle OnScreen)
 {
-    /// <summary>Screen pixels per picture pixel.</summary>
-    public float Scale => OnScreen.Width / Shown.Width;
-
     /// <summary>The whole screen pixels the shown part is copied onto: half a pixel either way does not show.</summary>
     public (int Left, int Top, int Right, int Bottom) Landing =>
         ((int)MathF.Round(OnScreen.X), (int)MathF.Round(OnScreen.Y),
@@ -35,7 +32,11 @@ internal readonly record struct PictureView(Vector2 TopLeft, float Density, Rect
         return new Rectangle(left, top, MathF.Max(0, right - left), MathF.Max(0, bottom - top));
     }
 
-    /// <summary>Where shown pixels land on the screen, stretched exactly as the copy of the whole shown part stretches them.</summary>
+    /// <summary>
+    /// Where shown pixels land on the screen, stretched as the copy of the whole shown part stretches them: to the
+    /// pixel where a picture pixel covers whole screen pixels; elsewhere a screen pixel centred on the edge between two
+    /// picture pixels may take the other one.
+    /// </summary>
     public Rectangle OnScreenOf(Rectangle pixels)
     {
         var (left, top, right, bottom) = Landing;

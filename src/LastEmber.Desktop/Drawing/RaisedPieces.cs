@@ -6,20 +6,18 @@ using Color = Raylib_cs.Color;
 namespace LastEmber.Desktop.Drawing;
 
 /// <summary>
-/// The upright pieces of the map's picture (trees) that stand in front of a moving sprite this frame, drawn into a
-/// clear view of their own at the picture's resolution and lit exactly as the picture's view is, so that a tree drawn
-/// again over a survivor is, pixel for pixel, the tree already on the screen. Only the few raised pieces are drawn,
-/// and only on frames that have one.
+/// The upright pieces of the map's picture (trees) that stand in front of a moving sprite this frame, cut out of the
+/// picture's lit view by their shapes, so that a tree drawn again over a survivor is, pixel for pixel, the tree
+/// already on the screen. Only the few raised pieces are cut, and only on frames that have one.
 /// </summary>
 internal sealed class RaisedPieces(TextureStore textures) : IDisposable
 {
     private RenderTexture2D _view;
     private PictureView? _shown;
 
-    /// <summary>Draws the pieces into the view; call outside any texture or shader mode.</summary>
-    /// <param name="view">The picture's view as the static layer lit it this frame; null when none is shown.</param>
-    /// <param name="lights">The light map that lit it; null on a map without darkness.</param>
-    public void Prepare(PictureView? view, IReadOnlyList<SpriteRenderer> pieces, LitShader lit, LightLayer? lights)
+    /// <summary>Cuts the pieces out of the lit view; call outside any texture or shader mode.</summary>
+    /// <param name="view">The picture's view as the static layer lit it this frame, into <paramref name="lit"/>; null when none is shown.</param>
+    public void Prepare(PictureView? view, Texture2D lit, IReadOnlyList<SpriteRenderer> pieces)
     {
         _shown = null;
         if (view is not { } shown || pieces.Count == 0) return;
@@ -32,18 +30,24 @@ internal sealed class RaisedPieces(TextureStore textures) : IDisposable
             Raylib.SetTextureFilter(_view.Texture, TextureFilter.Point);
         }
         Raylib.BeginTextureMode(_view);
+        // The lit view's colours as they are, then the pieces' shapes alone as its opacity.
+        Rlgl.DisableColorBlend();
+        // Render textures keep their rows bottom first: the source is counted from the bottom and turned over.
+        Raylib.DrawTexturePro(lit, new Rectangle(0, lit.Height - height, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.ColorMask(false, false, false, true);
         Raylib.ClearBackground(Color.Blank);
-        if (lights is not null) lit.BeginOn(shown, lights);
         foreach (var piece in pieces)
         {
             if (textures.Find(piece.Sprite!.Image) is not { } texture || SpritePlacement.Of(piece) is not { } place) continue;
             var pixels = PictureView.PiecePixels(place, shown.TopLeft, shown.Density);
             pixels.X -= shown.Shown.X;
             pixels.Y -= shown.Shown.Y;
-            if (lights is not null) lit.Bind();
             Raylib.DrawTexturePro(texture, place.Source, pixels, Vector2.Zero, 0, piece.Color.ToRaylib());
         }
-        if (lights is not null) lit.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
         Raylib.EndTextureMode();
         _shown = shown;
     }

@@ -9,8 +9,8 @@ namespace LastEmber.Desktop.Drawing;
 /// <summary>
 /// Draws the shown sprites through a camera in the order <see cref="DrawingOrder"/> decides, mirrored and tinted as
 /// their renderers say. The static sprites that come before every moving one are drawn as one picture
-/// (<see cref="StaticLayer"/>); the upright ones among them that stand in front of a moving sprite are drawn again
-/// from their own lit view (<see cref="RaisedPieces"/>).
+/// (<see cref="StaticLayer"/>); the upright ones among them that stand in front of a moving sprite are drawn again,
+/// cut out of the picture's lit view (<see cref="RaisedPieces"/>).
 /// </summary>
 public sealed class SpritePass(TextureStore textures) : IDisposable
 {
@@ -36,7 +36,7 @@ public sealed class SpritePass(TextureStore textures) : IDisposable
             _static.Hold([.. _held.OrderBy(renderer => renderer.SortingOrder)]);
         }
         _static.Prepare(camera, screen, lit, lights);
-        _raised.Prepare(_static.View, _order.Raised, lit, lights);
+        _raised.Prepare(_static.View, _static.Lit, _order.Raised);
     }
 
     /// <summary>Draws the static picture's view, unlit: it was lit as it was made.</summary>

@@ -25,6 +25,9 @@ public sealed class StaticLayer(TextureStore textures) : IDisposable
     /// <summary>The camera's part of the picture as the last <see cref="Prepare"/> lit it; null when it shows none.</summary>
     internal PictureView? View { get; private set; }
 
+    /// <summary>The lit view that <see cref="View"/> describes, its top-left pixel the first shown.</summary>
+    internal Texture2D Lit => _view.Texture;
+
     /// <summary>Draws the picture again to hold these sprites, in this order (none: no picture).</summary>
     public void Hold(IReadOnlyList<SpriteRenderer> pieces)
     {
@@ -64,7 +67,7 @@ public sealed class StaticLayer(TextureStore textures) : IDisposable
             Raylib.SetTextureFilter(_view.Texture, TextureFilter.Point);
         }
         Raylib.BeginTextureMode(_view);
-        if (lights is not null) lit?.BeginOn(view, lights);
+        if (lights is not null) lit?.Begin(lights.Map, lights.Covered, new Vector2(screenPerPixel), corner);
         // The picture is opaque where the map is: copied, not blended.
         Rlgl.DisableColorBlend();
         var pictureHeight = _picture.Texture.Height;
