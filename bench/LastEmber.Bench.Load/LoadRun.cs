@@ -61,7 +61,8 @@ internal sealed class LoadRun(LoadOptions options, TextWriter output)
     private List<string> ServerArguments() =>
     [
         .. options.Loops is { } loops ? ["--loops", loops.ToString(CultureInfo.InvariantCulture)] : Array.Empty<string>(),
-        .. options.Fleet is { } fleet ? ["--fleet", fleet.ToString(CultureInfo.InvariantCulture)] : Array.Empty<string>(),
+        // Every bot comes from 127.0.0.1, which a region otherwise takes for one household.
+        .. options.Fleet is { } fleet ? ["--fleet", fleet.ToString(CultureInfo.InvariantCulture), "--players-per-address", "10000"] : Array.Empty<string>(),
     ];
 
     private void WaitForFullRooms(List<LoadBot> bots, Stopwatch clock)

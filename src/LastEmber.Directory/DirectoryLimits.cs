@@ -18,7 +18,10 @@ public static class DirectoryLimits
     /// <summary>The most rooms one region lists, over all its servers.</summary>
     public const int RoomsPerRegion = 100_000;
 
-    /// <summary>The most room changes a server reports in one call.</summary>
+    /// <summary>The most seats one block of addresses may be let hold on its players' way in, however a front is set.</summary>
+    public const int SeatsPerHolder = 10_000;
+
+    /// <summary>The most room changes and used tickets a server reports in one call.</summary>
     public const int ChangesPerReport = 1_000;
 
     /// <summary>How long a room server stays listed without a word from it; a server that dies is gone after this.</summary>

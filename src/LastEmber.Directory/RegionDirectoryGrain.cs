@@ -15,9 +15,9 @@ public sealed class RegionDirectoryGrain([FromKeyedServices(DirectoryHosting.Clo
 
     public Task<TimeSpan> Register(RoomServerInfo server) => Task.FromResult(_rooms.Register(server));
 
-    public Task<ReportReply> Report(string serverId, ImmutableArray<RoomListing> changed, ImmutableArray<string> removed) =>
+    public Task<ReportReply> Report(string serverId, ImmutableArray<RoomListing> changed, ImmutableArray<string> removed, ImmutableArray<Guid> used) =>
         // An array that came over the cluster unset is an empty one, not a crash of the call.
-        Task.FromResult(_rooms.Report(serverId, changed.IsDefault ? [] : changed, removed.IsDefault ? [] : removed));
+        Task.FromResult(_rooms.Report(serverId, changed.IsDefault ? [] : changed, removed.IsDefault ? [] : removed, used.IsDefault ? [] : used));
 
     public Task Leave(string serverId)
     {
@@ -25,11 +25,11 @@ public sealed class RegionDirectoryGrain([FromKeyedServices(DirectoryHosting.Clo
         return Task.CompletedTask;
     }
 
-    public Task<Placement> Create(string name, int maxPlayers, bool open, bool visible) => Task.FromResult(_rooms.Create(name, maxPlayers, open, visible));
+    public Task<Placement> Create(string name, int maxPlayers, bool open, bool visible, SeatClaim claim) => Task.FromResult(_rooms.Create(name, maxPlayers, open, visible, claim));
 
-    public Task<Placement> Join(string name) => Task.FromResult(_rooms.Join(name));
+    public Task<Placement> Join(string name, SeatClaim claim) => Task.FromResult(_rooms.Join(name, claim));
 
-    public Task<Placement> JoinRandom(int expectedMaxPlayers) => Task.FromResult(_rooms.JoinRandom(expectedMaxPlayers));
+    public Task<Placement> JoinRandom(int expectedMaxPlayers, SeatClaim claim) => Task.FromResult(_rooms.JoinRandom(expectedMaxPlayers, claim));
 
     public Task<ImmutableArray<ListedRoom>> Rooms() => Task.FromResult(_rooms.Snapshot());
 }

@@ -6,13 +6,15 @@ namespace LastEmber.RoomDirectory;
 /// Every room of one region over all its room servers, and matchmaking over them with the refusals one room server
 /// gives: create with a name no server holds, join by name, and random join to the fullest open visible room. Before
 /// any question is answered, a server whose lease ran out is gone with its rooms, so nobody is sent to it, and seats
-/// promised to players who never came are free again.
+/// promised to players who never came are free again. A placement is made only while the block of addresses it is
+/// for holds fewer seats than its claim allows (<see cref="HeldSeats"/>).
 /// </summary>
 internal sealed class RegionRooms(TimeProvider clock)
 {
     private readonly Dictionary<string, DirectoryRoom> _rooms = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DirectoryServer> _servers = new(StringComparer.Ordinal);
     private readonly RoomIndex _index = new();
+    private readonly HeldSeats _held = new();
     // Every promise lasts a ticket's lifetime, so promises come due in the order they were made.
     private readonly Queue<(DirectoryRoom Room, DateTimeOffset Due)> _promises = new();
     private long _listed;
@@ -28,13 +30,14 @@ internal sealed class RegionRooms(TimeProvider clock)
         return DirectoryLimits.Lease;
     }
 
-    /// <summary>Renews the server's lease and takes its changed and closed rooms; an empty report only renews.</summary>
-    public ReportReply Report(string serverId, IReadOnlyCollection<RoomListing> changed, IReadOnlyCollection<string> removed)
+    /// <summary>Renews the server's lease and takes its changed and closed rooms and the tickets it took; an empty report only renews.</summary>
+    public ReportReply Report(string serverId, IReadOnlyCollection<RoomListing> changed, IReadOnlyCollection<string> removed, IReadOnlyCollection<Guid> used)
     {
-        if (changed.Count + removed.Count > DirectoryLimits.ChangesPerReport) throw new ArgumentException("A report holds at most " + DirectoryLimits.ChangesPerReport + " changes.");
+        if (changed.Count + removed.Count + used.Count > DirectoryLimits.ChangesPerReport) throw new ArgumentException("A report holds at most " + DirectoryLimits.ChangesPerReport + " changes.");
         var now = Expire();
         if (!_servers.TryGetValue(serverId, out var server)) return ReportReply.Unknown;
         server.LeaseEnd = now + DirectoryLimits.Lease;
+        foreach (var ticket in used) _held.Used(serverId, ticket);
         foreach (var name in removed)
         {
             if (server.Rooms.Contains(name)) Drop(_rooms[name]);
@@ -54,40 +57,43 @@ internal sealed class RegionRooms(TimeProvider clock)
         foreach (var name in server.Rooms.ToList()) Drop(_rooms[name]);
     }
 
-    public Placement Create(string name, int maxPlayers, bool open, bool visible)
+    public Placement Create(string name, int maxPlayers, bool open, bool visible, SeatClaim claim)
     {
         var now = Expire();
-        if (maxPlayers < 0 || (name.Length > 0 && !DirectoryNames.IsValid(name))) return Placement.Refused(RoomFailure.InvalidRequest);
+        if (maxPlayers < 0 || (name.Length > 0 && !DirectoryNames.IsValid(name)) || !claim.IsValid) return Placement.Refused(RoomFailure.InvalidRequest);
+        if (_held.Full(claim)) return Placement.Refused(RoomFailure.ServerFull);
         if (_rooms.ContainsKey(name)) return Placement.Refused(RoomFailure.NameTaken);
-        if (_rooms.Count >= DirectoryLimits.RoomsPerRegion || Roomiest() is not { } server) return Placement.Refused(RoomFailure.ServerFull);
+        if (_rooms.Count >= DirectoryLimits.RoomsPerRegion || Roomiest() is not { } server) return Placement.Full;
         if (name.Length == 0) name = FreshName();
         var limit = maxPlayers is 0 or > DirectoryLimits.PlayersPerRoom ? DirectoryLimits.PlayersPerRoom : maxPlayers;
         var room = new DirectoryRoom(server, new RoomListing(name, open, visible, 0, limit), _listed++, reported: false);
         _rooms.Add(name, room);
         server.Rooms.Add(name);
-        return Promise(room, now);
+        return Promise(room, now, claim);
     }
 
-    public Placement Join(string name)
+    public Placement Join(string name, SeatClaim claim)
     {
         var now = Expire();
-        if (!DirectoryNames.IsValid(name)) return Placement.Refused(RoomFailure.InvalidRequest);
+        if (!DirectoryNames.IsValid(name) || !claim.IsValid) return Placement.Refused(RoomFailure.InvalidRequest);
+        if (_held.Full(claim)) return Placement.Refused(RoomFailure.ServerFull);
         // A room whose creator is still on the way is not on its server yet; its name is taken all the same.
         if (!_rooms.TryGetValue(name, out var room) || !room.Reported) return Placement.Refused(RoomFailure.NotFound);
         if (!room.Listing.Open) return Placement.Refused(RoomFailure.Closed);
         if (!room.HasSpace(now)) return Placement.Refused(RoomFailure.Full);
-        return Promise(room, now);
+        return Promise(room, now, claim);
     }
 
     /// <summary>
     /// Fill-rooms matchmaking over the whole region: among the open, visible rooms with space (and the expected limit,
     /// when one is given) the one with the most players, counting those on their way, the oldest of those.
     /// </summary>
-    public Placement JoinRandom(int expectedMaxPlayers)
+    public Placement JoinRandom(int expectedMaxPlayers, SeatClaim claim)
     {
         var now = Expire();
-        if (expectedMaxPlayers < 0) return Placement.Refused(RoomFailure.InvalidRequest);
-        return _index.Best(expectedMaxPlayers) is { } room ? Promise(room, now) : Placement.Refused(RoomFailure.NoMatch);
+        if (expectedMaxPlayers < 0 || !claim.IsValid) return Placement.Refused(RoomFailure.InvalidRequest);
+        if (_held.Full(claim)) return Placement.Refused(RoomFailure.ServerFull);
+        return _index.Best(expectedMaxPlayers) is { } room ? Promise(room, now, claim) : Placement.Refused(RoomFailure.NoMatch);
     }
 
     /// <summary>Every room listed now, with its server.</summary>
@@ -117,13 +123,14 @@ internal sealed class RegionRooms(TimeProvider clock)
         return true;
     }
 
-    private Placement Promise(DirectoryRoom room, DateTimeOffset now)
+    private Placement Promise(DirectoryRoom room, DateTimeOffset now, SeatClaim claim)
     {
         var due = now + DirectoryLimits.TicketLifetime;
         Uncount(room);
         room.Promise(due);
         Count(room, now);
         _promises.Enqueue((room, due));
+        _held.Hold(claim, room.Host.Info.Id, due);
         return Placement.To(room.Listing.Name, room.Host.Info);
     }
 
@@ -170,6 +177,7 @@ internal sealed class RegionRooms(TimeProvider clock)
     {
         var now = clock.GetUtcNow();
         foreach (var server in _servers.Values.Where(server => server.LeaseEnd <= now).ToList()) Leave(server.Info.Id);
+        _held.Expire(now);
         while (_promises.TryPeek(out var promise) && promise.Due <= now)
         {
             _promises.Dequeue();

@@ -1,19 +1,24 @@
 namespace LastEmber.RoomDirectory;
 
 /// <summary>
-/// A room server's tie to its region's directory. The room loop tells it of rooms as they change; it reports them one
-/// call at a time, changes made meanwhile folded into the next call, renews the lease on a steady beat, registers again
-/// with every room when the directory has lost the lease, and takes the server off the directory when it stops.
+/// A room server's tie to its region's directory. The room loop tells it of rooms as they change and of the tickets it
+/// took; it reports them one call at a time, changes made meanwhile folded into the next call, renews the lease on a
+/// steady beat, registers again with every room when the directory has lost the lease, and takes the server off the
+/// directory when it stops.
 /// </summary>
 public sealed class RoomServerLink(IRoomServerDirectory directory, RoomServerInfo server, Action<string> log) : IAsyncDisposable
 {
     private static readonly TimeSpan _leastBeat = TimeSpan.FromMilliseconds(100);
+
+    /// <summary>The most used tickets kept for the directory while it is out of reach; the seats of any more are let go when their tickets expire.</summary>
+    private const int MostUsedKept = 10_000;
 
     // Room changes come from the room loop's thread; the calls go out from the link's own task.
     private readonly Lock _lock = new();
     private readonly Dictionary<string, RoomListing> _rooms = new(StringComparer.Ordinal);
     private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
     private readonly HashSet<string> _removed = new(StringComparer.Ordinal);
+    private readonly HashSet<Guid> _used = [];
     private readonly SemaphoreSlim _sending = new(1, 1);
     private readonly SemaphoreSlim _wake = new(0, 1);
     private readonly CancellationTokenSource _stop = new();
@@ -34,6 +39,17 @@ public sealed class RoomServerLink(IRoomServerDirectory directory, RoomServerInf
             _rooms[room.Name] = room;
             _changed.Add(room.Name);
             _removed.Remove(room.Name);
+        }
+        Wake();
+    }
+
+    /// <summary>The server let a player in with this ticket: the seat its placement held is theirs now.</summary>
+    public void Used(Guid ticket)
+    {
+        lock (_lock)
+        {
+            if (_used.Count >= MostUsedKept) return;
+            _used.Add(ticket);
         }
         Wake();
     }
@@ -126,15 +142,15 @@ public sealed class RoomServerLink(IRoomServerDirectory directory, RoomServerInf
                     _removed.Clear();
                 }
             }
-            var (changed, removed) = TakeBatch();
+            var (changed, removed, used) = TakeBatch();
             ReportReply reply;
             try
             {
-                reply = await directory.Report(server.Id, changed, removed);
+                reply = await directory.Report(server.Id, changed, removed, used);
             }
             catch
             {
-                PutBack(changed, removed);
+                PutBack(changed, removed, used);
                 throw;
             }
             if (!reply.Known)
@@ -148,31 +164,34 @@ public sealed class RoomServerLink(IRoomServerDirectory directory, RoomServerInf
         while (!_registered || Pending());
     }
 
-    private (ImmutableArray<RoomListing> Changed, ImmutableArray<string> Removed) TakeBatch()
+    private (ImmutableArray<RoomListing> Changed, ImmutableArray<string> Removed, ImmutableArray<Guid> Used) TakeBatch()
     {
         lock (_lock)
         {
             var removed = _removed.Take(DirectoryLimits.ChangesPerReport).ToImmutableArray();
-            var changed = _changed.Take(DirectoryLimits.ChangesPerReport - removed.Length).Select(name => _rooms[name]).ToImmutableArray();
+            var used = _used.Take(DirectoryLimits.ChangesPerReport - removed.Length).ToImmutableArray();
+            var changed = _changed.Take(DirectoryLimits.ChangesPerReport - removed.Length - used.Length).Select(name => _rooms[name]).ToImmutableArray();
             _removed.ExceptWith(removed);
+            _used.ExceptWith(used);
             foreach (var room in changed) _changed.Remove(room.Name);
-            return (changed, removed);
+            return (changed, removed, used);
         }
     }
 
     /// <summary>A report that did not arrive goes again with the rooms' latest state.</summary>
-    private void PutBack(ImmutableArray<RoomListing> changed, ImmutableArray<string> removed)
+    private void PutBack(ImmutableArray<RoomListing> changed, ImmutableArray<string> removed, ImmutableArray<Guid> used)
     {
         lock (_lock)
         {
             foreach (var room in changed.Where(room => _rooms.ContainsKey(room.Name))) _changed.Add(room.Name);
             foreach (var name in removed.Where(name => !_rooms.ContainsKey(name))) _removed.Add(name);
+            _used.UnionWith(used);
         }
     }
 
     private bool Pending()
     {
-        lock (_lock) return _changed.Count > 0 || _removed.Count > 0;
+        lock (_lock) return _changed.Count > 0 || _removed.Count > 0 || _used.Count > 0;
     }
 
     private void Wake()

@@ -25,17 +25,20 @@ public sealed class DirectoryRegion(RegionFront front, TicketGate? gate) : IRegi
         var player = DirectoryNames.IsValid(query.Player) ? query.Player : Unnamed;
         var handover = query.Request switch
         {
-            RoomRequest.Create => await front.CreateAsync(player, query.Room, query.MaxPlayers, query.Open, query.Visible),
-            RoomRequest.Join => await front.JoinAsync(player, query.Room),
-            _ => await front.JoinRandomAsync(player, query.MaxPlayers),
+            RoomRequest.Create => await front.CreateAsync(query.Source, player, query.Room, query.MaxPlayers, query.Open, query.Visible),
+            RoomRequest.Join => await front.JoinAsync(query.Source, player, query.Room),
+            _ => await front.JoinRandomAsync(query.Source, player, query.MaxPlayers),
         };
-        return new RegionPlacement(handover.Failure, handover.Room, handover.Address, handover.Ticket);
+        return new RegionPlacement(handover.Failure, handover.Room, handover.Address, handover.Ticket, handover.RegionFull);
     }
 
     public DisconnectCause Admit(ReadOnlySpan<byte> ticket, string room, out string verdict)
     {
-        var result = gate is null ? TicketVerdict.WrongServer : gate.Admit(ticket, room, out _);
+        RoomTicket? admitted = null;
+        var result = gate is null ? TicketVerdict.WrongServer : gate.Admit(ticket, room, out admitted);
         verdict = result.ToString();
+        // The seat the front held for this player is theirs now, and no longer counts against their address.
+        if (admitted is not null) _link?.Used(admitted.Id);
         return result switch
         {
             TicketVerdict.Accepted => DisconnectCause.None,

@@ -54,14 +54,14 @@ internal static class RegionProgram
                 ? IPAddress.Loopback.ToString() : commandLine.BindAddress.ToString());
             var clock = TimeProvider.System;
             // One loop: a front holds no rooms, so it never moves a client to another of its ports.
-            if (fleet || commandLine.Front) servers.Add(RegionServer.Front(directory, key, clock, 1, Listen(commandLine, 0), rooms, log));
+            if (fleet || commandLine.Front) servers.Add(RegionServer.Front(directory, key, clock, commandLine.PlayersPerAddress, 1, Listen(commandLine, 0), rooms, log));
             var roomServers = fleet ? commandLine.Fleet : commandLine.Front ? 0 : 1;
             for (var i = 0; i < roomServers; i++)
             {
                 var first = fleet ? 1 + i * commandLine.Loops : 0;
                 // An id for this run: a server that restarts registers afresh instead of taking over its old rooms.
                 var id = fleet ? $"room-{i + 1}" : $"room-{Guid.NewGuid():N}"[..13];
-                servers.Add(await RegionServer.RoomServerAsync(directory, key, clock, id, host, commandLine.Loops, Listen(commandLine, first), rooms, log));
+                servers.Add(await RegionServer.RoomServerAsync(directory, key, clock, commandLine.PlayersPerAddress, id, host, commandLine.Loops, Listen(commandLine, first), rooms, log));
             }
         }
         catch (Exception exception)

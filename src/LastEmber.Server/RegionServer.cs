@@ -38,19 +38,25 @@ public sealed class RegionServer : IAsyncDisposable
 
     /// <summary>The front: its loops answer create, join and random join with a redirect to the room's server.</summary>
     /// <exception cref="System.Net.Sockets.SocketException">A port cannot be bound.</exception>
-    public static RegionServer Front(IRegionDirectory directory, TicketKey key, TimeProvider clock, int loops, UdpServerOptions listen, RoomServerOptions rooms, Action<string> log)
+    /// <param name="playersPerAddress">
+    /// Players one block of addresses may have on their way in at once: its connections here, and the seats it holds
+    /// with tickets not used yet. Either unbounded would let one address with many source ports crowd out everybody.
+    /// </param>
+    public static RegionServer Front(IRegionDirectory directory, TicketKey key, TimeProvider clock, int playersPerAddress, int loops, UdpServerOptions listen, RoomServerOptions rooms, Action<string> log)
     {
-        var region = new DirectoryRegion(new RegionFront(directory, new TicketSigner(key, clock)), gate: null);
-        return new RegionServer("front", new RoomServerLoops(loops, listen, rooms with { MaximumClients = FrontClients }, log, region), link: null);
+        var region = new DirectoryRegion(new RegionFront(directory, new TicketSigner(key, clock), playersPerAddress), gate: null);
+        var options = rooms with { MaximumClients = FrontClients, ClientsPerAddress = playersPerAddress };
+        return new RegionServer("front", new RoomServerLoops(loops, listen, options, log, region), link: null);
     }
 
     /// <summary>A room server, registered with the directory before it returns, so players may be sent to it once its loops run.</summary>
     /// <param name="host">The host clients reach it at; its address in the directory is this with its first loop's port.</param>
     /// <exception cref="System.Net.Sockets.SocketException">A port cannot be bound.</exception>
-    public static async Task<RegionServer> RoomServerAsync(IRegionDirectory directory, TicketKey key, TimeProvider clock, string id, string host,
+    /// <param name="playersPerAddress">Seats one block of addresses may hold with tickets not used yet, for clients that ask this server for a room.</param>
+    public static async Task<RegionServer> RoomServerAsync(IRegionDirectory directory, TicketKey key, TimeProvider clock, int playersPerAddress, string id, string host,
         int loops, UdpServerOptions listen, RoomServerOptions rooms, Action<string> log)
     {
-        var region = new DirectoryRegion(new RegionFront(directory, new TicketSigner(key, clock)), new TicketGate(key, id, clock, TicketMemory));
+        var region = new DirectoryRegion(new RegionFront(directory, new TicketSigner(key, clock), playersPerAddress), new TicketGate(key, id, clock, TicketMemory));
         var serverLoops = new RoomServerLoops(loops, listen, rooms, log, region);
         var link = new RoomServerLink(directory, new RoomServerInfo(id, new ServerAddress(host, serverLoops.Port).ToString(), rooms.MaximumClients), log);
         region.Attach(link);

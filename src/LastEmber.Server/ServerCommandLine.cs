@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using LastEmber.Network;
 using LastEmber.Network.Regions;
+using LastEmber.RoomDirectory;
 
 namespace LastEmber.Server;
 
@@ -31,6 +32,12 @@ public sealed record ServerCommandLine(IPAddress BindAddress, int Port, int MaxC
     public string Region { get; init; } = "local";
 
     public string? TicketKeyFile { get; init; }
+
+    /// <summary>
+    /// Players behind one address (an IPv4 address, or an IPv6 /64) a region's servers take on their way in at once:
+    /// connected to the front, or placed in a room they have not reached yet.
+    /// </summary>
+    public int PlayersPerAddress { get; init; } = RegionFront.DefaultSeatsPerAddress;
 
     /// <summary>The host clients reach this room server at, as the front hands them over; null for the bind address.</summary>
     public string? PublicHost { get; init; }
@@ -62,6 +69,11 @@ public sealed record ServerCommandLine(IPAddress BindAddress, int Port, int MaxC
                                     or 127.0.0.1 when that is every interface)
           --ticket-key-file PATH    Base64 of the region's 32 to 64 byte ticket key; without it the
                                     key is read from the environment variable {TicketKeyVariable}
+          --players-per-address N   players behind one address (an IPv4 address, or an IPv6 /64) the
+                                    region takes on their way in at once: connected to the front, or
+                                    sent to a room and not there yet; 1 to {DirectoryLimits.SeatsPerHolder}, default {RegionFront.DefaultSeatsPerAddress}
+                                    (four friends twice over); raise it for a shared address such
+                                    as a campus
           --help                    show this text
 
         Type "status" and Enter for a line of each server's rooms, players and messages a second;
@@ -86,7 +98,7 @@ public sealed record ServerCommandLine(IPAddress BindAddress, int Port, int MaxC
                 continue;
             }
             if (option is not ("--port" or "--bind" or "--max-clients" or "--loops" or "--application" or "--application-version"
-                or "--fleet" or "--directory" or "--region" or "--ticket-key-file" or "--public-host")) return options with { Error = $"unknown option \"{option}\"" };
+                or "--fleet" or "--directory" or "--region" or "--ticket-key-file" or "--public-host" or "--players-per-address")) return options with { Error = $"unknown option \"{option}\"" };
             if (i + 1 >= args.Count) return options with { Error = $"{option} needs a value" };
             var value = args[++i];
             options = option switch
@@ -98,6 +110,8 @@ public sealed record ServerCommandLine(IPAddress BindAddress, int Port, int MaxC
                 "--region" => IsName(value) ? options with { Region = value } : options with { Error = NeedsText(option) },
                 "--public-host" => IsPublicHost(value) ? options with { PublicHost = value } : options with { Error = $"--public-host needs a host name of at most {MostPublicHostBytes} bytes or an IP address clients reach, not \"{value}\"" },
                 "--ticket-key-file" => value.Length > 0 ? options with { TicketKeyFile = value } : options with { Error = "--ticket-key-file needs a path" },
+                "--players-per-address" => Number(value, 1, DirectoryLimits.SeatsPerHolder) is { } players ? options with { PlayersPerAddress = players }
+                    : options with { Error = $"--players-per-address needs a number from 1 to {DirectoryLimits.SeatsPerHolder}, not \"{value}\"" },
                 "--max-clients" => Number(value, 1, MostClients) is { } most ? options with { MaxClients = most } : options with { Error = $"--max-clients needs a number from 1 to {MostClients}, not \"{value}\"" },
                 "--application" => ApplicationIdentity.Fits(value) ? options with { Application = new ApplicationIdentity(value, options.Application.Version) } : options with { Error = NeedsText(option) },
                 "--application-version" => ApplicationIdentity.Fits(value) ? options with { Application = new ApplicationIdentity(options.Application.Name, value) } : options with { Error = NeedsText(option) },

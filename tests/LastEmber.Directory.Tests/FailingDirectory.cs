@@ -5,9 +5,9 @@ internal sealed class FailingDirectory(IRoomServerDirectory directory) : IRoomSe
 {
     public int FailingReports { get; set; }
 
-    public Task<ReportReply> Report(string serverId, ImmutableArray<RoomListing> changed, ImmutableArray<string> removed)
+    public Task<ReportReply> Report(string serverId, ImmutableArray<RoomListing> changed, ImmutableArray<string> removed, ImmutableArray<Guid> used)
     {
-        if (FailingReports == 0) return directory.Report(serverId, changed, removed);
+        if (FailingReports == 0) return directory.Report(serverId, changed, removed, used);
         FailingReports--;
         throw new TimeoutException("The directory did not answer.");
     }

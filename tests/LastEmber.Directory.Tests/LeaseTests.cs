@@ -26,7 +26,7 @@ public sealed class LeaseTests(DirectoryCluster cluster)
         }
 
         Assert.Equal(["night"], (await region.RoomsAsync()).Select(listed => listed.Room.Name));
-        Assert.Equal(RoomFailure.NotFound, (await region.Front.JoinAsync("p2", "fog")).Failure);
+        Assert.Equal(RoomFailure.NotFound, (await region.Front.JoinAsync(TestRegion.Home, "p2", "fog")).Failure);
         Assert.Equal("night", await region.JoinRandomAsync("p3"));
         Assert.Same(a, await region.CreateAsync("p4", "dawn"));
     }
@@ -37,7 +37,7 @@ public sealed class LeaseTests(DirectoryCluster cluster)
         await using var region = cluster.NewRegion();
         var a = await region.StartServerAsync("server-a");
         await region.CreateAsync("p0", "night");
-        await a.CreateAsync(await region.Front.CreateAsync("p1", "fog", 4, open: false, visible: true), open: false);
+        await a.CreateAsync(await region.Front.CreateAsync(TestRegion.Home, "p1", "fog", 4, open: false, visible: true), open: false);
 
         // The grain's memory goes, as when the silo that held it fails; the next renewal hears "unknown".
         await cluster.Cluster.DeactivateAsync(region.Directory);
@@ -46,7 +46,7 @@ public sealed class LeaseTests(DirectoryCluster cluster)
 
         Assert.Contains("directory lost the lease server=\"server-a\"; registering again", a.Log);
         Assert.Equal([("fog", false), ("night", true)], (await region.RoomsAsync()).Select(listed => (listed.Room.Name, listed.Room.Open)).Order());
-        Assert.Equal(RoomFailure.Closed, (await region.Front.JoinAsync("p2", "fog")).Failure);
+        Assert.Equal(RoomFailure.Closed, (await region.Front.JoinAsync(TestRegion.Home, "p2", "fog")).Failure);
     }
 
     [Fact]

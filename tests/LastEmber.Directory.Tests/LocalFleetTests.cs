@@ -25,21 +25,21 @@ public sealed class LocalFleetTests
         var server = new RoomServerInfo("server-a", "127.0.0.1:7001", 100);
         var link = new RoomServerLink(Region(roomServer), server, _ => { });
         var gate = new TicketGate(key, server.Id, clock, memory: 10);
-        var front = new RegionFront(Region(frontProcess), new TicketSigner(key, clock));
+        var front = new RegionFront(Region(frontProcess), new TicketSigner(key, clock), RegionFront.DefaultSeatsPerAddress);
 
         await link.FlushAsync();
-        var handover = await front.CreateAsync("player", "night", 4, open: true, visible: true);
+        var handover = await front.CreateAsync(TestRegion.Home, "player", "night", 4, open: true, visible: true);
         Assert.Equal((server.Address, TicketVerdict.Accepted), (handover.Address, gate.Admit(handover.Ticket, "night", out _)));
         link.Update(new RoomListing("night", true, true, 1, 4));
         await link.FlushAsync();
-        Assert.Equal(server.Address, (await front.JoinAsync("guest", "night")).Address);
+        Assert.Equal(server.Address, (await front.JoinAsync(TestRegion.Home, "guest", "night")).Address);
 
         // The room server's process dies: its link and its connection to the cluster end without a word.
         await link.DisposeAsync();
         await roomServer.StopAsync();
         clock.Advance(DirectoryLimits.Lease);
 
-        Assert.Equal(RoomFailure.NotFound, (await front.JoinAsync("late", "night")).Failure);
+        Assert.Equal(RoomFailure.NotFound, (await front.JoinAsync(TestRegion.Home, "late", "night")).Failure);
         await frontProcess.StopAsync();
         await silo.StopAsync();
     }

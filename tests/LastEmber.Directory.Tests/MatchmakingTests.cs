@@ -22,7 +22,7 @@ public sealed class MatchmakingTests(DirectoryCluster cluster)
         for (var player = 4; player < 12; player++) joined.Add(await region.JoinRandomAsync("p" + player));
 
         Assert.Equal(["b1", "b1", "a1", "a1", "a1", "a2", "a2", "a2"], joined);
-        Assert.Equal(RoomFailure.NoMatch, (await region.Front.JoinRandomAsync("p12", 0)).Failure);
+        Assert.Equal(RoomFailure.NoMatch, (await region.Front.JoinRandomAsync(TestRegion.Home, "p12", 0)).Failure);
         Assert.Equal([4, 4, 4], [a.Players("a1"), a.Players("a2"), b.Players("b1")]);
     }
 
@@ -36,7 +36,7 @@ public sealed class MatchmakingTests(DirectoryCluster cluster)
         await region.CreateAsync("host-b", "fog", maxPlayers: 3);
 
         // Five seats are free; twenty players ask before any arrives, so only the promised seats keep the count.
-        var handovers = await Task.WhenAll(Enumerable.Range(0, 20).Select(player => region.Front.JoinRandomAsync("p" + player, 0)));
+        var handovers = await Task.WhenAll(Enumerable.Range(0, 20).Select(player => region.Front.JoinRandomAsync(TestRegion.Home, "p" + player, 0)));
 
         var sent = handovers.Where(handover => handover.Failure is null).ToList();
         Assert.Equal(5, sent.Count);
@@ -45,7 +45,7 @@ public sealed class MatchmakingTests(DirectoryCluster cluster)
         foreach (var handover in sent) Assert.Equal(TicketVerdict.Accepted, await region.At(handover).JoinAsync(handover));
         // Seats taken by arrivals stay taken once the promises would have expired.
         await region.PassAsync(DirectoryLimits.TicketLifetime);
-        Assert.Equal(RoomFailure.NoMatch, (await region.Front.JoinRandomAsync("late", 0)).Failure);
+        Assert.Equal(RoomFailure.NoMatch, (await region.Front.JoinRandomAsync(TestRegion.Home, "late", 0)).Failure);
     }
 
     [Fact]
@@ -56,13 +56,13 @@ public sealed class MatchmakingTests(DirectoryCluster cluster)
         var b = await region.StartServerAsync("server-b");
         await region.CreateAsync("host", "night");
 
-        Assert.Equal(RoomFailure.NameTaken, (await region.Front.CreateAsync("rival", "night", 4, open: true, visible: true)).Failure);
+        Assert.Equal(RoomFailure.NameTaken, (await region.Front.CreateAsync(TestRegion.Home, "rival", "night", 4, open: true, visible: true)).Failure);
         // A room of the same name that b opened by itself is not listed, and b hears so.
         await b.ReportAsync(new RoomListing("night", true, true, 1, 4));
         Assert.Contains("directory refused room=\"night\" server=\"server-b\"", b.Log);
         var listed = Assert.Single(await region.RoomsAsync());
         Assert.Equal(new ListedRoom("server-a", new RoomListing("night", true, true, 1, 4)), listed);
-        Assert.Equal(a.Address, (await region.Front.JoinAsync("guest", "night")).Address);
+        Assert.Equal(a.Address, (await region.Front.JoinAsync(TestRegion.Home, "guest", "night")).Address);
     }
 
     public static TheoryData<string, bool, bool, RoomFailure?, bool> Flags => new()
@@ -82,8 +82,8 @@ public sealed class MatchmakingTests(DirectoryCluster cluster)
         await region.StartServerAsync("server-a");
         await (await region.CreateAsync("host", name)).SetFlagsAsync(name, open, visible);
 
-        Assert.Equal(byName, (await region.Front.JoinAsync("guest", name)).Failure);
-        Assert.Equal(byRandom ? null : RoomFailure.NoMatch, (await region.Front.JoinRandomAsync("stranger", 0)).Failure);
+        Assert.Equal(byName, (await region.Front.JoinAsync(TestRegion.Home, "guest", name)).Failure);
+        Assert.Equal(byRandom ? null : RoomFailure.NoMatch, (await region.Front.JoinRandomAsync(TestRegion.Home, "stranger", 0)).Failure);
     }
 
     [Fact]
@@ -93,14 +93,14 @@ public sealed class MatchmakingTests(DirectoryCluster cluster)
         await region.StartServerAsync("server-a");
         var a = await region.CreateAsync("host", "night", maxPlayers: 2);
         await a.SetFlagsAsync("night", open: false, visible: true);
-        Assert.Equal(RoomFailure.NoMatch, (await region.Front.JoinRandomAsync("p", 0)).Failure);
+        Assert.Equal(RoomFailure.NoMatch, (await region.Front.JoinRandomAsync(TestRegion.Home, "p", 0)).Failure);
 
         await a.SetFlagsAsync("night", open: true, visible: true);
         Assert.Equal("night", await region.JoinRandomAsync("guest"));
-        Assert.Equal(RoomFailure.NoMatch, (await region.Front.JoinRandomAsync("p", 0)).Failure);
+        Assert.Equal(RoomFailure.NoMatch, (await region.Front.JoinRandomAsync(TestRegion.Home, "p", 0)).Failure);
 
         await a.ReportAsync(new RoomListing("night", true, true, 1, 2));
-        Assert.Equal("night", (await region.Front.JoinRandomAsync("p", 2)).Room);
+        Assert.Equal("night", (await region.Front.JoinRandomAsync(TestRegion.Home, "p", 2)).Room);
     }
 
     [Fact]
@@ -108,19 +108,19 @@ public sealed class MatchmakingTests(DirectoryCluster cluster)
     {
         await using var region = cluster.NewRegion();
         var front = region.Front;
-        Assert.Equal(RoomFailure.ServerFull, (await front.CreateAsync("p", "alone", 4, open: true, visible: true)).Failure);
+        Assert.Equal(RoomFailure.ServerFull, (await front.CreateAsync(TestRegion.Home, "p", "alone", 4, open: true, visible: true)).Failure);
         await region.StartServerAsync("server-a", capacity: 2);
         await region.CreateAsync("host", "pair", maxPlayers: 2);
         await region.JoinAsync("guest", "pair");
 
-        Assert.Equal(RoomFailure.NotFound, (await front.JoinAsync("p", "nowhere")).Failure);
-        Assert.Equal(RoomFailure.Full, (await front.JoinAsync("p", "pair")).Failure);
+        Assert.Equal(RoomFailure.NotFound, (await front.JoinAsync(TestRegion.Home, "p", "nowhere")).Failure);
+        Assert.Equal(RoomFailure.Full, (await front.JoinAsync(TestRegion.Home, "p", "pair")).Failure);
         // Two players fill the server's two clients, so there is no server left for a room.
-        Assert.Equal(RoomFailure.ServerFull, (await front.CreateAsync("p", "third", 4, open: true, visible: true)).Failure);
-        Assert.Equal(RoomFailure.InvalidRequest, (await front.CreateAsync("p", "bad\nname", 4, open: true, visible: true)).Failure);
-        Assert.Equal(RoomFailure.InvalidRequest, (await front.JoinAsync("p", new string('x', 65))).Failure);
-        Assert.Equal(RoomFailure.InvalidRequest, (await front.JoinAsync("bad\u202Eplayer", "pair")).Failure);
-        Assert.Equal(RoomFailure.InvalidRequest, (await front.JoinRandomAsync("p", -1)).Failure);
+        Assert.Equal(RoomFailure.ServerFull, (await front.CreateAsync(TestRegion.Home, "p", "third", 4, open: true, visible: true)).Failure);
+        Assert.Equal(RoomFailure.InvalidRequest, (await front.CreateAsync(TestRegion.Home, "p", "bad\nname", 4, open: true, visible: true)).Failure);
+        Assert.Equal(RoomFailure.InvalidRequest, (await front.JoinAsync(TestRegion.Home, "p", new string('x', 65))).Failure);
+        Assert.Equal(RoomFailure.InvalidRequest, (await front.JoinAsync(TestRegion.Home, "bad\u202Eplayer", "pair")).Failure);
+        Assert.Equal(RoomFailure.InvalidRequest, (await front.JoinRandomAsync(TestRegion.Home, "p", -1)).Failure);
     }
 
     [Fact]
@@ -128,14 +128,14 @@ public sealed class MatchmakingTests(DirectoryCluster cluster)
     {
         await using var region = cluster.NewRegion();
         var a = await region.StartServerAsync("server-a");
-        var unnamed = await region.Front.CreateAsync("host", "", 0, open: true, visible: true);
+        var unnamed = await region.Front.CreateAsync(TestRegion.Home, "host", "", 0, open: true, visible: true);
         await a.CreateAsync(unnamed);
         await region.CreateAsync("host-2", "duo", maxPlayers: 2);
 
         Assert.StartsWith("Room", unnamed.Room);
-        Assert.Equal("duo", (await region.Front.JoinRandomAsync("p", 2)).Room);
-        Assert.Equal(unnamed.Room, (await region.Front.JoinRandomAsync("q", 4)).Room);
-        Assert.Equal(RoomFailure.NoMatch, (await region.Front.JoinRandomAsync("r", 3)).Failure);
+        Assert.Equal("duo", (await region.Front.JoinRandomAsync(TestRegion.Home, "p", 2)).Room);
+        Assert.Equal(unnamed.Room, (await region.Front.JoinRandomAsync(TestRegion.Home, "q", 4)).Room);
+        Assert.Equal(RoomFailure.NoMatch, (await region.Front.JoinRandomAsync(TestRegion.Home, "r", 3)).Failure);
     }
 
     [Fact]
@@ -143,11 +143,11 @@ public sealed class MatchmakingTests(DirectoryCluster cluster)
     {
         await using var region = cluster.NewRegion();
         var a = await region.StartServerAsync("server-a");
-        var first = await region.Front.CreateAsync("slow", "lantern", 4, open: true, visible: true);
-        Assert.Equal(RoomFailure.NameTaken, (await region.Front.CreateAsync("other", "lantern", 4, open: true, visible: true)).Failure);
+        var first = await region.Front.CreateAsync(TestRegion.Home, "slow", "lantern", 4, open: true, visible: true);
+        Assert.Equal(RoomFailure.NameTaken, (await region.Front.CreateAsync(TestRegion.Home, "other", "lantern", 4, open: true, visible: true)).Failure);
         // Until its creator arrives the room is on no server, so nobody else is sent there to find nothing.
-        Assert.Equal(RoomFailure.NotFound, (await region.Front.JoinAsync("early", "lantern")).Failure);
-        Assert.Equal(RoomFailure.NoMatch, (await region.Front.JoinRandomAsync("early", 0)).Failure);
+        Assert.Equal(RoomFailure.NotFound, (await region.Front.JoinAsync(TestRegion.Home, "early", "lantern")).Failure);
+        Assert.Equal(RoomFailure.NoMatch, (await region.Front.JoinRandomAsync(TestRegion.Home, "early", 0)).Failure);
 
         await region.PassAsync(DirectoryLimits.TicketLifetime);
 

@@ -1,3 +1,4 @@
+using System.Net;
 using LastEmber.RoomDirectory.Tickets;
 
 namespace LastEmber.RoomDirectory.Tests;
@@ -12,7 +13,10 @@ internal sealed class TestRegion(DirectoryCluster cluster, IRegionDirectory dire
 
     public IRegionDirectory Directory => directory;
 
-    public RegionFront Front { get; } = new(directory, new TicketSigner(cluster.Key, cluster.Clock));
+    /// <summary>Where the test's players are, unless a test says otherwise: one address, as many players behind it as a test needs.</summary>
+    public static readonly IPAddress Home = IPAddress.Parse("192.0.2.1");
+
+    public RegionFront Front { get; } = new(directory, new TicketSigner(cluster.Key, cluster.Clock), DirectoryLimits.SeatsPerHolder);
 
     public async Task<TestRoomServer> StartServerAsync(string id, int capacity = 100)
     {
@@ -24,7 +28,7 @@ internal sealed class TestRegion(DirectoryCluster cluster, IRegionDirectory dire
     /// <summary>The player creates an open, visible room through the front and arrives at the server it was placed on.</summary>
     public async Task<TestRoomServer> CreateAsync(string player, string room, int maxPlayers = 4)
     {
-        var handover = await Front.CreateAsync(player, room, maxPlayers, open: true, visible: true);
+        var handover = await Front.CreateAsync(TestRegion.Home, player, room, maxPlayers, open: true, visible: true);
         var server = At(handover);
         Assert.Equal(TicketVerdict.Accepted, await server.CreateAsync(handover, maxPlayers));
         return server;
@@ -33,14 +37,14 @@ internal sealed class TestRegion(DirectoryCluster cluster, IRegionDirectory dire
     /// <summary>The player joins the room by name and arrives there.</summary>
     public async Task JoinAsync(string player, string room)
     {
-        var handover = await Front.JoinAsync(player, room);
+        var handover = await Front.JoinAsync(TestRegion.Home, player, room);
         Assert.Equal(TicketVerdict.Accepted, await At(handover).JoinAsync(handover));
     }
 
     /// <summary>The player joins whichever room random matchmaking picks, arrives there, and says which it was.</summary>
     public async Task<string> JoinRandomAsync(string player)
     {
-        var handover = await Front.JoinRandomAsync(player, 0);
+        var handover = await Front.JoinRandomAsync(TestRegion.Home, player, 0);
         Assert.Equal(TicketVerdict.Accepted, await At(handover).JoinAsync(handover));
         return handover.Room;
     }

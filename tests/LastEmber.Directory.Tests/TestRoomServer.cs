@@ -60,10 +60,12 @@ internal sealed class TestRoomServer
     private async Task<TicketVerdict> ArriveAsync(Handover handover, RoomListing? room)
     {
         Assert.Equal(Address, handover.Address);
-        var verdict = _gate.Admit(handover.Ticket, handover.Room, out _);
+        var verdict = _gate.Admit(handover.Ticket, handover.Room, out var ticket);
         if (verdict != TicketVerdict.Accepted) return verdict;
         Assert.NotNull(room);
         Assert.True(room.Players < room.MaxPlayers, $"{handover.Room} on {Id} was sent a player while full");
+        // As a room server's door does: the seat the front held is the player's now.
+        Link.Used(ticket!.Id);
         await ChangeAsync(room with { Players = room.Players + 1 });
         return verdict;
     }

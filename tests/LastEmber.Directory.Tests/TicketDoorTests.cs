@@ -23,12 +23,12 @@ public sealed class TicketDoorTests(DirectoryCluster cluster)
     {
         await using var fleet = await StartAsync(cluster, roomServers: 1);
         var server = fleet.RoomServers[0];
-        var front = new RegionFront(fleet.Directory, new TicketSigner(cluster.Key, cluster.Clock));
-        var handover = await front.CreateAsync("Ann", "camp", 4, open: true, visible: true);
+        var front = new RegionFront(fleet.Directory, new TicketSigner(cluster.Key, cluster.Clock), RegionFront.DefaultSeatsPerAddress);
+        var handover = await front.CreateAsync(TestRegion.Home, "Ann", "camp", 4, open: true, visible: true);
         var signed = ticket switch
         {
-            "forged" => new TicketSigner(DirectoryCluster.NewKey(), cluster.Clock).Issue("Ann", "camp", server.Name),
-            "for another server" => new TicketSigner(cluster.Key, cluster.Clock).Issue("Ann", "camp", "room-9"),
+            "forged" => new TicketSigner(DirectoryCluster.NewKey(), cluster.Clock).Issue("Ann", "camp", server.Name, Guid.NewGuid()),
+            "for another server" => new TicketSigner(cluster.Key, cluster.Clock).Issue("Ann", "camp", "room-9", Guid.NewGuid()),
             "missing" => [],
             _ => handover.Ticket,
         };
@@ -45,7 +45,7 @@ public sealed class TicketDoorTests(DirectoryCluster cluster)
     {
         await using var fleet = await StartAsync(cluster, roomServers: 1);
         var server = fleet.RoomServers[0];
-        var handover = await new RegionFront(fleet.Directory, new TicketSigner(cluster.Key, cluster.Clock)).CreateAsync("Ann", "camp", 4, true, true);
+        var handover = await new RegionFront(fleet.Directory, new TicketSigner(cluster.Key, cluster.Clock), RegionFront.DefaultSeatsPerAddress).CreateAsync(TestRegion.Home, "Ann", "camp", 4, true, true);
         var create = Encode(new CreateRoomMessage("camp", 4, true, true, false));
 
         Assert.Equal("disconnected InvalidAuthentication", Knock(server.Loops.Port, Encode(new EnterMessage(Application.Name, "0", "Ann", "camp", handover.Ticket, create))));
@@ -59,14 +59,14 @@ public sealed class TicketDoorTests(DirectoryCluster cluster)
     {
         await using var fleet = await StartAsync(cluster, roomServers: 1);
         var server = fleet.RoomServers[0];
-        var front = new RegionFront(fleet.Directory, new TicketSigner(cluster.Key, cluster.Clock));
-        var host = await front.CreateAsync("Ann", "camp", 4, open: true, visible: true);
+        var front = new RegionFront(fleet.Directory, new TicketSigner(cluster.Key, cluster.Clock), RegionFront.DefaultSeatsPerAddress);
+        var host = await front.CreateAsync(TestRegion.Home, "Ann", "camp", 4, open: true, visible: true);
         var hostEntry = Encode(new EnterMessage(Application.Name, Application.Version, "Ann", "camp", host.Ticket, Encode(new CreateRoomMessage("camp", 4, true, true, false))));
         using var hostLink = new UdpClientTransport("127.0.0.1", server.Loops.Port, Application, 5000);
         var hostDoor = new Door(hostLink, hostEntry);
         hostLink.Connect();
         await Until(async () => { hostLink.Poll(hostDoor); return hostDoor.Outcome is not null && (await fleet.Directory.Rooms()).Any(r => r.Room.Players == 1); }, "the host's room to be listed");
-        var guest = await front.JoinRandomAsync("Bob", 0);
+        var guest = await front.JoinRandomAsync(TestRegion.Home, "Bob", 0);
         Assert.Equal("camp", guest.Room);
 
         // The host leaves, and the room closes, before the guest arrives.

@@ -57,7 +57,7 @@ public sealed class TicketKeyTests : IDisposable
             var fromEnvironment = TicketKey.FromEnvironment(variable, out error);
             Assert.Null(error);
             // The same key either way: a ticket one signs, the other reads.
-            var ticket = new TicketSigner(fromFile!, TimeProvider.System).Issue("p", "night", "server-a");
+            var ticket = new TicketSigner(fromFile!, TimeProvider.System).Issue("p", "night", "server-a", Guid.NewGuid());
             Assert.Equal(TicketVerdict.Accepted, new TicketSigner(fromEnvironment!, TimeProvider.System).Read(ticket, out _));
             Assert.DoesNotContain(secret, fromEnvironment!.ToString());
         }

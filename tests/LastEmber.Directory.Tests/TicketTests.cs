@@ -29,25 +29,27 @@ public sealed class TicketTests
     {
         var gate = new TicketGate(_key, "server-a", _clock, memory: 10);
         var signer = new TicketSigner(_key, _clock);
-        var good = signer.Issue("player", "night", "server-a");
+        var id = TicketSigner.NewId();
+        var good = signer.Issue("player", "night", "server-a", id);
         var bytes = ticket switch
         {
             "good" => good,
-            "another key" => new TicketSigner(DirectoryCluster.NewKey(), _clock).Issue("player", "night", "server-a"),
+            "another key" => new TicketSigner(DirectoryCluster.NewKey(), _clock).Issue("player", "night", "server-a", Guid.NewGuid()),
             "room renamed" => Replace(good, "night", "nighT"),
             "expiry moved" => Flip(good, 8),
             "signature cut" => good[..^1],
             "empty" => [],
             "oversized" => new byte[TicketSigner.MostBytes + 1],
             "expired" => good,
-            "issued far ahead" => new TicketSigner(_key, new FakeTimeProvider(_clock.GetUtcNow().AddMinutes(1))).Issue("player", "night", "server-a"),
-            "other server" => signer.Issue("player", "night", "server-b"),
-            _ => signer.Issue("player", "fog", "server-a"),
+            "issued far ahead" => new TicketSigner(_key, new FakeTimeProvider(_clock.GetUtcNow().AddMinutes(1))).Issue("player", "night", "server-a", Guid.NewGuid()),
+            "other server" => signer.Issue("player", "night", "server-b", Guid.NewGuid()),
+            _ => signer.Issue("player", "fog", "server-a", Guid.NewGuid()),
         };
         if (ticket == "expired") _clock.Advance(DirectoryLimits.TicketLifetime);
 
-        Assert.Equal(expected, gate.Admit(bytes, "night", out var player));
-        Assert.Equal(expected == TicketVerdict.Accepted ? "player" : "", player);
+        Assert.Equal(expected, gate.Admit(bytes, "night", out var admitted));
+        Assert.Equal(expected == TicketVerdict.Accepted, admitted is { Player: "player" } && admitted.Id == id);
+        if (expected != TicketVerdict.Accepted) Assert.Null(admitted);
     }
 
     [Fact]
@@ -55,15 +57,15 @@ public sealed class TicketTests
     {
         var gate = new TicketGate(_key, "server-a", _clock, memory: 2);
         var signer = new TicketSigner(_key, _clock);
-        var first = signer.Issue("p1", "night", "server-a");
-        var second = signer.Issue("p2", "night", "server-a");
+        var first = signer.Issue("p1", "night", "server-a", Guid.NewGuid());
+        var second = signer.Issue("p2", "night", "server-a", Guid.NewGuid());
 
         Assert.Equal(TicketVerdict.Accepted, gate.Admit(first, "night", out _));
         Assert.Equal(TicketVerdict.Reused, gate.Admit(first, "night", out _));
         Assert.Equal(TicketVerdict.Accepted, gate.Admit(second, "night", out _));
         // Full of unexpired tickets, the gate refuses a new one rather than forget one that could come back.
         _clock.Advance(TimeSpan.FromSeconds(1));
-        var third = signer.Issue("p3", "night", "server-a");
+        var third = signer.Issue("p3", "night", "server-a", Guid.NewGuid());
         Assert.Equal(TicketVerdict.Overloaded, gate.Admit(third, "night", out _));
 
         _clock.Advance(DirectoryLimits.TicketLifetime - TimeSpan.FromSeconds(1));
@@ -75,8 +77,8 @@ public sealed class TicketTests
     public void TheSameFieldsMakeTwoDifferentTickets()
     {
         var signer = new TicketSigner(_key, _clock);
-        Assert.NotEqual(signer.Issue("p", "night", "server-a"), signer.Issue("p", "night", "server-a"));
-        Assert.Throws<ArgumentException>(() => signer.Issue("p", new string('x', 65), "server-a"));
+        Assert.NotEqual(signer.Issue("p", "night", "server-a", TicketSigner.NewId()), signer.Issue("p", "night", "server-a", TicketSigner.NewId()));
+        Assert.Throws<ArgumentException>(() => signer.Issue("p", new string('x', 65), "server-a", TicketSigner.NewId()));
     }
 
     [Fact]

@@ -38,12 +38,12 @@ internal sealed class UdpFleet : IAsyncDisposable
         _frontPort = frontPort;
     }
 
-    private UdpFleet(DirectoryCluster cluster, IRegionDirectory directory, ConcurrentQueue<string> log)
+    private UdpFleet(DirectoryCluster cluster, IRegionDirectory directory, ConcurrentQueue<string> log, int playersPerAddress)
     {
         Cluster = cluster;
         Directory = directory;
         Log = log;
-        Front = RegionServer.Front(directory, cluster.Key, cluster.Clock, 1, Listen, Options, log.Enqueue);
+        Front = RegionServer.Front(directory, cluster.Key, cluster.Clock, playersPerAddress, 1, Listen, Options, log.Enqueue);
         Front.Loops.Start();
         _frontPort = Front.Loops.Port;
     }
@@ -65,12 +65,13 @@ internal sealed class UdpFleet : IAsyncDisposable
     public static UdpServerOptions Listen => new(IPAddress.Loopback, 0) { DisconnectTimeoutMilliseconds = TimeoutMilliseconds };
 
     /// <param name="loops">How many room loops each room server runs.</param>
-    public static async Task<UdpFleet> StartAsync(DirectoryCluster cluster, int roomServers, int loops = 1)
+    /// <param name="playersPerAddress">How many players of one address the region takes on their way in; every client here is on 127.0.0.1.</param>
+    public static async Task<UdpFleet> StartAsync(DirectoryCluster cluster, int roomServers, int loops = 1, int playersPerAddress = DirectoryLimits.SeatsPerHolder)
     {
-        var fleet = new UdpFleet(cluster, cluster.NewDirectory(), new ConcurrentQueue<string>());
+        var fleet = new UdpFleet(cluster, cluster.NewDirectory(), new ConcurrentQueue<string>(), playersPerAddress);
         for (var i = 1; i <= roomServers; i++)
         {
-            var server = await RegionServer.RoomServerAsync(fleet.Directory, cluster.Key, cluster.Clock, $"room-{i}", "127.0.0.1", loops, Listen, Options, fleet.Log.Enqueue);
+            var server = await RegionServer.RoomServerAsync(fleet.Directory, cluster.Key, cluster.Clock, playersPerAddress, $"room-{i}", "127.0.0.1", loops, Listen, Options, fleet.Log.Enqueue);
             server.Loops.Start();
             fleet.RoomServers.Add(server);
         }

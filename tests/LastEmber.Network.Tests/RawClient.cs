@@ -30,6 +30,15 @@ internal sealed class RawClient : IClientTransportListener
 
     public void Poll() => _transport.Poll(this);
 
+    public void Disconnect() => _transport.Disconnect();
+
+    /// <summary>Steps the room, hearing the server each frame, until the condition holds.</summary>
+    public void StepUntil(TestRoom room, Func<bool> condition, string awaited) => room.StepUntil(() =>
+    {
+        Poll();
+        return condition();
+    }, awaited);
+
     void IClientTransportListener.OnTransportConnected()
     {
         Connected = true;

@@ -14,10 +14,10 @@ public sealed class TicketGate(TicketKey key, string serverId, TimeProvider cloc
     private readonly UsedTickets _used = new(memory);
     private readonly Lock _lock = new();
 
-    /// <summary>Checks a ticket for the room; on <see cref="TicketVerdict.Accepted"/> gives the player it was issued to.</summary>
-    public TicketVerdict Admit(ReadOnlySpan<byte> signed, string room, out string player)
+    /// <summary>Checks a ticket for the room; on <see cref="TicketVerdict.Accepted"/> gives the ticket, otherwise null.</summary>
+    public TicketVerdict Admit(ReadOnlySpan<byte> signed, string room, out RoomTicket? admitted)
     {
-        player = "";
+        admitted = null;
         var verdict = _signer.Read(signed, out var ticket);
         if (verdict != TicketVerdict.Accepted) return verdict;
         var now = clock.GetUtcNow();
@@ -26,7 +26,7 @@ public sealed class TicketGate(TicketKey key, string serverId, TimeProvider cloc
         if (!string.Equals(ticket.Server, serverId, StringComparison.Ordinal)) return TicketVerdict.WrongServer;
         if (!string.Equals(ticket.Room, room, StringComparison.Ordinal)) return TicketVerdict.WrongRoom;
         lock (_lock) verdict = _used.Take(ticket.Id, ticket.Expires, now);
-        if (verdict == TicketVerdict.Accepted) player = ticket.Player;
+        if (verdict == TicketVerdict.Accepted) admitted = ticket;
         return verdict;
     }
 }

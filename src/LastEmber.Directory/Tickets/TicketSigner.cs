@@ -10,9 +10,12 @@ public sealed class TicketSigner(TicketKey key, TimeProvider clock)
     /// <summary>The most bytes a signed ticket takes.</summary>
     public const int MostBytes = RoomTicket.MostBytes + SignatureBytes;
 
+    /// <summary>A new ticket's id: random, so no one can tell the next from the last or make one collide.</summary>
+    public static Guid NewId() => new(RandomNumberGenerator.GetBytes(16));
+
     /// <summary>A ticket that lets the player into the room on that server for <see cref="DirectoryLimits.TicketLifetime"/>.</summary>
-    public byte[] Issue(string player, string room, string server) =>
-        Sign(new RoomTicket(player, room, server, clock.GetUtcNow() + DirectoryLimits.TicketLifetime, new Guid(RandomNumberGenerator.GetBytes(16))));
+    public byte[] Issue(string player, string room, string server, Guid id) =>
+        Sign(new RoomTicket(player, room, server, clock.GetUtcNow() + DirectoryLimits.TicketLifetime, id));
 
     public byte[] Sign(RoomTicket ticket)
     {

@@ -4,14 +4,16 @@ namespace LastEmber.Network.Server;
 
 /// <summary>
 /// Keeps the server's slots for real players: a handshake is admitted only while its address and the whole server hold
-/// few connections that have not greeted yet, a connection that does not greet in time is dropped, and one that floods
-/// or falls silent is ended.
+/// few connections that have not greeted yet and its address holds fewer connections than it may, a connection that
+/// does not greet in time is dropped, and one that floods or falls silent is ended. An address here is its block
+/// (<see cref="AddressBlock"/>): an IPv6 host that picks a fresh address of its /64 for each handshake is still one.
 /// </summary>
 internal sealed class ConnectionGuard(RoomServerOptions options)
 {
     // Connections that have not greeted, oldest first; bounded by the options, so the scans below stay short.
     private readonly List<ServerConnection> _pending = [];
     private readonly Dictionary<IPAddress, int> _pendingByAddress = [];
+    private readonly Dictionary<IPAddress, int> _connectedByAddress = [];
     private readonly List<(ServerConnection Connection, DisconnectCause Cause)> _expired = [];
 
     // Handshakes admitted per address in the current second; emptied every second, so it holds no more than a second's
@@ -34,6 +36,7 @@ internal sealed class ConnectionGuard(RoomServerOptions options)
     /// </summary>
     public bool Admits(IPAddress address, double now, out ServerConnection? evicted)
     {
+        address = AddressBlock.Of(address);
         evicted = null;
         if (now - _handshakeSecond >= 1)
         {
@@ -43,7 +46,8 @@ internal sealed class ConnectionGuard(RoomServerOptions options)
             if (held > UsualAddresses) _handshakes.TrimExcess(UsualAddresses);
         }
         var handshakes = _handshakes.GetValueOrDefault(address);
-        if (handshakes >= options.HandshakesPerSecondPerAddress || _pendingByAddress.GetValueOrDefault(address) >= options.PendingPerAddress) return false;
+        if (handshakes >= options.HandshakesPerSecondPerAddress || _pendingByAddress.GetValueOrDefault(address) >= options.PendingPerAddress
+            || _connectedByAddress.GetValueOrDefault(address) >= options.ClientsPerAddress) return false;
         _handshakes[address] = handshakes + 1;
         if (_pending.Count >= options.MaximumPending) evicted = OldestOfTheMostCrowded();
         return true;
@@ -52,16 +56,28 @@ internal sealed class ConnectionGuard(RoomServerOptions options)
     public void Connected(ServerConnection connection)
     {
         _pending.Add(connection);
-        _pendingByAddress[connection.Address] = _pendingByAddress.GetValueOrDefault(connection.Address) + 1;
+        _pendingByAddress[connection.Block] = _pendingByAddress.GetValueOrDefault(connection.Block) + 1;
+        _connectedByAddress[connection.Block] = _connectedByAddress.GetValueOrDefault(connection.Block) + 1;
+    }
+
+    /// <summary>The connection is gone: it holds no place of its address, nor a pending place.</summary>
+    public void Gone(ServerConnection connection)
+    {
+        Settled(connection);
+        Decrement(_connectedByAddress, connection.Block);
     }
 
     /// <summary>The connection greeted, or is gone: it no longer holds a pending place.</summary>
     public void Settled(ServerConnection connection)
     {
-        if (!_pending.Remove(connection)) return;
-        var left = _pendingByAddress[connection.Address] - 1;
-        if (left == 0) _pendingByAddress.Remove(connection.Address);
-        else _pendingByAddress[connection.Address] = left;
+        if (_pending.Remove(connection)) Decrement(_pendingByAddress, connection.Block);
+    }
+
+    private static void Decrement(Dictionary<IPAddress, int> counts, IPAddress address)
+    {
+        var left = counts[address] - 1;
+        if (left == 0) counts.Remove(address);
+        else counts[address] = left;
     }
 
     /// <summary>Counts a message against its sender's current second.</summary>
@@ -96,7 +112,7 @@ internal sealed class ConnectionGuard(RoomServerOptions options)
         var most = 0;
         foreach (var count in _pendingByAddress.Values) most = Math.Max(most, count);
         foreach (var connection in _pending)
-            if (_pendingByAddress[connection.Address] == most) return connection;
+            if (_pendingByAddress[connection.Block] == most) return connection;
         return _pending[0];
     }
 }

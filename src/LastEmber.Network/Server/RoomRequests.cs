@@ -144,7 +144,7 @@ internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership members
         if (!wellFormed) Fail(sender, RoomRequest.Create, RoomFailure.InvalidRequest, drop: true);
         else if (sender.Room is not null || sender.Placing || sender.Redirected) Fail(sender, RoomRequest.Create, RoomFailure.InvalidRequest);
         else if (origin == RequestOrigin.Client && placements is not null)
-            placements.Ask(sender, RoomRequest.Create, new RegionQuery(RoomRequest.Create, sender.Nick, name, request.MaxPlayers, request.Open, request.Visible), message);
+            Place(sender, RoomRequest.Create, new RegionQuery(RoomRequest.Create, sender.Nick, name, request.MaxPlayers, request.Open, request.Visible, sender.Address), message);
         else if (name.Length > 0 && directory.LoopOf(name) is not null) Fail(sender, RoomRequest.Create, RoomFailure.NameTaken);
         else if (origin != RequestOrigin.Move && directory.QuietestLoop(loop) is var quietest && quietest != loop) Move(sender, RoomRequest.Create, quietest, null, message);
         else
@@ -170,7 +170,7 @@ internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership members
         if (!wellFormed) Fail(sender, RoomRequest.Join, RoomFailure.InvalidRequest, drop: true);
         else if (sender.Room is not null || sender.Placing || sender.Redirected) Fail(sender, RoomRequest.Join, RoomFailure.InvalidRequest);
         else if (origin == RequestOrigin.Client && placements is not null)
-            placements.Ask(sender, RoomRequest.Join, new RegionQuery(RoomRequest.Join, sender.Nick, name, 0, true, true), message);
+            Place(sender, RoomRequest.Join, new RegionQuery(RoomRequest.Join, sender.Nick, name, 0, true, true, sender.Address), message);
         else if (elsewhere >= 0) Move(sender, RoomRequest.Join, elsewhere, name, message);
         else if (room is null) Fail(sender, RoomRequest.Join, RoomFailure.NotFound);
         else if (!room.Open) Fail(sender, RoomRequest.Join, RoomFailure.Closed);
@@ -189,10 +189,17 @@ internal sealed class RoomRequests(Matchmaker matchmaker, RoomMembership members
         else if (wellFormed && moved) room = matchmaker.FindRandom(request.MaxPlayers);
         if (!wellFormed) Fail(sender, RoomRequest.JoinRandom, RoomFailure.InvalidRequest, drop: true);
         else if (sender.Room is not null || sender.Placing || sender.Redirected) Fail(sender, RoomRequest.JoinRandom, RoomFailure.InvalidRequest);
-        else if (region) placements!.Ask(sender, RoomRequest.JoinRandom, new RegionQuery(RoomRequest.JoinRandom, sender.Nick, "", request.MaxPlayers, true, true), message);
+        else if (region) Place(sender, RoomRequest.JoinRandom, new RegionQuery(RoomRequest.JoinRandom, sender.Nick, "", request.MaxPlayers, true, true, sender.Address), message);
         else if (best is { } target && target.Loop != loop) Move(sender, RoomRequest.JoinRandom, target.Loop, target.Name, message);
         else if (room is null || room.IsFull || !room.Open) Fail(sender, RoomRequest.JoinRandom, RoomFailure.NoMatch);
         else membership.Join(sender, room);
+    }
+
+    /// <summary>Asks the region's directory where the request goes; one past the connection's share of requests is refused here.</summary>
+    private void Place(ServerConnection sender, RoomRequest request, RegionQuery query, ReadOnlySpan<byte> message)
+    {
+        // Every message sets the time its sender was last heard, so that is this request's time.
+        if (!placements!.Ask(sender, request, query, message, sender.LastHeard)) Fail(sender, request, RoomFailure.InvalidRequest);
     }
 
     /// <summary>Sends the client to the loop that answers its request, with a ticket that carries the request there.</summary>

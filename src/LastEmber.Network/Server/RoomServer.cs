@@ -247,9 +247,8 @@ public sealed class RoomServer : IServerTransportListener
                 _outbox.Log($"error in=directory request={request} connection={sender.Id} exception={fault?.GetType().Name ?? "Cancelled"}");
                 _requests.Placed(sender, request, message, RegionPlacement.Refused(RoomFailure.ServerFull), _now);
             }
-            else if (answer.Placing.Result is { Failure: RoomFailure.ServerFull })
+            else if (answer.Placing.Result.RegionFull)
             {
-                // Every room server of the region is full.
                 _outbox.Log($"refused {request} connection={sender.Id} cause={DisconnectCause.MaxCcuReached}");
                 Disconnect(sender, DisconnectCause.MaxCcuReached);
             }
@@ -268,7 +267,7 @@ public sealed class RoomServer : IServerTransportListener
     {
         _outbox.Log($"disconnected connection={gone.Id} cause={cause}");
         if (gone.Accepted) _directory.Release();
-        else _guard.Settled(gone);
+        _guard.Gone(gone);
         if (gone.Room is not null) _membership.Leave(gone);
     }
 

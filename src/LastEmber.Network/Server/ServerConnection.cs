@@ -7,8 +7,11 @@ internal sealed class ServerConnection(int id, IPAddress address, double now)
 {
     public int Id { get; } = id;
 
-    /// <summary>Where the client connected from; its handshakes count against this address until it greets.</summary>
+    /// <summary>Where the client connected from.</summary>
     public IPAddress Address { get; } = address;
+
+    /// <summary>The block of addresses it counts against: until it greets, and while connected where that is bounded.</summary>
+    public IPAddress Block { get; } = AddressBlock.Of(address);
 
     public double ConnectedAt { get; } = now;
 
@@ -30,6 +33,12 @@ internal sealed class ServerConnection(int id, IPAddress address, double now)
 
     /// <summary>Set while its room request is out at the region's directory; it may send no other until the answer.</summary>
     public bool Placing { get; set; }
+
+    /// <summary>When it last sent a room request to the region's directory; never, so a new connection has its whole burst.</summary>
+    public double AskedAt { get; set; } = double.NegativeInfinity;
+
+    /// <summary>The room requests it could still send at <see cref="AskedAt"/>.</summary>
+    public double AskCredit { get; set; }
 
     /// <summary>
     /// Set once it was sent on to a room server: every seat the directory promises is held for a while, so a client

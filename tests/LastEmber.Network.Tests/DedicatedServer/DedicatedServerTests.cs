@@ -23,6 +23,9 @@ public class DedicatedServerTests
     [InlineData("--fleet needs a number from 1 to 64, not \"0\"", "--fleet", "0")]
     [InlineData("--fleet runs a directory and a front of its own; leave out --front and --directory", "--fleet", "2", "--front")]
     [InlineData("--front needs --directory PORT", "--front")]
+    [InlineData("--players-per-address needs a number from 1 to 10000, not \"0\"", "--fleet", "1", "--players-per-address", "0")]
+    [InlineData("--players-per-address needs a number from 1 to 10000, not \"10001\"", "--players-per-address", "10001")]
+    [InlineData("--players-per-address needs a number from 1 to 10000, not \"eight\"", "--players-per-address", "eight")]
     [InlineData("--directory needs a port from 1 to 65534, not \"x\"", "--directory", "x")]
     [InlineData("--public-host needs a host name of at most 56 bytes or an IP address clients reach, not \"a b\"", "--directory", "30000", "--public-host", "a b")]
     [InlineData("or an IP address clients reach, not \"0.0.0.0\"", "--directory", "30000", "--public-host", "0.0.0.0")]
@@ -49,6 +52,8 @@ public class DedicatedServerTests
         var front = ServerCommandLine.Parse(["--front", "--directory", "30000", "--region", "eu", "--public-host", "::1", "--ticket-key-file", "key"]);
         Assert.Equal((true, 30000, "eu", "::1", "key", true), (front.Front, front.Directory, front.Region, front.PublicHost, front.TicketKeyFile, front.InRegion));
         Assert.False(ServerCommandLine.Parse([]).InRegion);
+        // Four friends behind one home router, twice over, unless a shared address such as a campus needs more.
+        Assert.Equal((8, 300), (ServerCommandLine.Parse([]).PlayersPerAddress, ServerCommandLine.Parse(["--fleet", "1", "--players-per-address", "300"]).PlayersPerAddress));
     }
 
     [Fact]

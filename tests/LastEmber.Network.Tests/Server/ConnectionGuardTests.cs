@@ -1,4 +1,5 @@
 using System.Net;
+using LastEmber.Network.Protocol;
 using LastEmber.Network.Server;
 
 namespace LastEmber.Network.Tests.Server;
@@ -64,12 +65,51 @@ public class ConnectionGuardTests
         Assert.Same(other, evicted); // two each for two addresses: the older handshake goes
     }
 
-    private ServerConnection Connect(IPAddress address)
+    [Fact]
+    public void ABlockOfAddressesHoldsOnlyItsShareOfConnectionsGreetedOrNot()
     {
-        Assert.True(_guard.Admits(address, 0, out var evicted));
+        var guard = new ConnectionGuard(TestRoom.ServerOptions with { ClientsPerAddress = 2 });
+        var first = Connect(IPAddress.Parse("2001:db8:1:2::1"), guard);
+        Connect(IPAddress.Parse("2001:db8:1:2::2"), guard);
+        guard.Settled(first);
+
+        Assert.False(guard.Admits(IPAddress.Parse("2001:db8:1:2:ffff::9"), 0, out _));
+        Assert.True(guard.Admits(IPAddress.Parse("2001:db8:1:3::1"), 0, out _));
+        guard.Gone(first);
+        Assert.True(guard.Admits(IPAddress.Parse("2001:db8:1:2:ffff::9"), 0, out _));
+    }
+
+    [Fact]
+    public void AnIPv6HostThatPicksAFreshAddressForEachHandshakeIsStillOneAddress()
+    {
+        for (var n = 1; n <= 3; n++) Connect(IPAddress.Parse($"2001:db8:7:7::{n}"));
+        Assert.False(_guard.Admits(IPAddress.Parse("2001:db8:7:7::4"), 0, out _));
+        Assert.True(_guard.Admits(IPAddress.Parse("2001:db8:7:8::1"), 0, out _));
+    }
+
+    [Fact]
+    public void AConnectionThatLeavesGivesItsBlocksPlaceBack()
+    {
+        var room = new TestRoom(options: TestRoom.ServerOptions with { ClientsPerAddress = 1 });
+        var first = new RawClient(room);
+        first.StepUntil(room, () => first.Received.Contains(MessageType.Welcome), "the first client's welcome");
+
+        var second = new RawClient(room);
+        second.StepUntil(room, () => second.Cause is not null, "the second client's refusal");
+        Assert.Equal(DisconnectCause.MaxCcuReached, second.Cause);
+
+        first.Disconnect();
+        var third = new RawClient(room);
+        third.StepUntil(room, () => third.Received.Contains(MessageType.Welcome), "the welcome of a client after the first left");
+    }
+
+    private ServerConnection Connect(IPAddress address, ConnectionGuard? guard = null)
+    {
+        guard ??= _guard;
+        Assert.True(guard.Admits(address, 0, out var evicted));
         Assert.Null(evicted);
         var connection = new ServerConnection(++_lastId, address, 0);
-        _guard.Connected(connection);
+        guard.Connected(connection);
         return connection;
     }
 }

@@ -1,3 +1,4 @@
+using System.Net;
 using LastEmber.Network.Protocol;
 using LastEmber.Network.Server;
 
@@ -11,18 +12,17 @@ public class RegionFrontTests
     [InlineData("refused", "RoomFailed", RoomFailure.Full)]
     [InlineData("unreachable", "RoomFailed", RoomFailure.ServerFull)]
     [InlineData("placed at no address", "RoomFailed", RoomFailure.ServerFull)]
+    [InlineData("full for this address", "RoomFailed", RoomFailure.ServerFull)]
     [InlineData("full everywhere", null, null)]
     public void TheDirectorysAnswerReachesTheClient(string answer, string? expected, RoomFailure? reason)
     {
         var region = new ScriptedRegion(answer);
-        var room = new TestRoom(region: region);
-        var client = new RawClient(room);
-        StepUntil(room, client, () => client.Received.Contains(MessageType.Welcome), "the welcome");
+        var (room, client) = Welcomed(region);
 
         client.Send(new NameMessage(MessageType.JoinRoom, "  camp "));
-        StepUntil(room, client, () => client.Received.Count == 2 || client.Cause is not null, "the answer");
+        client.StepUntil(room, () => client.Received.Count == 2 || client.Cause is not null, "the answer");
 
-        Assert.Equal(new RegionQuery(RoomRequest.Join, "raw", "camp", 0, true, true), Assert.Single(region.Asked));
+        Assert.Equal(new RegionQuery(RoomRequest.Join, "raw", "camp", 0, true, true, IPAddress.Loopback), Assert.Single(region.Asked));
         if (expected is null) Assert.Equal(DisconnectCause.MaxCcuReached, client.Cause);
         else Assert.Equal(expected, client.Received[1].ToString());
         if (reason is { } failure) Assert.Equal([(byte)RoomRequest.Join, (byte)failure], client.Last[1..]);
@@ -41,32 +41,48 @@ public class RegionFrontTests
     public void OneRequestIsOutAtATimeAndAClientSentOnMayAskNoMore()
     {
         var region = new ScriptedRegion("held");
-        var room = new TestRoom(region: region);
-        var client = new RawClient(room);
-        StepUntil(room, client, () => client.Received.Contains(MessageType.Welcome), "the welcome");
+        var (room, client) = Welcomed(region);
 
         client.Send(new JoinRandomMessage(0));
         client.Send(new JoinRandomMessage(0));
-        StepUntil(room, client, () => client.Received.Count == 2, "the second request's refusal");
+        client.StepUntil(room, () => client.Received.Count == 2, "the second request's refusal");
         Assert.Equal([(byte)RoomRequest.JoinRandom, (byte)RoomFailure.InvalidRequest], client.Last[1..]);
 
         // Every placement holds a seat for a while: a client that stayed to ask again could hold all of them.
         region.Release();
-        StepUntil(room, client, () => client.Received.Count == 3, "the redirect");
+        client.StepUntil(room, () => client.Received.Count == 3, "the redirect");
         client.Send(new CreateRoomMessage("den", 4, true, true, false));
-        StepUntil(room, client, () => client.Received.Count == 4, "the refusal of a request after the redirect");
+        client.StepUntil(room, () => client.Received.Count == 4, "the refusal of a request after the redirect");
         Assert.Equal([MessageType.Welcome, MessageType.RoomFailed, MessageType.Redirect, MessageType.RoomFailed], client.Received);
         Assert.Single(region.Asked);
     }
 
     [Fact]
+    public void AClientRefusedOverAndOverAsksTheDirectoryOnlyItsShare()
+    {
+        var region = new ScriptedRegion("refused");
+        var (room, client) = Welcomed(region);
+
+        for (var asked = 1; asked <= RegionPlacements.Burst + 1; asked++)
+        {
+            client.Send(new NameMessage(MessageType.JoinRoom, "camp"));
+            client.StepUntil(room, () => client.Received.Count == 1 + asked, $"the answer to request {asked}");
+        }
+        Assert.Equal(RegionPlacements.Burst, region.Asked.Count);
+        Assert.Equal([(byte)RoomRequest.Join, (byte)RoomFailure.InvalidRequest], client.Last[1..]);
+
+        // A quarter of a second earns one more.
+        room.Step(frames: 15);
+        client.Send(new NameMessage(MessageType.JoinRoom, "camp"));
+        client.StepUntil(room, () => region.Asked.Count == RegionPlacements.Burst + 1, "the request after a pause to reach the directory");
+    }
+
+    [Fact]
     public void AClientSentOnThatNeverLeavesIsLetGoOnceItsHandOverIsStale()
     {
-        var room = new TestRoom(region: new ScriptedRegion("placed"));
-        var client = new RawClient(room);
-        StepUntil(room, client, () => client.Received.Contains(MessageType.Welcome), "the welcome");
+        var (room, client) = Welcomed(new ScriptedRegion("placed"));
         client.Send(new JoinRandomMessage(0));
-        StepUntil(room, client, () => client.Received.Contains(MessageType.Redirect), "the redirect");
+        client.StepUntil(room, () => client.Received.Contains(MessageType.Redirect), "the redirect");
 
         // Never silent, it would hold its place on the front for good, and a few addresses could fill every place.
         var frames = 0;
@@ -81,11 +97,14 @@ public class RegionFrontTests
         Assert.InRange(frames * TestRoom.Frame, 9, 12);
     }
 
-    private static void StepUntil(TestRoom room, RawClient client, Func<bool> condition, string awaited) => room.StepUntil(() =>
+    /// <summary>A front with that directory behind it, and a client it has welcomed.</summary>
+    private static (TestRoom Room, RawClient Client) Welcomed(IRegionLink region)
     {
-        client.Poll();
-        return condition();
-    }, awaited);
+        var room = new TestRoom(region: region);
+        var client = new RawClient(room);
+        client.StepUntil(room, () => client.Received.Contains(MessageType.Welcome), "the welcome");
+        return (room, client);
+    }
 
     /// <summary>A directory that answers every request the one way its test says.</summary>
     private sealed class ScriptedRegion(string answer) : IRegionLink
@@ -103,7 +122,8 @@ public class RegionFrontTests
             {
                 "placed" => Task.FromResult(Placed("127.0.0.1:7800")),
                 "refused" => Task.FromResult(RegionPlacement.Refused(RoomFailure.Full)),
-                "full everywhere" => Task.FromResult(RegionPlacement.Refused(RoomFailure.ServerFull)),
+                "full for this address" => Task.FromResult(RegionPlacement.Refused(RoomFailure.ServerFull)),
+                "full everywhere" => Task.FromResult(RegionPlacement.Refused(RoomFailure.ServerFull) with { RegionFull = true }),
                 "placed at no address" => Task.FromResult(Placed("nowhere")),
                 "held" => _held.Task,
                 _ => throw new TimeoutException("the directory does not answer"),
