@@ -36,7 +36,7 @@ internal sealed class MatchRoom
             });
             GameSetup.Register(world);
             var links = new List<CountingTransport>();
-            var client = new RoomClient(world, region => Count(_network.Connect(region), links), new ConnectionSettings { Application = GameIdentity.Application, Calls = Messages.Catalogue })
+            var client = new RoomClient(world, region => Count(_network.Connect(region), links), GameConnection.Settings())
             {
                 NickName = "p" + (i + 1),
             };

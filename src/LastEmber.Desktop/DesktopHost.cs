@@ -58,7 +58,7 @@ public sealed class DesktopHost(LaunchOptions options)
             using var connection = new GameConnection(world, Regions(world), Console.WriteLine);
             // A map needs a room: the start enters one (offline, or the named online room) and then loads it.
             if (options.RoomName is not null || DirectStart.NeedsRoom(scene)) DirectStart.Begin(world, scene, options.RoomName);
-            else world.LoadSceneNow(scene);
+            else DirectStart.Open(world, scene);
             return Loop(world, renderer, sound, display, presses);
         }
         catch (Exception error) when (error is FileNotFoundException or InvalidDataException)

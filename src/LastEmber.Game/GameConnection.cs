@@ -18,13 +18,18 @@ public sealed class GameConnection : IDisposable
     {
         _transports = new RegionTransportFactory(regions.Find, GameIdentity.Application, world.Log.Write, serverLog);
         var region = world.Settings.GetString(SettingKeys.Region);
-        Client = new RoomClient(world, _transports.Factory, new ConnectionSettings
-        {
-            Application = GameIdentity.Application,
-            FixedRegion = region.Length > 0 ? region : RegionTable.DefaultRegion,
-            Calls = Messages.Catalogue,
-        });
+        Client = new RoomClient(world, _transports.Factory, Settings(region.Length > 0 ? region : RegionTable.DefaultRegion));
     }
+
+    /// <summary>The game's connection settings: its name and version, and what its peers may ask of it.</summary>
+    public static ConnectionSettings Settings(string fixedRegion = "") => new()
+    {
+        Application = GameIdentity.Application,
+        FixedRegion = fixedRegion,
+        Calls = Messages.Catalogue,
+        Creations = Creations.Rules,
+        ScenesOutsideRooms = SceneNames.OutsideRooms,
+    };
 
     public RoomClient Client { get; }
 

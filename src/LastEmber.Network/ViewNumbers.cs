@@ -10,6 +10,9 @@ public static class ViewNumbers
     /// <summary>The size of each player's range.</summary>
     public const int PerPlayer = 1000;
 
+    /// <summary>The highest player number whose whole range still fits an int's view numbers.</summary>
+    public const int HighestPlayer = int.MaxValue / PerPlayer - 1;
+
     /// <summary>The first number of the room's own creations; scene objects use 1 up to this, exclusive.</summary>
     public const int FirstRoomCreation = 500;
 

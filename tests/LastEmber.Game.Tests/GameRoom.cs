@@ -86,6 +86,18 @@ public sealed class GameRoom
         Step(frames);
     }
 
+    /// <summary>
+    /// Moves the client's own survivor there, and steps until every client sees it there: a survivor who walked over
+    /// is seen where it uses something, and every client judges a take or a lighting by where it sees the survivor.
+    /// </summary>
+    public void Arrive(RoomClient client, Vector3 at)
+    {
+        Put(client, at);
+        var survivor = Own(client).GameObject;
+        var view = survivor.GetComponent<NetworkView>()!.ViewNumber;
+        StepUntil(() => Clients.All(c => c.Find(view) is not { } copy || Vector3.Distance(copy.Transform.Position, survivor.Transform.Position) < 0.5f), "the survivor seen where it went");
+    }
+
     /// <summary>A World outside any room, with a settings file of its own and nothing registered yet.</summary>
     public static World NewWorld(Platform platform = Platform.Desktop, int randomSeed = 1, Action<string>? logSink = null) => new(new WorldOptions
     {
@@ -110,7 +122,7 @@ public sealed class GameRoom
         var world = NewWorld(platform, Clients.Count + 1);
         _setUp(world);
         configure?.Invoke(world);
-        var client = new RoomClient(world, transports ?? Network.Connect, new ConnectionSettings { Application = GameIdentity.Application, Calls = Messages.Catalogue }) { NickName = nick };
+        var client = new RoomClient(world, transports ?? Network.Connect, GameConnection.Settings()) { NickName = nick };
         Clients.Add(client);
         return client;
     }
@@ -142,11 +154,11 @@ public sealed class GameRoom
         var survivor = Own(client);
         var paper = client.World.FindWithTag(Tags.Note) ?? client.World.FindWithTag(Tags.NoteNoReeding);
         Assert.True(paper is not null, "A paper lies on the map to be handed in.");
-        Put(client, paper.Transform.Position);
+        Arrive(client, paper.Transform.Position);
         Tap(client);
         Step();
         StepUntil(() => paper.IsDestroyed && survivor.paperAmount == 2, "the paper taken");
-        Put(client, handIn);
+        Arrive(client, handIn);
         Tap(client);
         Step();
     }
@@ -156,11 +168,11 @@ public sealed class GameRoom
     {
         var lighter = client.World.FindWithTag(Tags.Lighter);
         Assert.True(lighter is not null, "A lighter lies on the map.");
-        Put(client, lighter.Transform.Position);
+        Arrive(client, lighter.Transform.Position);
         Tap(client);
         Step();
         StepUntil(() => Own(client).lighterAmount == 2, "the lighter taken");
-        Put(client, campfire);
+        Arrive(client, campfire);
         Tap(client);
         Step();
     }

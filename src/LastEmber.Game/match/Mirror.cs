@@ -42,19 +42,29 @@ public sealed class Mirror : Interactable
     }
 
     /// <summary>
-    /// Handler of "Break" on every client: one note, the broken picture for good, no more reaction to survivors, and
-    /// the sound. A second "Break" of the same mirror, from a survivor who used it before the first reached it, finds
-    /// no mirror here and counts nothing, on every client alike.
+    /// Handler of "Break" on every client, from a survivor within reach of the mirror: one note, the broken picture for
+    /// good, no more reaction to survivors, and the sound. A second "Break" of the same mirror, from a survivor who
+    /// used it before the first reached it, finds no mirror here and counts nothing, on every client alike.
     /// </summary>
     public void Break()
     {
-        if (_broken) return;
+        if (_broken || !WithinItsBreakersReach()) return;
         _broken = true;
         (noteSystem ?? World.FindObjectOfType<NoteSystem>())?.MirrorBroken();
         if (sr is not null) sr.Sprite = broken;
         // Without this component the object keeps its picture but gives no icon and no further note.
         mirrorScript?.Remove();
         breakSound?.Play();
+    }
+
+    // A mirror breaks under a survivor's hand: a "Break" from a player whose survivor stands far from it here (or who
+    // has none) never came from a survivor's use. Without a room the call is this client's own.
+    private bool WithinItsBreakersReach()
+    {
+        if (World.RoomService() is not { CallSender: > 0 and var sender }) return true;
+        foreach (var survivor in World.FindObjectsOfType<PlayerController>())
+            if (survivor.GameObject.GetComponent<NetworkView>()?.OwnerNumber == sender) return PickupRules.WithinReach(survivor.GameObject, GameObject);
+        return false;
     }
 
     /// <summary>On start: its identity and renderer, showing the whole mirror.</summary>

@@ -20,6 +20,7 @@ public sealed class NameTagSpacing : Component
     private readonly List<UiText> _tags = [];
     private readonly Dictionary<UiText, Vector2> _ownOffsets = [];
     private readonly List<RectangleF> _placed = [];
+    private readonly List<UiText> _gone = [];
 
     /// <summary>Once a frame, after the tags have moved with their wearers: stacks those that would overlap.</summary>
     protected override void OnUpdate()
@@ -48,11 +49,21 @@ public sealed class NameTagSpacing : Component
 
     private void Gather()
     {
+        Forget();
         _tags.Clear();
         World.FindObjectsOfType(_survivors);
         World.FindObjectsOfType(_ghosts);
         foreach (var survivor in _survivors) Add(survivor.nameDisplay);
         foreach (var ghost in _ghosts) Add(ghost.nameDisplay);
+    }
+
+    // The tags of survivors and ghosts removed since: a peer may make and remove its own as fast as it can send.
+    private void Forget()
+    {
+        foreach (var tag in _ownOffsets.Keys)
+            if (tag.GameObject.IsDestroyed) _gone.Add(tag);
+        foreach (var tag in _gone) _ownOffsets.Remove(tag);
+        _gone.Clear();
     }
 
     private void Add(UiText? tag)

@@ -44,6 +44,18 @@ public sealed class DirectStart : Component, IRoomListener
         starter.AddComponent<Offline>();
     }
 
+    /// <summary>
+    /// Opens a scene that needs no room (the title, "Loading", a menu) straight away. Started past the title, it has no
+    /// title's handler for a lost connection, so one is added here: a connection that ends, or never comes, returns to
+    /// the title with its cause instead of leaving the player on "Connecting…".
+    /// </summary>
+    public static void Open(World world, string scene)
+    {
+        world.LoadSceneNow(scene);
+        // On the title itself the scene's own handler comes first and this one steps aside.
+        new GameObject(world, nameof(Offline)).AddComponent<Offline>();
+    }
+
     /// <summary>Goes offline, or connects to the stored region's server.</summary>
     protected override void OnStart()
     {

@@ -4,6 +4,7 @@ using LastEmber.Engine.Physics;
 using LastEmber.Engine.Rendering;
 using LastEmber.Engine.UI;
 using LastEmber.Game.Assets;
+using LastEmber.Game.Core;
 using LastEmber.Game.Hud;
 using LastEmber.Game.Localization;
 
@@ -15,7 +16,7 @@ namespace LastEmber.Game.Scenes;
 /// </summary>
 public static class ShowcaseScene
 {
-    public const string Name = "Showcase";
+    public const string Name = SceneNames.Showcase;
 
     public static void Build(World world)
     {

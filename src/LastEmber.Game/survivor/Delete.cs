@@ -1,3 +1,4 @@
+using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Input;
 using LastEmber.Engine.Physics;
@@ -102,16 +103,17 @@ public sealed class Delete : Component
     }
 
     /// <summary>
-    /// On this client's own survivor: player <paramref name="taker"/> took the item with that view number, which is
-    /// <paramref name="stillHere"/> on this client's map or not. When both took it before hearing of each other, the
-    /// lower player number keeps it on every client: each loser's client hears the winner's take and empties the hand
-    /// again, and the winner's hears the loser's and keeps it. A rule both sides apply alone adds no wait to a take.
+    /// On this client's own survivor: player <paramref name="taker"/>, whose survivor stands at
+    /// <paramref name="takerAt"/> here, took the item with that view number, which is <paramref name="stillHere"/> on
+    /// this client's map or not. When both took it before hearing of each other, the lower player number keeps it on
+    /// every client: each loser's client hears the winner's take and empties the hand again, and the winner's hears the
+    /// loser's and keeps it. A rule both sides apply alone adds no wait to a take.
     /// </summary>
-    public void HeardTaken(int viewNumber, int taker, bool stillHere)
+    public void HeardTaken(int viewNumber, int taker, bool stillHere, Vector2 takerAt)
     {
         if (!IsMine || view is null || taker <= 0 || taker >= view.OwnerNumber) return;
-        var now = World.Time.Now;
-        if (!Settle(new Taking(viewNumber, now)) && stillHere) Remember(new Taking(viewNumber, now));
+        var heard = new Taking(viewNumber, World.Time.Now, takerAt);
+        if (!Settle(heard) && stillHere) Remember(heard);
     }
 
     // The controller's rules, so both agree on what is taken: the paper or the lighter, never both at once.
@@ -142,7 +144,7 @@ public sealed class Delete : Component
         GameObject.GetComponent<paperDestroy>()?.callDestroyPaper(taken);
         objectpaper = taken;
         view?.Call(Messages.TakePaper);
-        return taken.GetComponent<NetworkView>() is { } identity ? new Taking(identity.ViewNumber, World.Time.Now) : Taking.None;
+        return taken.GetComponent<NetworkView>() is { } identity ? new Taking(identity.ViewNumber, World.Time.Now, Transform.Position2D) : Taking.None;
     }
 
     // A lower player number's take of an item this survivor took too: the held item is put away, or the one it was put
@@ -171,11 +173,15 @@ public sealed class Delete : Component
         _heard.Add(heard);
     }
 
-    /// <summary>One take of an item: its view number, and the time on this client's clock when it was made or heard.</summary>
-    private readonly record struct Taking(int View, double At)
+    /// <summary>
+    /// One take of an item: its view number, the time on this client's clock when it was made or heard, and where its
+    /// taker stood here. Two takers of one item both stood at it; a claim from further off was never a take.
+    /// </summary>
+    private readonly record struct Taking(int View, double At, Vector2 Where)
     {
-        public static readonly Taking None = new(0, double.NegativeInfinity);
+        public static readonly Taking None = new(0, double.NegativeInfinity, default);
 
-        public bool Races(Taking other) => View != 0 && View == other.View && Math.Abs(At - other.At) <= TakeRaceSeconds;
+        public bool Races(Taking other) =>
+            View != 0 && View == other.View && Math.Abs(At - other.At) <= TakeRaceSeconds && Vector2.Distance(Where, other.Where) <= PickupRules.Reach;
     }
 }

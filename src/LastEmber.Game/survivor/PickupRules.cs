@@ -1,3 +1,5 @@
+using System.Numerics;
+using LastEmber.Engine;
 using LastEmber.Game.Core;
 using LastEmber.Game.Match;
 
@@ -9,6 +11,17 @@ namespace LastEmber.Game.Survivor;
 /// </summary>
 public static class PickupRules
 {
+    /// <summary>
+    /// How far from a survivor, as another client sees it, the item it takes or the campfire it lights may lie: the
+    /// contact's own reach, with room for a copy that trails its owner on a slow link. A take or a lighting from
+    /// further off was never made by a survivor's touch.
+    /// </summary>
+    public const float Reach = 4;
+
+    /// <summary>Whether <paramref name="target"/> lies within <see cref="Reach"/> of the survivor here.</summary>
+    public static bool WithinReach(GameObject survivor, GameObject target) =>
+        Vector2.Distance(survivor.Transform.Position2D, target.Transform.Position2D) <= Reach;
+
     /// <summary>A contact with something tagged <paramref name="tag"/> begins.</summary>
     public static void Enter(string tag, ref int paperAmount, ref int lighterAmount)
     {

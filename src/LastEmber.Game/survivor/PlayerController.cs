@@ -231,12 +231,19 @@ public sealed class PlayerController : Component, INetworkObserved
     }
 
     /// <summary>
-    /// Handler of "FireCampfireRPC" on every client: the goal fire is lit, once the notes are complete here. The notes
-    /// travel on the same ordered channel before it, so a fair lighting never finds them missing.
+    /// Handler of "FireCampfireRPC" on every client: the goal fire is lit, once the notes are complete here and by a
+    /// survivor within reach of the fire to light (the campfire, tagged so once the notes are in). The notes travel on
+    /// the same ordered channel before it, so a fair lighting never finds them missing.
     /// </summary>
     public void FireCampfireRPC()
     {
-        if (noteScript is { NotesComplete: true }) noteScript.FireCampfire();
+        if (noteScript is not { NotesComplete: true }) return;
+        foreach (var fire in World.FindObjectsWithTag(Tags.Fire))
+        {
+            if (!PickupRules.WithinReach(GameObject, fire)) continue;
+            noteScript.FireCampfire();
+            return;
+        }
     }
 
     /// <summary>

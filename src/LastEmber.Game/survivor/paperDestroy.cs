@@ -20,7 +20,8 @@ public sealed class paperDestroy : Component
 
     /// <summary>
     /// Handler of "RpcDestroyPaper": removes the paper or lighter with that view number, if it is still here. Any
-    /// survivor's owner may send it, so the number is checked: it names a pickup, never a survivor or the monster.
+    /// survivor's owner may send it, so the number is checked: it names a pickup, never a survivor or the monster, and
+    /// one within the survivor's reach.
     /// A client that may not remove it hides it until the removal arrives, so nobody takes what is already taken.
     /// This client's own survivor hears of the take too, in case it took the same item at the same time.
     /// </summary>
@@ -28,8 +29,10 @@ public sealed class paperDestroy : Component
     {
         if (World.RoomService() is not { } service) return;
         var taken = service.Find(viewNumber) is { } found && PickupRules.IsPickup(found.GameObject.Tag) ? found.GameObject : null;
+        // An item the survivor stands far from here was not touched by it: neither removed nor a race with this client's take.
+        if (taken is not null && !PickupRules.WithinReach(GameObject, taken)) return;
         if (taken is not null && !service.Destroy(taken)) taken.SetActive(false);
         var taker = (PV ?? GameObject.GetComponent<NetworkView>())?.OwnerNumber ?? 0;
-        foreach (var own in World.FindObjectsOfType<Delete>()) own.HeardTaken(viewNumber, taker, stillHere: taken is not null);
+        foreach (var own in World.FindObjectsOfType<Delete>()) own.HeardTaken(viewNumber, taker, stillHere: taken is not null, Transform.Position2D);
     }
 }

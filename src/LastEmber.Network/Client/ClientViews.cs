@@ -18,6 +18,14 @@ internal sealed class ClientViews(World world, RoomClient client)
     /// <summary>How many objects here were made by networked creation (counted only at a creation, which is rare).</summary>
     public int CreatedCount => _views.Values.Count(view => view.Created);
 
+    /// <summary>Whether the owner has an object here made by networked creation from a template that <paramref name="template"/> accepts.</summary>
+    public bool AnyCreated(int owner, Func<string, bool> template)
+    {
+        foreach (var view in _views.Values)
+            if (view.Created && view.OwnerNumber == owner && template(view.Template)) return true;
+        return false;
+    }
+
     public void Register(NetworkView view)
     {
         if (view.ViewNumber == 0) return;
@@ -64,6 +72,7 @@ internal sealed class ClientViews(World world, RoomClient client)
         var created = world.Instantiate(template, position);
         var view = created.GetComponent<NetworkView>() ?? created.AddComponent(new NetworkView());
         view.Created = true;
+        view.Template = template;
         view.OutlivesCreator = outlivesCreator;
         view.ViewNumber = viewNumber;
         // A template built inactive never wakes its view, yet messages must still find it.

@@ -42,6 +42,9 @@ public sealed class NetworkView : Component
     /// <summary>Made through networked creation (so removed with its owner, its scene or its room).</summary>
     internal bool Created { get; set; }
 
+    /// <summary>The template it was made from by networked creation; empty for the scene's own objects.</summary>
+    internal string Template { get; set; } = "";
+
     /// <summary>Stays in the room when its creator leaves; the host steers it from then on.</summary>
     internal bool OutlivesCreator { get; set; }
 

@@ -75,6 +75,12 @@ public sealed class RoomClient : INetworkHooks
     /// <summary>Calls whose handler threw; the frame went on without them.</summary>
     public long FailedCalls => _calls.Failed;
 
+    /// <summary>
+    /// The player whose networked call is running here, while its handler runs (this client's own number for its own
+    /// calls); 0 between calls. A handler that any player may call learns from it who did.
+    /// </summary>
+    public int CallSender => _calls.Sender;
+
     /// <summary>Messages from the server that were not applied: malformed, beyond this client's bounds, or failing while applied.</summary>
     public long DroppedMessages => _applier.Dropped;
 

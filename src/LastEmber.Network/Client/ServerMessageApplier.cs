@@ -156,8 +156,17 @@ internal sealed class ServerMessageApplier(
 
     private bool Scene(SceneMessage scene, bool complete)
     {
-        if (complete && session.InRoom) session.RoomSceneChanged(scene.Name, scene.Generation);
-        return complete;
+        if (!complete || !session.InRoom) return complete;
+        if (!settings.ScenesOutsideRooms.Contains(scene.Name))
+        {
+            session.RoomSceneChanged(scene.Name, scene.Generation);
+            return true;
+        }
+        // The room has moved on all the same (its objects are gone); this client stays where it is, in the room, with
+        // its own way out, instead of on a title or menu that knows of no room or a picture with no way out at all.
+        session.ChangeRoomScene(scene.Name, scene.Generation);
+        _log.Write("outside " + scene.Name, $"The host took the room to {LogText.Quote(scene.Name)}, a scene outside rooms; this client stays where it is.");
+        return true;
     }
 
     private bool Call(CallMessage call, bool complete)
@@ -187,9 +196,21 @@ internal sealed class ServerMessageApplier(
             world.Log.Write($"The room created more than {ClientViews.MostCreated} objects; the rest are not made here.");
             return false;
         }
-        if (world.Templates.Contains(creation.Template)) views.Spawn(creation.View, creation.Template, creation.Position, creation.OutlivesCreator);
-        else world.Log.Write($"The room created {LogText.Quote(creation.Template)}, a template this client does not have.");
+        if (!world.Templates.Contains(creation.Template))
+            world.Log.Write($"The room created {LogText.Quote(creation.Template)}, a template this client does not have.");
+        else if (!settings.Creations.MayCreate(creation.Template, ViewNumbers.OwnerOf(creation.View), session.Room?.HostNumber ?? 0))
+            _log.Write("guest created " + creation.Template, $"Player {ViewNumbers.OwnerOf(creation.View)} created {LogText.Quote(creation.Template)}, which only the host creates; it is not made here.");
+        else if (HasOneAlready(creation))
+            _log.Write("another " + creation.Template, $"Player {ViewNumbers.OwnerOf(creation.View)} created {LogText.Quote(creation.Template)} while it has one of its kind; it is not made here.");
+        else views.Spawn(creation.View, creation.Template, creation.Position, creation.OutlivesCreator && settings.Creations.MayOutlive(creation.Template));
         return true;
+    }
+
+    private bool HasOneAlready(CreateMessage creation)
+    {
+        var rules = settings.Creations;
+        return rules.KindOf(creation.Template) is { } kind
+            && views.AnyCreated(ViewNumbers.OwnerOf(creation.View), template => rules.KindOf(template) == kind);
     }
 
     private bool Remove(RemoveMessage removal, bool complete)

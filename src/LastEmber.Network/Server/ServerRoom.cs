@@ -22,7 +22,10 @@ internal sealed class ServerRoom(string name, int maxPlayers, bool open, bool vi
 
     public Dictionary<int, RoomObject> Objects { get; } = [];
 
-    public bool IsFull => Members.Count >= MaxPlayers;
+    // Player numbers are never given twice in a room (a late message of one who left must not reach a newcomer), so a
+    // room kept open through millions of joins runs out of them; past that it takes nobody else, rather than handing
+    // out numbers whose view ranges no longer fit.
+    public bool IsFull => Members.Count >= MaxPlayers || _nextNumber > ViewNumbers.HighestPlayer;
 
     /// <summary>Adds a client with the next player number; the first becomes host.</summary>
     public void Add(ServerConnection member)

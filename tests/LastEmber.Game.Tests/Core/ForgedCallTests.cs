@@ -18,6 +18,12 @@ namespace LastEmber.Game.Tests.Core;
 /// </summary>
 public sealed class ForgedCallRooms
 {
+    /// <summary>The player number of the guest that forges.</summary>
+    public const int Attacker = 3;
+
+    /// <summary>The room's first scene, the Tutorial: a forged message must be made in it to be taken at all.</summary>
+    public const byte TutorialGeneration = 1;
+
     public ForgedCallRooms()
     {
         (Attacked, Link) = Open();
@@ -45,14 +51,16 @@ public sealed class ForgedCallRooms
         room.Step(10);
         return (room, link!);
     }
+
+    /// <summary>The forging guest's survivor as <paramref name="client"/> has it.</summary>
+    public static GameObject AttackersSurvivor(RoomClient client) =>
+        client.World.FindObjectsOfType<PlayerController>().Single(p => p.GameObject.GetComponent<NetworkView>()!.OwnerNumber == Attacker).GameObject;
 }
 
 public sealed class ForgedCallTests
 {
-    private const int Attacker = 3;
-
-    // The room's first scene, the Tutorial: a forged call must be made in it to be taken at all.
-    private const byte TutorialGeneration = 1;
+    private const int Attacker = ForgedCallRooms.Attacker;
+    private const byte TutorialGeneration = ForgedCallRooms.TutorialGeneration;
 
     private readonly ForgedCallRooms _rooms = new();
 
@@ -149,8 +157,7 @@ public sealed class ForgedCallTests
         for (var i = 0; i < _rooms.Attacked.Clients.Count; i++) Assert.Equal(Snapshot(_rooms.Control.Clients[i]), Snapshot(_rooms.Attacked.Clients[i]));
     }
 
-    private static int AttackersSurvivor(RoomClient client) =>
-        client.World.FindObjectsOfType<PlayerController>().Select(p => p.GameObject.GetComponent<NetworkView>()!).Single(v => v.OwnerNumber == Attacker).ViewNumber;
+    private static int AttackersSurvivor(RoomClient client) => ForgedCallRooms.AttackersSurvivor(client).GetComponent<NetworkView>()!.ViewNumber;
 
     private static long[] Refused(GameRoom room) => room.Clients.Select(c => c.RefusedCalls).ToArray();
 

@@ -11,7 +11,10 @@ public sealed class ForgingLink(IClientTransport link) : IClientTransport
 
     public int RoundTripMilliseconds => link.RoundTripMilliseconds;
 
-    internal void Forge(CallMessage call) => link.Send(WireEncoder.Encode(call, _buffer), Delivery.ReliableOrdered);
+    internal void Forge(CallMessage call) => Forge(call, Delivery.ReliableOrdered);
+
+    /// <summary>Sends any message of the wire as the guest's game never would, on the delivery its kind travels by.</summary>
+    internal void Forge<T>(T message, Delivery delivery) where T : struct, IWireMessage => link.Send(WireEncoder.Encode(message, _buffer), delivery);
 
     public void Connect() => link.Connect();
 

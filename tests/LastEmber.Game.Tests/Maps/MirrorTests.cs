@@ -56,6 +56,7 @@ public sealed class MirrorTests
     public void AMirrorTheRoomBreaksInTheFrameASurvivorUsesItCountsOnce()
     {
         var guest = _match.Clients[1];
+        _match.Put(_match.Host, _match.Host.Find(MapScene.FirstMirrorView)!.GameObject.Transform.Position);
         _match.Put(guest, guest.Find(MapScene.FirstMirrorView)!.GameObject.Transform.Position);
 
         // The host breaks it, and the guest's survivor uses it in the very frame that the host's "Break" reaches it.
@@ -70,9 +71,28 @@ public sealed class MirrorTests
     }
 
     [Fact]
+    public void AMirrorUsedFromAcrossTheMapBreaksNowhere()
+    {
+        // What a modified guest could send: the mirror's "Break" while its survivor stands at the far end of the map.
+        var guest = _match.Clients[1];
+        var mirror = guest.Find(MapScene.FirstMirrorView)!.GameObject;
+        var far = guest.World.FindObjectsWithTag(Tags.Note).MaxBy(o => Vector3.Distance(o.Transform.Position, mirror.Transform.Position))!.Transform.Position;
+        _match.Put(guest, far);
+        _match.StepUntil(() => Vector3.Distance(GameRoom.Copy(guest, _match.Host).Transform.Position, mirror.Transform.Position) > 8, "the guest's survivor far from the mirror everywhere");
+
+        mirror.GetComponent<Mirror>()!.Interact();
+        _match.Step(30);
+
+        Assert.All(_match.Clients, c => Assert.Equal(0, GameRoom.Notes(c).note));
+        Assert.All(_match.Clients, c => Assert.NotNull(c.Find(MapScene.FirstMirrorView)!.GameObject.GetComponent<Mirror>()));
+    }
+
+    [Fact]
     public void TwoSurvivorsBreakingOneMirrorBeforeEitherHearsOfTheOtherCountOneNote()
     {
-        foreach (var client in new[] { _match.Host, _match.Clients[1] })
+        var clients = new[] { _match.Host, _match.Clients[1] };
+        foreach (var client in clients) _match.Put(client, client.Find(MapScene.FirstMirrorView)!.GameObject.Transform.Position);
+        foreach (var client in clients)
             client.Find(MapScene.FirstMirrorView)!.GameObject.GetComponent<Mirror>()!.Interact();
         _match.Step(30);
 

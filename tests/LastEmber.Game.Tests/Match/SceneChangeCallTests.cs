@@ -15,11 +15,13 @@ public sealed class SceneChangeCallTests
         var host = room.Host;
         var guest = room.Clients[1];
 
+        var oldMirror = guest.World.FindObjectsOfType<Mirror>().First();
+        room.Put(guest, oldMirror.Transform.Position);
+
         // The host starts the next match (as its Retry does) and steps into it, while the guest, not yet told,
         // breaks a mirror of the finished match: its calls reach the server after the host's scene load.
         host.LoadScene(SceneNames.Forest);
         host.World.Step(GameRoom.Frame);
-        var oldMirror = guest.World.FindObjectsOfType<Mirror>().First();
         var mirrorView = oldMirror.GameObject.GetComponent<NetworkView>()!.ViewNumber;
         oldMirror.Interact();
         Assert.Equal(1, GameRoom.Notes(guest).note);

@@ -128,6 +128,22 @@ public sealed class ConnectionFlowTests
     }
 
     [Fact]
+    public void ALoadingStartedPastTheTitleEndsOnTheTitleWhenItsConnectionIsRefused()
+    {
+        var links = new CuttableLinks(_room.Network);
+        var client = _room.AddClient("mara", transports: links.Connect);
+        DirectStart.Open(client.World, SceneNames.Loading);
+        var player = new MenuPlayer(client, (condition, what) => _room.StepUntil(condition, what), links);
+        _room.StepUntil(() => links.Regions.Count > 0, "a connection under way");
+        links.Cut(DisconnectCause.MaxCcuReached);
+        player.WaitFor(SceneNames.Home);
+        _room.Step(2);
+
+        Assert.Equal(player.World.Localization.Translate("CouldNotConnect"), player.Shows("Heading"));
+        Assert.Single(player.World.FindObjectsOfType<Offline>());
+    }
+
+    [Fact]
     public void TwoLostConnectionsInARowEachShowTheirOwnCauseOnceAndOneHandlerRuns()
     {
         var player = MenuPlayer.OnTitle(_room, "mara");

@@ -291,7 +291,7 @@ public class PickupTests
     public void ATimedRemovalTakesANetworkedObjectOutOfTheWholeRoom()
     {
         var yard = Yard.Online(2);
-        var ember = yard.Clients[1].Instantiate(Yard.Ember, Vector3.Zero)!.GetComponent<Network.Client.NetworkView>()!.ViewNumber;
+        var ember = yard.Clients[0].Instantiate(Yard.Ember, Vector3.Zero)!.GetComponent<Network.Client.NetworkView>()!.ViewNumber;
         yard.Step((int)(Yard.EmberLifetime / GameRoom.Frame) - 6);
         Assert.All(yard.Clients, c => Assert.NotNull(c.Find(ember)));
         yard.StepUntil(() => yard.Clients.All(c => c.Find(ember) is null), "the ember gone everywhere", maximumFrames: 20);

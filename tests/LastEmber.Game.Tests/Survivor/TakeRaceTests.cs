@@ -162,6 +162,27 @@ public sealed class TakeRaceTests
         Assert.Equal(2, GameRoom.Own(holder).paperAmount);
     }
 
+    /// <summary>
+    /// A take claimed soon after by a lower number whose survivor stands far from the item is no race either: only a
+    /// survivor at the item could have taken it, so a peer cannot empty the hand of whoever just took something.
+    /// </summary>
+    [Fact]
+    public void AClaimFromAcrossTheMapSoonAfterTheTakeLeavesTheItemWithItsHolder()
+    {
+        var holder = _yard.Clients[2];
+        _yard.Put(_yard.Host, _spot + new Vector3(0, 9, 0));
+        _yard.StepUntil(() => Vector3.Distance(GameRoom.Copy(_yard.Host, holder).Transform.Position, _spot) > 8, "the host's survivor far from the item on the holder's client");
+        var pickup = Lay("paper", [holder]);
+        _yard.Tap(holder);
+        // Well inside the race's seconds, but once the item is gone everywhere, so nobody can tell where it lay.
+        _yard.StepUntil(() => _yard.Clients.All(c => c.Find(pickup) is null), "the paper gone on every client");
+
+        GameRoom.Own(_yard.Host).GameObject.GetComponent<NetworkView>()!.Call(Messages.DestroyPaper, pickup);
+        _yard.Step(60);
+
+        Assert.Equal(2, GameRoom.Own(holder).paperAmount);
+    }
+
     // The item at the spot, the takers standing on it around it; back once each of them touches it.
     private int Lay(string item, RoomClient[] takers)
     {

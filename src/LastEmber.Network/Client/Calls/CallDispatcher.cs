@@ -19,6 +19,9 @@ internal sealed class CallDispatcher(Log log, CallCatalogue catalogue)
     /// <summary>Calls whose handler threw.</summary>
     public long Failed { get; private set; }
 
+    /// <summary>The player whose call is running, while its handler runs; 0 between calls.</summary>
+    public int Sender { get; private set; }
+
     /// <summary>A call that arrived for a view this client has, in the room it is in.</summary>
     public void Receive(in CallMessage call, NetworkView view, NetworkRoom room)
     {
@@ -39,6 +42,9 @@ internal sealed class CallDispatcher(Log log, CallCatalogue catalogue)
     public void Run(NetworkView view, NetworkCall call, object?[] arguments, int sender)
     {
         CallOutcome outcome;
+        // A handler may make a call of its own, which runs here at once: the outer sender comes back after it.
+        var outer = Sender;
+        Sender = sender;
         try
         {
             outcome = call.Run(view.GameObject, arguments);
@@ -49,6 +55,10 @@ internal sealed class CallDispatcher(Log log, CallCatalogue catalogue)
             Failed++;
             _log.Write("failed " + call.Name, $"The call \"{call.Name}\" from player {sender} failed in its handler at view {view.ViewNumber}: {failure.GetType().Name} {LogText.Quote(failure.Message)}");
             return;
+        }
+        finally
+        {
+            Sender = outer;
         }
         if (outcome == CallOutcome.WrongArguments) Refuse(sender, view, $"\"{call.Name}\" with arguments its handler does not take");
         else if (outcome == CallOutcome.NoReceiver) Refuse(sender, view, $"\"{call.Name}\" for a component the object does not carry");
