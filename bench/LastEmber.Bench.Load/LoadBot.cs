@@ -50,8 +50,9 @@ internal sealed class LoadBot : IDisposable
     private double _lastStep;
 
     private LossyTransport? _link;
+    private JoinedRoom? _joined;
 
-    public LoadBot(int room, int seat, string map, int port, NetworkConditions conditions, TrafficCounters counters, MatchLedger ledger, StreamLatency latency)
+    public LoadBot(int room, int seat, string map, int port, NetworkConditions conditions, TrafficCounters counters, MatchLedger ledger)
     {
         _room = room;
         _map = map;
@@ -62,7 +63,7 @@ internal sealed class LoadBot : IDisposable
         _world = new World(new WorldOptions { SettingsPath = _settingsPath, RandomSeed = room * RoomSize + seat, LogSink = _ => { } });
         GameSetup.Register(_world);
         var linkRandom = new Random(_random.Next());
-        _client = new RoomClient(_world, _ => _link = new LossyTransport(new UdpClientTransport("127.0.0.1", port, GameIdentity.Application), conditions, counters, latency, linkRandom), GameConnection.Settings("load"));
+        _client = new RoomClient(_world, _ => _link = new LossyTransport(new UdpClientTransport("127.0.0.1", port, GameIdentity.Application), conditions, counters, linkRandom) { Latency = _joined?.Streams }, GameConnection.Settings("load"));
         _world.LoadSceneNow(SceneNames.Home);
     }
 
@@ -80,6 +81,20 @@ internal sealed class LoadBot : IDisposable
 
     /// <summary>Whether it stood in a full room's lobby or played in a map at its last frame.</summary>
     public bool Seated => _seated;
+
+    /// <summary>The name the server gave the room it sits in, or null outside one; read by the thread that steps it.</summary>
+    public string? RoomName => _client.CurrentRoom?.Name;
+
+    /// <summary>The room it is stepped and timed with, set by the thread that steps it whenever <see cref="RoomName"/> changes.</summary>
+    public JoinedRoom? Joined
+    {
+        get => _joined;
+        set
+        {
+            _joined = value;
+            if (_link is not null) _link.Latency = value?.Streams;
+        }
+    }
 
     /// <summary>Calls from the room this client refused (a sender the call's rule does not allow) and those whose handler failed.</summary>
     public (long Refused, long Failed) Calls => (_client.RefusedCalls, _client.FailedCalls);

@@ -20,6 +20,7 @@ internal sealed class LoadRun(LoadOptions options, TextWriter output)
 
     private readonly TrafficCounters _counters = new();
     private readonly MatchLedger _ledger = new();
+    private readonly JoinedRooms _rooms = new(options.DelayMilliseconds);
 
     public int Run()
     {
@@ -30,20 +31,16 @@ internal sealed class LoadRun(LoadOptions options, TextWriter output)
         var conditions = new NetworkConditions(options.Loss, options.DelayMilliseconds);
         var clock = Stopwatch.StartNew();
         var bots = new List<LoadBot>();
-        var latencies = new List<StreamLatency>();
         for (var room = 0; room < options.Rooms; room++)
-        {
-            latencies.Add(new StreamLatency());
             for (var seat = 0; seat < RoomSize; seat++)
-                bots.Add(new LoadBot(room, seat, options.Map, port, conditions, _counters, _ledger, latencies[^1]));
-        }
+                bots.Add(new LoadBot(room, seat, options.Map, port, conditions, _counters, _ledger));
         output.WriteLine($"set-up: {bots.Count} bot Worlds built in {clock.Elapsed.TotalSeconds:0.0} s, {GC.GetTotalMemory(false) / 1048576.0:0} MiB managed");
-        var threads = new BotThreads(bots, options.Threads, options.FramesPerSecond, RoomSize);
+        var threads = new BotThreads(bots, options.Threads, options.FramesPerSecond, RoomSize, _rooms);
         threads.Start();
         try
         {
             WaitForFullRooms(bots, clock);
-            Measure(bots, threads, server, latencies);
+            Measure(bots, threads, server);
         }
         finally
         {
@@ -73,7 +70,7 @@ internal sealed class LoadRun(LoadOptions options, TextWriter output)
         output.WriteLine($"rooms full: {bots.Count(bot => bot.Seated)} of {bots.Count} bots seated after {(clock.Elapsed - started).TotalSeconds:0.0} s; {bots.Count(bot => bot.Lost)} lost");
     }
 
-    private void Measure(List<LoadBot> bots, BotThreads threads, ServerProcess? server, List<StreamLatency> latencies)
+    private void Measure(List<LoadBot> bots, BotThreads threads, ServerProcess? server)
     {
         var wall = Stopwatch.StartNew();
         var traffic = _counters.Read();
@@ -82,8 +79,7 @@ internal sealed class LoadRun(LoadOptions options, TextWriter output)
         var threadCpu = server?.ThreadSeconds();
         var memory = server?.ResidentMebibytes() ?? 0;
         var finished = _ledger.Finished;
-        // Read across threads without a lock: a count off by one in a bucket does not move a percentile.
-        var before = Sum(latencies);
+        var before = _rooms.Streams();
         var nextSample = SoakSampleSeconds;
         (double Seconds, double Live, int Matches)? warm = null, last = null;
         while (wall.Elapsed.TotalSeconds < options.Seconds)
@@ -107,7 +103,7 @@ internal sealed class LoadRun(LoadOptions options, TextWriter output)
         output.WriteLine($"clients: {bots.Count} ({bots.Count(bot => bot.Seated)} seated, {bots.Count(bot => bot.Lost)} lost), {(threads.Frames - frames) / seconds / bots.Count:0.0} frames a second each");
         output.WriteLine($"sent by clients: {moved.SentMessages / seconds:0} messages/s, {moved.SentBytes / seconds / 1024:0.0} KiB/s; " +
                          $"received: {moved.ReceivedMessages / seconds:0} messages/s, {moved.ReceivedBytes / seconds / 1024:0.0} KiB/s");
-        PrintLatency(Sum(latencies), before);
+        PrintLatency(_rooms.Streams(), before);
         output.WriteLine($"stream delivery: {moved.StreamDelivery:P2} ({moved.ReceivedStreams} of 3 x {moved.SentStreams}); dropped by the bench's worse network: {moved.Lost}");
         if (server is not null)
         {
@@ -141,19 +137,16 @@ internal sealed class LoadRun(LoadOptions options, TextWriter output)
     // What the bots really hold: a full collection first, a pause the soak can afford once in its samples.
     private static double LiveMebibytes() => GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
 
-    private static LatencyHistogram Sum(List<StreamLatency> latencies)
-    {
-        var sum = new LatencyHistogram();
-        foreach (var latency in latencies) sum.Add(latency.Histogram);
-        return sum;
-    }
-
-    private void PrintLatency(LatencyHistogram after, LatencyHistogram before)
+    private void PrintLatency(StreamFigures after, StreamFigures before)
     {
         after.Subtract(before);
+        var latency = after.Latency;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"stream latency, send to arrival in another bot: p50 {after.Percentile(0.5):0.0} ms, p90 {after.Percentile(0.9):0.0} ms, p99 {after.Percentile(0.99):0.0} ms, " +
-            $"p99.9 {after.Percentile(0.999):0.0} ms, max {after.MaxMilliseconds:0.0} ms over {after.Count} streams"));
+            $"stream latency, send to arrival in another bot: p50 {latency.Percentile(0.5):0.0} ms, p90 {latency.Percentile(0.9):0.0} ms, p99 {latency.Percentile(0.99):0.0} ms, " +
+            $"p99.9 {latency.Percentile(0.999):0.0} ms, max {latency.MaxMilliseconds:0.0} ms over {latency.Count} streams"));
+        output.WriteLine($"streams untimed: {after.SentAlike} sent alike twice in a second or two, {after.Unmatched} whose send was not found in the room");
+        output.WriteLine($"streams over 10 ms late: {after.LateCount}; held by the bench: {after.LateBy(LateCause.Receiver)} sent after their receiver's thread last looked, " +
+                         $"{after.LateBy(LateCause.Collector)} by its collector's pauses; {after.LateBy(LateCause.Elsewhere)} elsewhere (network, server, the links' threads)");
     }
 
     private void Leave(List<LoadBot> bots)

@@ -8,20 +8,25 @@ namespace LastEmber.Bench.Load;
 /// <summary>
 /// A bot's link, counting what passes and, when asked, making the network worse: each way, every message waits the
 /// delay, and a sequenced one is lost with the given chance. A reliable message is never lost here (the link below
-/// resends it): with the same chance it comes a resend later, and the ones behind it wait for it, in order.
-/// Between frames the stepping thread pumps it, so arrivals are timed as they come, not at the World's next frame.
+/// resends it): with the same chance it comes a resend later, and the reliable ones behind it wait for it, in order;
+/// streams do not. The stepping thread pumps it between steps, so arrivals are timed as they come, not at the World's
+/// next frame.
 /// </summary>
-internal sealed class LossyTransport(IClientTransport inner, NetworkConditions conditions, TrafficCounters counters, StreamLatency latency, Random random)
+internal sealed class LossyTransport(IClientTransport inner, NetworkConditions conditions, TrafficCounters counters, Random random)
     : IClientTransport, IClientTransportListener
 {
     // How long the link below waits before it resends, beyond the round trip.
     private const int ResendMilliseconds = 25;
 
-    private readonly Queue<Held> _outgoing = new();
-    private readonly Queue<Held> _incoming = new();
+    private readonly DelayLine _outgoing = new();
+    private readonly DelayLine _incoming = new();
     private readonly Queue<Held> _ready = new();
     private long _lastReliableOut;
     private long _lastReliableIn;
+    private long _lastLook = Stopwatch.GetTimestamp();
+
+    /// <summary>Where the streams of the room the bot sits in are timed; none outside a room.</summary>
+    public StreamLatency? Latency { get; set; }
 
     public int RoundTripMilliseconds => inner.RoundTripMilliseconds;
 
@@ -30,13 +35,13 @@ internal sealed class LossyTransport(IClientTransport inner, NetworkConditions c
     public void Send(ReadOnlySpan<byte> message, Delivery delivery)
     {
         counters.Sent(message.Length, delivery);
-        if (delivery == Delivery.Sequenced) latency.Sent(message);
+        if (delivery == Delivery.Sequenced) Latency?.Sent(message);
         if (!conditions.Worsens)
         {
             inner.Send(message, delivery);
             return;
         }
-        if (Due(delivery, ref _lastReliableOut) is { } due) _outgoing.Enqueue(new Held(due, HeldKind.Message, message.ToArray(), delivery));
+        if (Due(delivery, ref _lastReliableOut) is { } due) _outgoing.Add(new Held(due, HeldKind.Message, message.ToArray(), delivery));
         else counters.Lost();
         SendDue();
     }
@@ -47,12 +52,13 @@ internal sealed class LossyTransport(IClientTransport inner, NetworkConditions c
         SendDue();
         inner.Poll(this);
         var now = Stopwatch.GetTimestamp();
-        while (_incoming.TryPeek(out var held) && held.Due <= now)
+        var lastLook = _lastLook;
+        _lastLook = now;
+        while (_incoming.TryTakeDue(now, out var held))
         {
-            _incoming.Dequeue();
             // Counted and timed as it leaves the delay: what the World gets next frame arrived here and now.
             if (held.Kind == HeldKind.Message) counters.Received(held.Bytes.Length, held.Delivery);
-            if (held.Delivery == Delivery.Sequenced) latency.Arrived(held.Bytes, now);
+            if (held.Delivery == Delivery.Sequenced) Latency?.Arrived(held.Bytes, now, lastLook);
             _ready.Enqueue(held);
         }
     }
@@ -81,27 +87,23 @@ internal sealed class LossyTransport(IClientTransport inner, NetworkConditions c
 
     public void Dispose() => inner.Dispose();
 
-    void IClientTransportListener.OnTransportConnected() => _incoming.Enqueue(new Held(Later(0), HeldKind.Connected, [], Delivery.ReliableOrdered));
+    void IClientTransportListener.OnTransportConnected() => _incoming.Add(new Held(Later(0), HeldKind.Connected, [], Delivery.ReliableOrdered));
 
     void IClientTransportListener.OnTransportReceived(ReadOnlySpan<byte> message)
     {
         // The server relays state streams, and only them, sequenced.
         var delivery = message.Length > 0 && message[0] == (byte)MessageType.Stream ? Delivery.Sequenced : Delivery.ReliableOrdered;
-        if (Due(delivery, ref _lastReliableIn) is { } due) _incoming.Enqueue(new Held(due, HeldKind.Message, message.ToArray(), delivery));
+        if (Due(delivery, ref _lastReliableIn) is { } due) _incoming.Add(new Held(due, HeldKind.Message, message.ToArray(), delivery));
         else counters.Lost();
     }
 
     void IClientTransportListener.OnTransportDisconnected(DisconnectCause cause) =>
-        _incoming.Enqueue(new Held(Later(0), HeldKind.Disconnected, [], Delivery.ReliableOrdered, cause));
+        _incoming.Add(new Held(Later(0), HeldKind.Disconnected, [], Delivery.ReliableOrdered, cause));
 
     private void SendDue()
     {
         var now = Stopwatch.GetTimestamp();
-        while (_outgoing.TryPeek(out var held) && held.Due <= now)
-        {
-            _outgoing.Dequeue();
-            inner.Send(held.Bytes, held.Delivery);
-        }
+        while (_outgoing.TryTakeDue(now, out var held)) inner.Send(held.Bytes, held.Delivery);
     }
 
     /// <summary>When a message of this kind leaves the delay, or null when it is lost.</summary>
@@ -123,6 +125,28 @@ internal sealed class LossyTransport(IClientTransport inner, NetworkConditions c
         Message,
         Connected,
         Disconnected,
+    }
+
+    /// <summary>
+    /// What waits out the delay one way: reliable messages and the link's events in their order, streams in theirs, as
+    /// the link below keeps its channels apart, so that a stream never waits behind a reliable message's resend.
+    /// </summary>
+    private sealed class DelayLine
+    {
+        private readonly Queue<Held> _ordered = new();
+        private readonly Queue<Held> _streams = new();
+
+        public void Add(Held held) => (held.Delivery == Delivery.Sequenced ? _streams : _ordered).Enqueue(held);
+
+        /// <summary>The earliest due of the two lines' first messages, when one is due by <paramref name="now"/>.</summary>
+        public bool TryTakeDue(long now, out Held held)
+        {
+            var streamDue = _streams.TryPeek(out var stream) && stream.Due <= now;
+            var orderedDue = _ordered.TryPeek(out var ordered) && ordered.Due <= now;
+            var line = streamDue && (!orderedDue || stream.Due <= ordered.Due) ? _streams : orderedDue ? _ordered : null;
+            held = line?.Dequeue() ?? default;
+            return line is not null;
+        }
     }
 
     private readonly record struct Held(long Due, HeldKind Kind, byte[] Bytes, Delivery Delivery, DisconnectCause Cause = default);
