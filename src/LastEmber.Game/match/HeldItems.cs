@@ -24,22 +24,26 @@ internal sealed class HeldItems
     /// already, which only a take racing the one that removed it may claim). Two takes of one item heard within
     /// <see cref="Delete.TakeRaceSeconds"/> by survivors who stood near each other are a race, and the lower player
     /// number keeps the item, as each survivor's own client decides; any other take of a taken item gives nothing.
+    /// A survivor carries one paper and one lighter at most, and never takes a second of a kind it holds, so a hand
+    /// holding one refuses the take outright: otherwise one survivor could walk the map emptying it of every paper.
     /// </summary>
-    /// <returns>The hand-ins the take undoes: 1 when the race's loser had handed the item in already, else 0.</returns>
-    public int Took(int player, int view, bool? lighter, Vector2 where, double now)
+    /// <param name="undone">The hand-ins the take undoes: 1 when the race's loser had handed the item in already, else 0.</param>
+    /// <returns>False when the taker's hand already holds one of the item's kind: the item stays where it is.</returns>
+    public bool Took(int player, int view, bool? lighter, Vector2 where, double now, out int undone)
     {
+        undone = 0;
         _recent.RemoveAll(old => now - old.At > Delete.TakeRaceSeconds);
         var earlier = _recent.Find(take => take.View == view && take.Use != Use.Lost);
         if (earlier is not null && (earlier.Player == player || player > earlier.Player
-            || Vector2.Distance(earlier.Where, where) > PickupRules.Reach)) return 0;
-        if ((lighter ?? earlier?.Lighter) is not { } kind) return 0;
-        var undone = earlier is null ? 0 : Lose(earlier);
+            || Vector2.Distance(earlier.Where, where) > PickupRules.Reach)) return true;
+        if ((lighter ?? earlier?.Lighter) is not { } kind) return true;
+        if (_hands.ContainsKey((player, kind))) return false;
+        undone = earlier is null ? 0 : Lose(earlier);
         var take = new Take(player, view, kind, where, now);
-        if (_hands.TryGetValue((player, kind), out var replaced)) replaced.Use = Use.Lost;
         _hands[(player, kind)] = take;
         if (_recent.Count == RecentLimit) _recent.RemoveAt(0);
         _recent.Add(take);
-        return undone;
+        return true;
     }
 
     /// <summary>Player <paramref name="player"/> hands in a paper: whether its hand held one, which is used up.</summary>

@@ -99,7 +99,13 @@ public sealed class NoteSystem : Component
     /// number (a lighter or a paper, or null when it is no longer here): its hand holds it, unless another took it
     /// first. A race won from a survivor who handed the paper in already takes that note back.
     /// </summary>
-    internal void Took(int player, int view, bool? lighter, Vector2 where) => note -= Held.Took(player, view, lighter, where, World.Time.Now);
+    /// <returns>False when its hand already holds one of the kind, so the item is not taken at all.</returns>
+    internal bool Took(int player, int view, bool? lighter, Vector2 where)
+    {
+        if (!Held.Took(player, view, lighter, where, World.Time.Now, out var undone)) return false;
+        note -= undone;
+        return true;
+    }
 
     /// <summary>Handler of "MaxNoteRPC": all eight notes at once.</summary>
     public void MaxNoteRPC()

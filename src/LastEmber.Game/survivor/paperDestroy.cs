@@ -27,8 +27,9 @@ public sealed class paperDestroy : Component
     /// survivor's owner may send it, so the number is checked: it names a pickup, never a survivor or the monster, and
     /// one within the survivor's reach.
     /// A client that may not remove it hides it until the removal arrives, so nobody takes what is already taken (the
-    /// taker's own client removes it after sending the take). The taker's hand holds it as this client reckons, and
-    /// this client's own survivor hears of the take too, in case it took the same item at the same time.
+    /// taker's own client removes it after sending the take). The taker's hand holds it as this client reckons (a hand
+    /// that holds one of its kind already takes nothing), and this client's own survivor hears of the take too, in
+    /// case it took the same item at the same time.
     /// </summary>
     public void RpcDestroyPaper(int viewNumber)
     {
@@ -36,10 +37,11 @@ public sealed class paperDestroy : Component
         var taken = service.Find(viewNumber) is { } found && PickupRules.IsPickup(found.GameObject.Tag) ? found.GameObject : null;
         // An item the survivor stands far from here was not touched by it: neither removed nor a race with this client's take.
         if (taken is not null && !PickupRules.WithinReach(GameObject, taken)) return;
+        var taker = (PV ?? GameObject.GetComponent<NetworkView>())?.OwnerNumber ?? 0;
+        // Reckoned before the item goes, so a take into a full hand leaves it on the map.
+        if (World.FindObjectOfType<NoteSystem>() is { } notes && !notes.Took(taker, viewNumber, taken is null ? null : taken.Tag == Tags.Lighter, Transform.Position2D)) return;
         var ownTake = service.CallSender == service.LocalNumber;
         if (taken is not null && (ownTake || !service.Destroy(taken))) taken.SetActive(false);
-        var taker = (PV ?? GameObject.GetComponent<NetworkView>())?.OwnerNumber ?? 0;
-        World.FindObjectOfType<NoteSystem>()?.Took(taker, viewNumber, taken is null ? null : taken.Tag == Tags.Lighter, Transform.Position2D);
         foreach (var own in World.FindObjectsOfType<Delete>()) own.HeardTaken(viewNumber, taker, stillHere: taken is not null, Transform.Position2D);
     }
 }
