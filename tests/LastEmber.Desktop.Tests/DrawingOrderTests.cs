@@ -5,13 +5,18 @@ using LastEmber.Engine;
 using LastEmber.Engine.Rendering;
 using LastEmber.Game;
 using LastEmber.Game.Core;
+using LastEmber.Game.Templates;
 
 namespace LastEmber.Desktop.Tests;
 
-/// <summary>Which sprite a frame draws after which: the sorting orders, and the trees over whatever stands behind them.</summary>
+/// <summary>
+/// Which sprite a frame draws after which: the sorting orders, the trees over whatever stands behind them, and the
+/// characters over the ones behind them.
+/// </summary>
 public sealed class DrawingOrderTests : IDisposable
 {
     private const int SurvivorOrder = 20;
+    private const int MonsterOrder = 21;
     private const int GhostOrder = 25;
     private readonly World _world = new(new WorldOptions { SettingsPath = Path.Combine(Path.GetTempPath(), $"{Guid.NewGuid()}.json") });
     private readonly DrawingOrder _order = new();
@@ -98,6 +103,55 @@ public sealed class DrawingOrderTests : IDisposable
         Assert.Equal([character, tree], _order.Steps.ToArray().Select(step => step.Renderer));
     }
 
+    // A survivor and a second sprite on one line north to south, a tree at the origin or none; which of them shows at
+    // one point of the line once the frame is drawn.
+    public static TheoryData<string, string, float, float, bool, float, string> Crowds => new()
+    {
+        { "the monster just north of a survivor", "Monster", 0, 0.4f, false, 0.2f, "Survivor" },
+        { "the monster just south of a survivor", "Monster", 0, -0.4f, false, -0.2f, "Monster" },
+        { "a survivor made later just north", "Other", 0, 0.4f, false, 0.2f, "Survivor" },
+        { "a ghost just north of a survivor", "Ghost", 0, 0.4f, false, 0.2f, "Ghost" },
+        { "a ghost just south of a survivor", "Ghost", 0, -0.4f, false, -0.2f, "Ghost" },
+        { "the monster behind a tree, a survivor in front of it: where all three meet", "Monster", -0.6f, 0.3f, true, -0.15f, "Survivor" },
+        { "the monster behind a tree, a survivor in front of it: above the survivor", "Monster", -0.6f, 0.3f, true, 0.3f, "Tree" },
+        { "a survivor behind a tree, the monster in front of it", "Monster", 0.3f, -0.6f, true, -0.15f, "Monster" },
+        { "the monster behind a survivor behind a tree: where all three meet", "Monster", 0.3f, 0.45f, true, 0.2f, "Tree" },
+        { "the monster behind a survivor behind a tree: above the canopy", "Monster", 0.3f, 0.45f, true, 0.7f, "Survivor" },
+        { "a ghost behind a survivor behind a tree: above the canopy", "Ghost", 0.3f, 0.45f, true, 0.7f, "Ghost" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void CharactersStandInFrontOfOrBehindEachOtherByTheirFeet(string what, string other, float survivorY, float otherY, bool tree, float pointY, string seen)
+    {
+        if (tree) Tree(Vector2.Zero, order: 2);
+        Figure("Survivor", new Vector2(0, survivorY), SurvivorOrder);
+        var at = new Vector2(0, otherY);
+        _ = other switch
+        {
+            "Monster" => Figure(other, at, MonsterOrder),
+            "Other" => Figure(other, at, SurvivorOrder),
+            _ => Character(other, at, GhostOrder),
+        };
+
+        Gather(around: Vector2.Zero);
+
+        Assert.True(Seen(new Vector2(0, pointY)) == seen, $"{what}: {Seen(new Vector2(0, pointY))} shows at {pointY}, not {seen}.");
+    }
+
+    [Fact]
+    public void TheGamesCharactersAndOnlyThemStandAmongEachOtherByTheirFeet()
+    {
+        GameSetup.Register(_world);
+        _world.LoadSceneNow(SceneNames.Forest);
+        string[] characters = [.. Enumerable.Range(0, SurvivorTemplates.CharacterCount).Select(SurvivorTemplates.Player), BotTemplate.Name,
+            EnemyPlayerTemplate.Name, MonsterTemplates.Monster, MonsterTemplates.Monster0, MonsterTemplates.Monster1];
+
+        foreach (var template in characters)
+            Assert.True(_world.Instantiate(template, Vector3.Zero).GetComponent<SpriteRenderer>()!.Figure, template);
+        Assert.False(_world.Instantiate(SurvivorTemplates.PaperObject, Vector3.Zero).GetComponent<SpriteRenderer>()!.Figure);
+    }
+
     public void Dispose() => _world.Shutdown();
 
     private static void AssertBox(WorldBox expected, WorldBox? actual)
@@ -121,6 +175,26 @@ public sealed class DrawingOrderTests : IDisposable
         var tree = Character("Tree", at, order);
         (tree.IsStatic, tree.Upright) = (true, true);
         return tree;
+    }
+
+    // The sprite last drawn over the point: the picture's pieces first, then the steps.
+    private string? Seen(Vector2 point)
+    {
+        string? seen = null;
+        foreach (var piece in _order.Pieces)
+            if (Covers(SpritePlacement.Of(piece)!.Value.Box, point)) seen = piece.GameObject.Name;
+        foreach (var step in _order.Steps)
+            if (Covers(step.Over ?? SpritePlacement.Of(step.Renderer)!.Value.Box, point)) seen = step.Renderer.GameObject.Name;
+        return seen;
+    }
+
+    private static bool Covers(WorldBox box, Vector2 point) => box.Left < point.X && point.X < box.Right && box.Bottom < point.Y && point.Y < box.Top;
+
+    private SpriteRenderer Figure(string name, Vector2 at, int order)
+    {
+        var figure = Character(name, at, order);
+        figure.Figure = true;
+        return figure;
     }
 
     // One unit square, centred on its place, as the game's 16-pixel characters and trees are.

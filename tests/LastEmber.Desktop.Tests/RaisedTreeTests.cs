@@ -12,7 +12,8 @@ namespace LastEmber.Desktop.Tests;
 
 /// <summary>
 /// A tree of the map's picture drawn in a window of this process over a survivor standing behind it, on a dark map
-/// with a light beside them: the tree must come out exactly as it is drawn alone, lit as the picture lights it.
+/// with a light beside them: the tree must come out exactly as it is drawn alone, lit as the picture lights it. So
+/// must a survivor drawn again over the monster standing behind it.
 /// </summary>
 /// <remarks>The camera shows 9 units top to bottom at 1280x720 (80 pixels a unit), centred on the tree at the origin: a
 /// pixel of the 16-pixel art covers 5 by 5 whole screen pixels.</remarks>
@@ -56,31 +57,66 @@ public sealed class RaisedTreeTests : IClassFixture<VirtualDisplay>, IDisposable
         var survivor = Place(look["wendel-idle0"], Vector2.Zero, 20);
         using var renderer = new WorldRenderer(AssetPaths.Root(), _world.Log, _ => false);
 
-        survivor.Enabled = false;
-        var alone = Draw(renderer);
-        tree.Enabled = false;
-        var bare = Draw(renderer);
-        tree.Enabled = survivor.Enabled = true;
         // Its feet on the trunk's collider from the north, then from the south.
-        survivor.Transform.Position = new Vector3(0, 0.4f, 0);
-        var behind = Draw(renderer);
-        survivor.Transform.Position = new Vector3(0, -0.5f, 0);
-        var before = Draw(renderer);
+        var (alone, behind, before, treePixels) = Frames(renderer, tree, survivor, north: 0.4f, south: -0.5f);
 
-        // The tree's own pixels: where drawing it changed the ground.
-        var treePixels = Box(-0.5f, 0.5f, 0.5f, -0.5f).Where(p => alone[p] != bare[p]).ToList();
         Assert.True(treePixels.Count > 2000, $"Only {treePixels.Count} pixels of tree.");
-        var covered = treePixels.Where(p => behind[p] != alone[p]).ToList();
-        Assert.True(covered.Count == 0, $"{covered.Count} of the tree's pixels differ over the survivor behind it, as at {string.Join(", ", covered.Take(3).Select(p => $"({p % Width}, {p / Width}) {behind[p]:X6} not {alone[p]:X6}"))}.");
+        AssertUnchanged("tree", treePixels, behind, alone);
         // The survivor's head shows above the canopy; in front, the survivor covers the trunk.
         Assert.Contains(Box(-0.5f, 1f, 0.5f, 0.5f), p => behind[p] != alone[p]);
         Assert.True(treePixels.Count(p => before[p] != alone[p]) > 1000, "The survivor in front of the tree does not cover it.");
+    }
+
+    [DisplayFact]
+    public void ASurvivorOverTheMonsterBehindItIsTheSurvivorAsDrawnAloneAndOneBehindTheMonsterIsCovered()
+    {
+        Assert.True(_open, "No window could be opened.");
+        var forest = SpriteSheet.Load("forest");
+        var camera = new GameObject(_world, "Camera");
+        camera.AddComponent(new EngineCamera { ViewSize = 4.5f });
+        for (var x = -3; x <= 3; x++)
+        for (var y = -3; y <= 3; y++)
+            Place(forest["ground"], new Vector2(x, y), -100).IsStatic = true;
+        var survivor = Place(SpriteSheet.Load("survivors")["wendel-idle0"], Vector2.Zero, 20);
+        var monster = Place(SpriteSheet.Load("hunter")["idle0"], Vector2.Zero, 21);
+        survivor.Figure = monster.Figure = true;
+        using var renderer = new WorldRenderer(AssetPaths.Root(), _world.Log, _ => false);
+
+        var (alone, behind, before, survivorPixels) = Frames(renderer, survivor, monster, north: 0.4f, south: -0.4f);
+
+        Assert.True(survivorPixels.Count > 1000, $"Only {survivorPixels.Count} pixels of survivor.");
+        AssertUnchanged("survivor", survivorPixels, behind, alone);
+        // The monster's head shows above the survivor's; in front, the monster covers the survivor.
+        Assert.Contains(Box(-0.5f, 0.9f, 0.5f, 0.5f), p => behind[p] != alone[p]);
+        Assert.True(survivorPixels.Count(p => before[p] != alone[p]) > 500, "The monster in front of the survivor does not cover it.");
     }
 
     public void Dispose()
     {
         _world.Shutdown();
         if (_open) Raylib.CloseWindow();
+    }
+
+    // The front sprite, at the origin, drawn alone; then with the other one standing north of it and south of it; and the
+    // front sprite's own pixels, where drawing it changed the ground.
+    private (uint[] Alone, uint[] Behind, uint[] Before, List<int> Pixels) Frames(WorldRenderer renderer, SpriteRenderer front, SpriteRenderer other, float north, float south)
+    {
+        other.Enabled = false;
+        var alone = Draw(renderer);
+        front.Enabled = false;
+        var bare = Draw(renderer);
+        front.Enabled = other.Enabled = true;
+        other.Transform.Position = new Vector3(0, north, 0);
+        var behind = Draw(renderer);
+        other.Transform.Position = new Vector3(0, south, 0);
+        var before = Draw(renderer);
+        return (alone, behind, before, Box(-0.5f, 0.5f, 0.5f, -0.5f).Where(p => alone[p] != bare[p]).ToList());
+    }
+
+    private static void AssertUnchanged(string what, List<int> pixels, uint[] drawn, uint[] alone)
+    {
+        var changed = pixels.Where(p => drawn[p] != alone[p]).ToList();
+        Assert.True(changed.Count == 0, $"{changed.Count} of the {what}'s pixels differ over what stands behind it, as at {string.Join(", ", changed.Take(3).Select(p => $"({p % Width}, {p / Width}) {drawn[p]:X6} not {alone[p]:X6}"))}.");
     }
 
     [DllImport("libc", EntryPoint = "setenv")]

@@ -8,8 +8,9 @@ namespace LastEmber.Desktop.Drawing;
 /// Decides what a frame draws, and in which order: the static pieces under every moving sprite go into the map's
 /// picture; the other shown sprites follow, lowest sorting order first and, within one order, in creation order (what
 /// was made later is on top). After a sprite that stands behind an upright one (a survivor just north of a tree), that
-/// upright sprite is drawn again over their overlap, so the canopy hides the survivor's feet; and whatever stands in
-/// front of the tree there yet came earlier is drawn again over it.
+/// upright sprite is drawn again over their overlap, so the canopy hides the survivor's feet; and whatever was drawn
+/// over the tree there yet does not stand behind it goes back over it. Characters do the same among themselves: the
+/// monster just north of a survivor has the survivor drawn again over it, whatever their sorting orders.
 /// </summary>
 internal sealed class DrawingOrder
 {
@@ -18,7 +19,8 @@ internal sealed class DrawingOrder
     private readonly List<(SpriteRenderer Renderer, int Made)> _others = [];
     // Where each of the others lies, null where it is out of the camera's view.
     private readonly List<WorldBox?> _boxes = [];
-    // The upright sprites in the camera's view, with their place in the drawing order (-1: in the picture, under all).
+    // The upright sprites and characters in the camera's view, with their place in the drawing order (-1: in the
+    // picture, under all), back to front: where several stand in front of one sprite, the nearest is drawn last.
     private readonly List<(SpriteRenderer Renderer, WorldBox Box, int Drawn)> _upright = [];
     private readonly List<DrawStep> _steps = [];
     private readonly List<SpriteRenderer> _raised = [];
@@ -58,7 +60,8 @@ internal sealed class DrawingOrder
         foreach (var piece in _pieces)
             if (piece.Upright && SpritePlacement.Of(piece) is { } placed && placed.Box.Overlaps(view)) _upright.Add((piece, placed.Box, -1));
         for (var i = 0; i < _others.Count; i++)
-            if (_others[i].Renderer.Upright && _boxes[i] is { } box) _upright.Add((_others[i].Renderer, box, i));
+            if ((_others[i].Renderer.Upright || _others[i].Renderer.Figure) && _boxes[i] is { } box) _upright.Add((_others[i].Renderer, box, i));
+        _upright.Sort((a, b) => a.Box.Bottom != b.Box.Bottom ? b.Box.Bottom.CompareTo(a.Box.Bottom) : a.Drawn.CompareTo(b.Drawn));
         _steps.Clear();
         _raised.Clear();
         for (var i = 0; i < _others.Count; i++)
@@ -70,21 +73,28 @@ internal sealed class DrawingOrder
 
     private static bool Shown(SpriteRenderer renderer) => renderer.Enabled && renderer.Sprite is not null;
 
-    // Draws again, after the sprite just drawn, every upright one in front of it (its foot lower) that it overlaps,
-    // unless that one comes later anyway.
+    // Draws again, after the sprite just drawn, every upright one or character that stands in front of it and overlaps
+    // it, unless that one comes later anyway.
     private void Raise(WorldBox box, int drawn)
     {
+        var behind = _others[drawn].Renderer;
         foreach (var (upright, uprightBox, uprightDrawn) in _upright)
         {
-            if (uprightDrawn >= drawn || !(box.Bottom > uprightBox.Bottom) || !box.Overlaps(uprightBox)) continue;
+            if (uprightDrawn >= drawn || !Hides(upright, uprightBox, behind, box) || !box.Overlaps(uprightBox)) continue;
             var over = box.Within(uprightBox);
             _steps.Add(new DrawStep(upright, over, FromPicture: uprightDrawn < 0));
             if (uprightDrawn < 0 && !_raised.Contains(upright)) _raised.Add(upright);
-            // What stands in front of the upright sprite but came before the one behind it (a survivor just south of
-            // a tree, the monster just north of it) goes back over the tree there, in its own order.
-            for (var front = 0; front < drawn; front++)
-                if (front != uprightDrawn && _boxes[front] is { } frontBox && frontBox.Bottom < uprightBox.Bottom && frontBox.Overlaps(over))
+            // What was drawn over the upright sprite before the one behind it, and that it does not hide (a survivor
+            // just south of a tree the monster stands behind, blood over a survivor), goes back over it there, in its
+            // own order.
+            for (var front = uprightDrawn + 1; front < drawn; front++)
+                if (_boxes[front] is { } frontBox && frontBox.Overlaps(over) && !Hides(upright, uprightBox, _others[front].Renderer, frontBox))
                     _steps.Add(new DrawStep(_others[front].Renderer, over.Within(frontBox)));
         }
     }
+
+    // Whether the other sprite stands behind the upright one, its foot higher up: a tree hides anything there, a
+    // character only the other characters (a ghost stays over the living).
+    private static bool Hides(SpriteRenderer upright, WorldBox uprightBox, SpriteRenderer other, WorldBox otherBox) =>
+        otherBox.Bottom > uprightBox.Bottom && (upright.Upright || other.Figure);
 }
