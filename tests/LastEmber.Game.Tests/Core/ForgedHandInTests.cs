@@ -65,21 +65,30 @@ public sealed class ForgedHandInTests
     /// <summary>
     /// The guest's survivor holds what it took and claims a second item of the same kind lying at its feet: a survivor
     /// carries one at a time, so the second stays on the map rather than vanishing into a hand that already holds one.
+    /// Put down first, as an honest survivor's is, the hand is free again and the second is taken.
     /// </summary>
     [Theory]
-    [InlineData(SurvivorTemplates.PaperObject)]
-    [InlineData(SurvivorTemplates.LighterObject)]
-    public void ATakeIntoAFullHandLeavesTheItemOnTheMap(string template)
+    [InlineData(SurvivorTemplates.PaperObject, false)]
+    [InlineData(SurvivorTemplates.LighterObject, false)]
+    [InlineData(SurvivorTemplates.PaperObject, true)]
+    [InlineData(SurvivorTemplates.LighterObject, true)]
+    public void ATakeIntoAFullHandLeavesTheItemOnTheMap(string template, bool putDownFirst)
     {
         var attacker = _room.Clients[2];
         _room.TakeWhereItStands(attacker, template);
-        var second = _room.Lay(template, GameRoom.Own(attacker).Transform.Position, _room.Host).GetComponent<NetworkView>()!.ViewNumber;
+        var at = GameRoom.Own(attacker).Transform.Position;
+        var second = _room.Lay(template, at, _room.Host).GetComponent<NetworkView>()!.ViewNumber;
 
+        if (putDownFirst) _link.Forge(new CreateMessage(TutorialGeneration, FirstView, template, at, OutlivesCreator: true), Delivery.ReliableOrdered);
         var survivor = ForgedCallRooms.AttackersSurvivor(_room.Host).GetComponent<NetworkView>()!.ViewNumber;
         _link.Forge(new CallMessage(Attacker, survivor, "RpcDestroyPaper", [second], TutorialGeneration));
         _room.Step(30);
 
-        Assert.All(Fair, c => Assert.True(c.Find(second) is { GameObject.ActiveSelf: true }, $"player {c.LocalNumber} still has the second {template} on its map"));
+        foreach (var fair in Fair)
+        {
+            var stays = fair.Find(second) is { GameObject.ActiveSelf: true };
+            Assert.True(stays != putDownFirst, $"player {fair.LocalNumber} {(stays ? "still has" : "no longer has")} the second {template} on its map");
+        }
     }
 
     /// <summary>Once every note is in, the guest's survivor goes to the campfire and lights it, with or without having taken the lighter.</summary>
