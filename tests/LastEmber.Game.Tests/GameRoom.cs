@@ -4,6 +4,7 @@ using LastEmber.Engine.Input;
 using LastEmber.Game.Core;
 using LastEmber.Game.Match;
 using LastEmber.Game.Survivor;
+using LastEmber.Game.Templates;
 using LastEmber.Network.Client;
 using LastEmber.Network.Loopback;
 using LastEmber.Network.Server;
@@ -161,6 +162,60 @@ public sealed class GameRoom
         Arrive(client, handIn);
         Tap(client);
         Step();
+    }
+
+    /// <summary>
+    /// The host lays an item of <paramref name="template"/> at <paramref name="at"/> as a room object, as the map's own
+    /// are laid; once every client has it, the item as <paramref name="seenBy"/> has it.
+    /// </summary>
+    public GameObject Lay(string template, Vector3 at, RoomClient seenBy)
+    {
+        var view = Host.InstantiateRoomObject(template, at)!.GetComponent<NetworkView>()!.ViewNumber;
+        StepUntil(() => Clients.All(c => c.Find(view) is not null), $"the {template} on every client");
+        return seenBy.Find(view)!.GameObject;
+    }
+
+    /// <summary>
+    /// The client's survivor takes a paper the host lays at its feet, and stands with it as at a campfire (the state
+    /// the campfire's contact gives), so that its next E hands it in: the take and the use its game makes, anywhere.
+    /// </summary>
+    public void ReadyAPaper(RoomClient client)
+    {
+        TakeWhereItStands(client, SurvivorTemplates.PaperObject);
+        StandAsAtACampfire(client);
+    }
+
+    /// <summary>The client's survivor takes an item of <paramref name="template"/> the host lays at its feet, until it is off every map.</summary>
+    public void TakeWhereItStands(RoomClient client, string template)
+    {
+        var view = Lay(template, Own(client).Transform.Position, client).GetComponent<NetworkView>()!.ViewNumber;
+        Step(2);
+        Tap(client);
+        StepUntil(() => Clients.All(c => c.Find(view) is null), $"the {template} taken off every map");
+    }
+
+    /// <summary>The client's survivor, holding a paper, is in the state the unlit campfire's contact gives: its next E hands the paper in.</summary>
+    public static void StandAsAtACampfire(RoomClient client)
+    {
+        var survivor = Own(client);
+        survivor.paperAmount = 3;
+        survivor.GameObject.GetComponent<Delete>()!.paperAmount = 3;
+    }
+
+    /// <summary>The client's survivor takes a paper the host lays at its feet and hands it in where it stands.</summary>
+    public void HandInAPaperWhereItStands(RoomClient client)
+    {
+        ReadyAPaper(client);
+        Tap(client);
+    }
+
+    /// <summary>Presses a key on several clients in the same frame.</summary>
+    public void TapTogether(IEnumerable<RoomClient> clients, Key key = Key.E)
+    {
+        var pressing = clients.ToList();
+        foreach (var client in pressing) client.World.Input.PressKey(key);
+        Step();
+        foreach (var client in pressing) client.World.Input.ReleaseKey(key);
     }
 
     /// <summary>The client's survivor takes the map's lighter and uses it at the ready campfire at <paramref name="campfire"/>.</summary>

@@ -78,6 +78,16 @@ public sealed class LitShader : IDisposable
         Bind();
     }
 
+    /// <summary>Draws unlit for a while, until <see cref="Resume"/>: the light map and its placement stay as they were.</summary>
+    public void Pause() => Raylib.EndShaderMode();
+
+    /// <summary>Draws lit again after <see cref="Pause"/>.</summary>
+    public void Resume()
+    {
+        Raylib.BeginShaderMode(_shader);
+        Bind();
+    }
+
     /// <summary>
     /// Hands the light map to the next batch of drawing: Raylib forgets extra textures whenever it sends a batch
     /// (at every change of sprite sheet), so call it before each draw.

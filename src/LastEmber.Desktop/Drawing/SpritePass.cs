@@ -7,47 +7,36 @@ using Raylib_cs;
 namespace LastEmber.Desktop.Drawing;
 
 /// <summary>
-/// Draws the shown sprites through a camera, lowest sorting order first, mirrored and tinted as their renderers say.
-/// The static sprites that come before every moving one are drawn as one picture (<see cref="StaticLayer"/>).
+/// Draws the shown sprites through a camera in the order <see cref="DrawingOrder"/> decides, mirrored and tinted as
+/// their renderers say. The static sprites that come before every moving one are drawn as one picture
+/// (<see cref="StaticLayer"/>); the upright ones among them that stand in front of a moving sprite are drawn again,
+/// cut out of the picture's lit view (<see cref="RaisedPieces"/>).
 /// </summary>
 public sealed class SpritePass(TextureStore textures) : IDisposable
 {
-    private readonly List<SpriteRenderer> _found = [];
-    // The static sprites below every moving one, in creation order: the picture is drawn again only when they change.
-    private readonly List<SpriteRenderer> _pieces = [];
+    private readonly DrawingOrder _order = new();
+    // The pieces the picture was last drawn with: it is drawn again only when they change.
     private readonly List<SpriteRenderer> _held = [];
-    // The others, with their creation index, so that equal orders keep creation order (what was made later is on top).
-    private readonly List<(SpriteRenderer Renderer, int Made)> _others = [];
     private readonly StaticLayer _static = new(textures);
+    private readonly RaisedPieces _raised = new(textures);
 
     /// <summary>Gathers the shown sprites in drawing order and readies the static picture's view; call outside any texture or shader mode.</summary>
     /// <param name="lights">The light map that lights the view; null on a map without darkness.</param>
     public void Prepare(World world, Engine.Rendering.Camera camera, Vector2 screen, LitShader lit, LightLayer? lights)
     {
-        world.FindObjectsOfType(_found);
-        var lowestMoving = int.MaxValue;
-        foreach (var renderer in _found)
-            if (Shown(renderer) && !renderer.IsStatic) lowestMoving = Math.Min(lowestMoving, renderer.SortingOrder);
-        _pieces.Clear();
-        _others.Clear();
-        for (var i = 0; i < _found.Count; i++)
-        {
-            var renderer = _found[i];
-            if (!Shown(renderer)) continue;
-            if (renderer.IsStatic && renderer.SortingOrder < lowestMoving) _pieces.Add(renderer);
-            else _others.Add((renderer, i));
-        }
-        if (!CollectionsMarshal.AsSpan(_pieces).SequenceEqual(CollectionsMarshal.AsSpan(_held)))
+        var centre = camera.Transform.Position2D;
+        var half = screen / (2 * camera.PixelsPerUnit(screen));
+        _order.Gather(world, new WorldBox(centre.X - half.X, centre.Y - half.Y, centre.X + half.X, centre.Y + half.Y));
+        var pieces = _order.Pieces;
+        if (!CollectionsMarshal.AsSpan(_held).SequenceEqual(pieces))
         {
             _held.Clear();
-            _held.AddRange(_pieces);
+            _held.AddRange(pieces);
             // A stable sort, as for the others.
-            _static.Hold([.. _pieces.OrderBy(renderer => renderer.SortingOrder)]);
+            _static.Hold([.. _held.OrderBy(renderer => renderer.SortingOrder)]);
         }
-        _others.Sort((a, b) => a.Renderer.SortingOrder != b.Renderer.SortingOrder
-            ? a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder)
-            : a.Made.CompareTo(b.Made));
         _static.Prepare(camera, screen, lit, lights);
+        _raised.Prepare(_static.View, _static.Lit, _order.Raised);
     }
 
     /// <summary>Draws the static picture's view, unlit: it was lit as it was made.</summary>
@@ -58,12 +47,32 @@ public sealed class SpritePass(TextureStore textures) : IDisposable
     public void DrawMoving(Engine.Rendering.Camera camera, Vector2 screen, LitShader? lit)
     {
         var pixelsPerUnit = camera.PixelsPerUnit(screen);
-        foreach (var (renderer, _) in _others) DrawOne(renderer, camera, screen, pixelsPerUnit, lit);
+        foreach (var step in _order.Steps)
+        {
+            if (step.Over is not { } over) DrawOne(step.Renderer, camera, screen, pixelsPerUnit, lit);
+            else if (step.FromPicture)
+            {
+                // Lit already, as the picture was.
+                lit?.Pause();
+                _raised.Draw(over);
+                lit?.Resume();
+            }
+            else
+            {
+                var (topLeft, bottomRight) = (camera.WorldToScreen(new Vector3(over.Left, over.Top, 0), screen), camera.WorldToScreen(new Vector3(over.Right, over.Bottom, 0), screen));
+                var (left, top) = ((int)MathF.Floor(topLeft.X), (int)MathF.Floor(topLeft.Y));
+                Raylib.BeginScissorMode(left, top, (int)MathF.Ceiling(bottomRight.X) - left, (int)MathF.Ceiling(bottomRight.Y) - top);
+                DrawOne(step.Renderer, camera, screen, pixelsPerUnit, lit);
+                Raylib.EndScissorMode();
+            }
+        }
     }
 
-    public void Dispose() => _static.Dispose();
-
-    private static bool Shown(SpriteRenderer renderer) => renderer.Enabled && renderer.Sprite is not null;
+    public void Dispose()
+    {
+        _raised.Dispose();
+        _static.Dispose();
+    }
 
     private void DrawOne(SpriteRenderer renderer, Engine.Rendering.Camera camera, Vector2 screen, float pixelsPerUnit, LitShader? lit)
     {

@@ -28,6 +28,9 @@ internal readonly record struct SpritePlacement(Vector2 TopLeft, Vector2 Size, R
         return new SpritePlacement(topLeft, size, source);
     }
 
+    /// <summary>Where the sprite lies; its bottom edge is its foot.</summary>
+    public WorldBox Box => new(TopLeft.X, TopLeft.Y - Size.Y, TopLeft.X + Size.X, TopLeft.Y);
+
     /// <summary>Image pixels per world unit, the finer of the two directions.</summary>
     public float Density => MathF.Max(MathF.Abs(Source.Width) / Size.X, MathF.Abs(Source.Height) / Size.Y);
 }

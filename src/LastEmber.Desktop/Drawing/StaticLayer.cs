@@ -6,7 +6,7 @@ using Color = Raylib_cs.Color;
 namespace LastEmber.Desktop.Drawing;
 
 /// <summary>
-/// The static sprites (floor, walls) drawn once into one picture of the map at their images' own resolution. Each
+/// The static sprites (floor, walls, trees) drawn once into one picture of the map at their images' own resolution. Each
 /// frame the camera's part of it is lit at that resolution, one light reading per image pixel, into a small view,
 /// and the view is stretched over the screen without blending: on a software renderer that copy is cheap where a
 /// full-screen lit and blended quad is the most costly thing drawn. The picture is drawn again only when the sprites
@@ -20,11 +20,13 @@ public sealed class StaticLayer(TextureStore textures) : IDisposable
     private RenderTexture2D _picture;
     private RenderTexture2D _view;
     private Vector2 _topLeft;
-    private Vector2 _size;
     private float _density;
-    // The part of the picture in the view, in picture pixels (whole ones), and where it lands on the screen.
-    private Rectangle _shown;
-    private Rectangle _onScreen;
+
+    /// <summary>The camera's part of the picture as the last <see cref="Prepare"/> lit it; null when it shows none.</summary>
+    internal PictureView? View { get; private set; }
+
+    /// <summary>The lit view that <see cref="View"/> describes, its top-left pixel the first shown.</summary>
+    internal Texture2D Lit => _view.Texture;
 
     /// <summary>Draws the picture again to hold these sprites, in this order (none: no picture).</summary>
     public void Hold(IReadOnlyList<SpriteRenderer> pieces)
@@ -38,7 +40,7 @@ public sealed class StaticLayer(TextureStore textures) : IDisposable
     /// <param name="lights">The light map and the screen pixels it covers; null on a map without darkness.</param>
     public void Prepare(Engine.Rendering.Camera camera, Vector2 screen, LitShader? lit, LightLayer? lights)
     {
-        _shown = default;
+        View = null;
         if (_held.Count == 0 || !Raylib.IsRenderTextureValid(_picture)) return;
         var pixelsPerUnit = camera.PixelsPerUnit(screen);
         if (pixelsPerUnit <= 0) return;
@@ -50,10 +52,11 @@ public sealed class StaticLayer(TextureStore textures) : IDisposable
         var top = MathF.Max(0, MathF.Floor((_topLeft.Y - centre.Y - half.Y) * _density));
         var bottom = MathF.Min(_picture.Texture.Height, MathF.Ceiling((_topLeft.Y - centre.Y + half.Y) * _density));
         if (left >= right || top >= bottom) return;
-        _shown = new Rectangle(left, top, right - left, bottom - top);
+        var shown = new Rectangle(left, top, right - left, bottom - top);
         var corner = camera.WorldToScreen(new Vector3(_topLeft.X + left / _density, _topLeft.Y - top / _density, 0), screen);
         var screenPerPixel = pixelsPerUnit / _density;
-        _onScreen = new Rectangle(corner.X, corner.Y, _shown.Width * screenPerPixel, _shown.Height * screenPerPixel);
+        var view = new PictureView(_topLeft, _density, shown, new Rectangle(corner.X, corner.Y, shown.Width * screenPerPixel, shown.Height * screenPerPixel));
+        View = view;
 
         // Room for the widest view this screen can show, so gliding does not make a new texture every frame.
         var (width, height) = ((int)MathF.Ceiling(screen.X / screenPerPixel) + 2, (int)MathF.Ceiling(screen.Y / screenPerPixel) + 2);
@@ -69,8 +72,8 @@ public sealed class StaticLayer(TextureStore textures) : IDisposable
         Rlgl.DisableColorBlend();
         var pictureHeight = _picture.Texture.Height;
         // Render textures keep their rows bottom first: the source is counted from the bottom and turned over.
-        Raylib.DrawTexturePro(_picture.Texture, new Rectangle(left, pictureHeight - top - _shown.Height, _shown.Width, -_shown.Height),
-            new Rectangle(0, 0, _shown.Width, _shown.Height), Vector2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(_picture.Texture, new Rectangle(left, pictureHeight - top - shown.Height, shown.Width, -shown.Height),
+            new Rectangle(0, 0, shown.Width, shown.Height), Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         if (lights is not null) lit?.End();
@@ -80,11 +83,9 @@ public sealed class StaticLayer(TextureStore textures) : IDisposable
     /// <summary>Copies the view made by <see cref="Prepare"/> onto its place on the screen.</summary>
     public void Draw()
     {
-        if (_shown.Width <= 0) return;
-        // A copy lands on whole screen pixels; half a pixel either way does not show.
-        var (left, top) = ((int)MathF.Round(_onScreen.X), (int)MathF.Round(_onScreen.Y));
-        ScreenBlit.Copy(_view, 0, 0, (int)_shown.Width, (int)_shown.Height,
-            left, top, (int)MathF.Round(_onScreen.X + _onScreen.Width) - left, (int)MathF.Round(_onScreen.Y + _onScreen.Height) - top);
+        if (View is not { } view) return;
+        var (left, top, right, bottom) = view.Landing;
+        ScreenBlit.Copy(_view, 0, 0, (int)view.Shown.Width, (int)view.Shown.Height, left, top, right - left, bottom - top);
     }
 
     public void Dispose()
@@ -108,9 +109,9 @@ public sealed class StaticLayer(TextureStore textures) : IDisposable
         var lowest = placed.Select(p => p.Place.TopLeft - new Vector2(0, p.Place.Size.Y)).Aggregate(Vector2.Min);
         var highest = placed.Select(p => p.Place.TopLeft + new Vector2(p.Place.Size.X, 0)).Aggregate(Vector2.Max);
         _topLeft = new Vector2(lowest.X, highest.Y);
-        _size = highest - lowest;
-        _density = MathF.Min(placed.Max(p => p.Place.Density), LargestSide / MathF.Max(_size.X, _size.Y));
-        var (width, height) = ((int)MathF.Ceiling(_size.X * _density), (int)MathF.Ceiling(_size.Y * _density));
+        var size = highest - lowest;
+        _density = MathF.Min(placed.Max(p => p.Place.Density), LargestSide / MathF.Max(size.X, size.Y));
+        var (width, height) = ((int)MathF.Ceiling(size.X * _density), (int)MathF.Ceiling(size.Y * _density));
 
         _picture = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
         Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Point);
@@ -120,10 +121,7 @@ public sealed class StaticLayer(TextureStore textures) : IDisposable
         foreach (var (renderer, place) in placed)
         {
             if (textures.Find(renderer.Sprite!.Image) is not { } texture) continue;
-            var corner = new Vector2(place.TopLeft.X - _topLeft.X, _topLeft.Y - place.TopLeft.Y) * _density;
-            var size = place.Size * _density;
-            var destination = new Rectangle(MathF.Round(corner.X), MathF.Round(corner.Y), MathF.Round(size.X), MathF.Round(size.Y));
-            Raylib.DrawTexturePro(texture, place.Source, destination, Vector2.Zero, 0, renderer.Color.ToRaylib());
+            Raylib.DrawTexturePro(texture, place.Source, PictureView.PiecePixels(place, _topLeft, _density), Vector2.Zero, 0, renderer.Color.ToRaylib());
         }
         Raylib.EndTextureMode();
     }

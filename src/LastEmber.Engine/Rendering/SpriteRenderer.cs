@@ -17,6 +17,18 @@ public sealed class SpriteRenderer : Component
     /// </summary>
     public bool IsStatic { get; set; }
 
+    /// <summary>
+    /// Set on sprites that stand up from the floor (trees): whatever stands behind one, its foot (the bottom of its
+    /// sprite) higher up the screen, is hidden by it where they overlap, whatever their sorting orders.
+    /// </summary>
+    public bool Upright { get; set; }
+
+    /// <summary>
+    /// Set on the characters (survivors, monsters): among one another they stand in front of or behind each other by
+    /// their feet, as upright sprites do, whatever their sorting orders; to everything else their sorting order holds.
+    /// </summary>
+    public bool Figure { get; set; }
+
     /// <summary>Multiplies the sprite's pixels; white leaves them as they are.</summary>
     public Color Color { get; set; } = Color.White;
 }

@@ -1,3 +1,5 @@
+using LastEmber.Engine;
+using LastEmber.Game.Match;
 using LastEmber.Game.Templates;
 using LastEmber.Network.Client;
 
@@ -6,7 +8,8 @@ namespace LastEmber.Game.Core;
 /// <summary>
 /// What each player's game creates over the network: a guest its survivor, the paper or lighter it drops, its blood
 /// and its ghost; the monsters and the map's papers and lighters are the host's. Only what a survivor drops stays in
-/// the match when its dropper leaves, and a player has one survivor and one ghost at a time.
+/// the match when its dropper leaves, and a player has one survivor and one ghost at a time. A paper or lighter is
+/// put down only from a survivor's hand that holds one, as the match's note system has seen it.
 /// </summary>
 public static class Creations
 {
@@ -27,5 +30,14 @@ public static class Creations
         onePerPlayer: new Dictionary<string, string>(Enumerable.Range(0, SurvivorTemplates.CharacterCount).Select(n => KeyValuePair.Create(SurvivorTemplates.Player(n), Survivor)))
         {
             [DeathTemplates.Ghost] = DeathTemplates.Ghost,
-        });
+        },
+        madeFrom: PutDownFromHand);
+
+    // Outside a match nobody holds anything, so nothing is put down there.
+    private static bool PutDownFromHand(World world, int player, string template) => template switch
+    {
+        SurvivorTemplates.PaperObject => world.FindObjectOfType<NoteSystem>()?.Held.LetGo(player, lighter: false) ?? false,
+        SurvivorTemplates.LighterObject => world.FindObjectOfType<NoteSystem>()?.Held.LetGo(player, lighter: true) ?? false,
+        _ => true,
+    };
 }

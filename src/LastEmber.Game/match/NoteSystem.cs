@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using LastEmber.Engine;
 using LastEmber.Engine.Animation;
 using LastEmber.Engine.UI;
@@ -49,6 +50,9 @@ public sealed class NoteSystem : Component
     private int _shownNote = -1;
     private int _shownMax = -1;
 
+    /// <summary>What each player's survivor holds as this client has seen it, by which a hand-in counts and a drop is made.</summary>
+    internal HeldItems Held { get; } = new();
+
     /// <summary>Whether the count has reached the goal: from then on the campfire may be lit.</summary>
     public bool NotesComplete => note >= noteMax;
 
@@ -81,8 +85,27 @@ public sealed class NoteSystem : Component
     /// <summary>No survivor is left; the monster's owner calls it, and the match ends on that client.</summary>
     public void GameEndByPlayers() => playersAmount = 0;
 
-    /// <summary>Handler of "TakeNoteRPC".</summary>
-    public void TakeNoteRPC() => note++;
+    /// <summary>
+    /// Handler of "TakeNoteRPC": one note more, from a player whose survivor holds a paper as this client has seen it
+    /// (which the hand-in uses up). A call with no room behind it is this client's own.
+    /// </summary>
+    public void TakeNoteRPC()
+    {
+        if (World.RoomService() is not { CallSender: > 0 and var sender } || Held.HandIn(sender)) note++;
+    }
+
+    /// <summary>
+    /// Player <paramref name="player"/>'s survivor, at <paramref name="where"/> here, took the item with that view
+    /// number (a lighter or a paper, or null when it is no longer here): its hand holds it, unless another took it
+    /// first. A race won from a survivor who handed the paper in already takes that note back.
+    /// </summary>
+    /// <returns>False when its hand already holds one of the kind, so the item is not taken at all.</returns>
+    internal bool Took(int player, int view, bool? lighter, Vector2 where)
+    {
+        if (!Held.Took(player, view, lighter, where, World.Time.Now, out var undone)) return false;
+        note -= undone;
+        return true;
+    }
 
     /// <summary>Handler of "MaxNoteRPC": all eight notes at once.</summary>
     public void MaxNoteRPC()

@@ -100,7 +100,7 @@ public static class LobbyScene
         {
             var inside = Math.Abs(x) <= HalfWidth && Math.Abs(y) <= HalfHeight;
             MapFurniture.Place(world, "Ground", (x * 7 + y * 13) % 5 == 0 ? forest["ground-worn"] : forest["ground"], new Vector3(x, y, 0), order: -100);
-            if (!inside && (x + y) % 2 == 0) MapFurniture.Place(world, "Tree", forest["tree"], new Vector3(x, y, 0), order: 10);
+            if (!inside && (x + y) % 2 == 0) MapFurniture.Tree(world, forest["tree"], new Vector3(x, y, 0), order: 10);
         }
         // The clearing's edge: four solid walls just inside the trees.
         foreach (var (centre, size) in new[]

@@ -11,7 +11,7 @@ using LastEmber.Network.Client;
 
 namespace LastEmber.Game.Scenes;
 
-/// <summary>The map's furniture that takes part in the note goal: the campfire, the desk of a map without one, mirrors, and lamps.</summary>
+/// <summary>The map's furniture: the campfire, the desk of a map without one, mirrors, lamps, and the trees that stand in the way.</summary>
 internal static class MapFurniture
 {
     private const float CampfireZone = 2.2f;
@@ -77,6 +77,14 @@ internal static class MapFurniture
         var lamp = art.Lamp is { } sprite ? Place(world, "Lamp", sprite, position, StandingOrder) : new GameObject(world, "Lamp");
         lamp.Transform.Position = position;
         lamp.AddComponent(new PointLight { Radius = 2.6f, Color = art.LampColor, Intensity = 0.6f, Flicker = art.LampFlicker });
+    }
+
+    /// <summary>A tree (or the hospital's bed): it hides what stands just behind it, as a survivor north of its trunk.</summary>
+    public static GameObject Tree(World world, Sprite sprite, Vector3 position, int order)
+    {
+        var tree = Place(world, "Tree", sprite, position, order);
+        tree.GetComponent<SpriteRenderer>()!.Upright = true;
+        return tree;
     }
 
     public static GameObject Place(World world, string name, Sprite sprite, Vector3 position, int order)

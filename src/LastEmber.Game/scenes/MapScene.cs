@@ -24,7 +24,8 @@ public static class MapScene
     public const int FirstMirrorView = 100;
 
     // Trees and beds lie below all that moves (blood, pickups, characters: none of them stands on an obstacle's cell),
-    // so that the whole layout is one static picture that the window draws once.
+    // so that the whole layout is one static picture that the window draws once; standing up, they are drawn again
+    // over whatever stands behind them.
     private const int ObstacleOrder = 2;
 
     private const float StandInViewSize = 4.5f;
@@ -98,7 +99,7 @@ public static class MapScene
             Fixed(MapFurniture.Place(world, "Ground", ground, position, order: -100));
             if (cell == MapCell.Tree)
             {
-                var obstacle = Fixed(MapFurniture.Place(world, "Tree", art.Obstacle, position, ObstacleOrder));
+                var obstacle = Fixed(MapFurniture.Tree(world, art.Obstacle, position, ObstacleOrder));
                 obstacle.AddComponent(new BoxCollider { Size = art.ObstacleSize, Offset = art.ObstacleOffset });
             }
         }

@@ -231,9 +231,10 @@ public sealed class PlayerController : Component, INetworkObserved
     }
 
     /// <summary>
-    /// Handler of "FireCampfireRPC" on every client: the goal fire is lit, once the notes are complete here and by a
-    /// survivor within reach of the fire to light (the campfire, tagged so once the notes are in). The notes travel on
-    /// the same ordered channel before it, so a fair lighting never finds them missing.
+    /// Handler of "FireCampfireRPC" on every client: the goal fire is lit, once the notes are complete here, by a
+    /// survivor within reach of the fire to light (the campfire, tagged so once the notes are in) whose hand holds the
+    /// lighter as this client has seen it. The notes travel on the same ordered channel before it, so a fair lighting
+    /// never finds them missing.
     /// </summary>
     public void FireCampfireRPC()
     {
@@ -241,6 +242,8 @@ public sealed class PlayerController : Component, INetworkObserved
         foreach (var fire in World.FindObjectsWithTag(Tags.Fire))
         {
             if (!PickupRules.WithinReach(GameObject, fire)) continue;
+            // A call with no room behind it is this client's own.
+            if (World.RoomService() is { CallSender: > 0 } && !noteScript.Held.Light(view?.OwnerNumber ?? 0)) return;
             noteScript.FireCampfire();
             return;
         }

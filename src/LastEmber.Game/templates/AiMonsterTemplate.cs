@@ -40,7 +40,7 @@ internal sealed class AiMonsterTemplate(SpriteSheet sheet, MonsterSounds sounds)
         monster.AddComponent(new BoxCollider { Size = FeetSize, Layer = PhysicsLayers.Monsters, IgnoresTriggers = true });
         monster.AddComponent(new BoxCollider { Size = ReachSize, IsTrigger = true });
         monster.AddComponent(new CopyBody());
-        monster.AddComponent(new SpriteRenderer { Sprite = sheet[look + "-idle0"], SortingOrder = SortingOrder });
+        monster.AddComponent(new SpriteRenderer { Sprite = sheet[look + "-idle0"], SortingOrder = SortingOrder, Figure = true });
         monster.AddComponent(new Animator(Animation(look)));
         monster.AddComponent(new NavAgent { Speed = tuning.StartSpeed });
 

@@ -55,7 +55,7 @@ public static class BotTemplate
         bot.AddComponent(new RigidBody());
         bot.AddComponent(new BoxCollider { Size = FeetSize, Offset = FeetOffset });
         bot.AddComponent(new BoxCollider { Size = ReachSize, IsTrigger = true });
-        bot.AddComponent(new SpriteRenderer { Sprite = sheet["idle0"], SortingOrder = SortingOrder });
+        bot.AddComponent(new SpriteRenderer { Sprite = sheet["idle0"], SortingOrder = SortingOrder, Figure = true });
         bot.AddComponent(new Animator(Animation(sheet)));
         bot.AddComponent(new NavAgent { Speed = WalkSpeed });
         var murmur = bot.AddComponent(new AudioSource { Clip = murmurClip });

@@ -59,7 +59,7 @@ public static class EnemyPlayerTemplate
         hunter.AddComponent(new BoxCollider { Size = FeetSize, Offset = FeetOffset, Layer = PhysicsLayers.Monsters, IgnoresTriggers = true });
         hunter.AddComponent(new BoxCollider { Size = ReachSize, IsTrigger = true });
         hunter.AddComponent(new CopyBody());
-        hunter.AddComponent(new SpriteRenderer { Sprite = sheet["idle0"], SortingOrder = SortingOrder });
+        hunter.AddComponent(new SpriteRenderer { Sprite = sheet["idle0"], SortingOrder = SortingOrder, Figure = true });
         hunter.AddComponent(new Animator(Animation(sheet)));
         var growl = hunter.AddComponent(new AudioSource { Clip = growlClip });
 

@@ -46,7 +46,7 @@ internal sealed class SurvivorBuilder(SpriteSheet survivors, SpriteSheet items, 
         // the touching, on the owner and on the copies, so a monster steered on another client still reaches it there.
         survivor.AddComponent(new CircleCollider { Radius = FeetRadius, Offset = FeetOffset, Layer = PhysicsLayers.Survivors, IgnoresTriggers = true });
         survivor.AddComponent(new BoxCollider { Size = BodySize, IsTrigger = true });
-        survivor.AddComponent(new SpriteRenderer { Sprite = survivors[look + "-idle0"], SortingOrder = SortingOrder });
+        survivor.AddComponent(new SpriteRenderer { Sprite = survivors[look + "-idle0"], SortingOrder = SortingOrder, Figure = true });
         survivor.AddComponent(new Animator(Animation(look)));
 
         var bloodPosition = new GameObject(world, "BloodPosition", survivor);

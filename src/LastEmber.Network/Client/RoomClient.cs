@@ -309,6 +309,8 @@ public sealed class RoomClient : INetworkHooks
         if (Encoding.UTF8.GetByteCount(template) > WireLimits.NameBytes) return Refused($"The template name \"{template}\" is too long for the network.");
         var viewNumber = _views.NextFree(creator);
         if (viewNumber == 0) return Refused($"Every view number of range {creator} is taken; \"{template}\" was not created.");
+        // The same reckoning every other client makes of this creation, so it is made here exactly when it is there.
+        if (!Settings.Creations.UsesUp(_world, template, creator)) return Refused($"\"{template}\" is made from something player {creator} does not have; it was not created.");
         var created = _views.Spawn(viewNumber, template, position, outlivesCreator);
         if (_session.Online) _link.Send(new CreateMessage(_session.Generation, viewNumber, template, position, outlivesCreator), Delivery.ReliableOrdered);
         return created;

@@ -202,6 +202,8 @@ internal sealed class ServerMessageApplier(
             _log.Write("guest created " + creation.Template, $"Player {ViewNumbers.OwnerOf(creation.View)} created {LogText.Quote(creation.Template)}, which only the host creates; it is not made here.");
         else if (HasOneAlready(creation))
             _log.Write("another " + creation.Template, $"Player {ViewNumbers.OwnerOf(creation.View)} created {LogText.Quote(creation.Template)} while it has one of its kind; it is not made here.");
+        else if (!settings.Creations.UsesUp(world, creation.Template, ViewNumbers.OwnerOf(creation.View)))
+            _log.Write("not held " + creation.Template, $"Player {ViewNumbers.OwnerOf(creation.View)} created {LogText.Quote(creation.Template)} from nothing it has; it is not made here.");
         else views.Spawn(creation.View, creation.Template, creation.Position, creation.OutlivesCreator && settings.Creations.MayOutlive(creation.Template));
         return true;
     }

@@ -125,7 +125,8 @@ public sealed class LoopDirectory
         Region?.RoomChanged(Status(room));
     }
 
-    private static RoomStatus Status(ServerRoom room) => new(room.Name, room.Open, room.Visible, room.Members.Count, room.MaxPlayers);
+    // A room that takes nobody else is full to the region as well, though its player numbers ran out before its seats.
+    private static RoomStatus Status(ServerRoom room) => new(room.Name, room.Open, room.Visible, room.IsFull ? room.MaxPlayers : room.Members.Count, room.MaxPlayers);
 
     /// <summary>The loop that holds the room of that name, or null.</summary>
     internal int? LoopOf(string name)

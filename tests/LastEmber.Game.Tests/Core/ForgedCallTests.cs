@@ -34,7 +34,8 @@ public sealed class ForgedCallRooms
     public GameRoom Control { get; }
     public ForgingLink Link { get; }
 
-    private static (GameRoom, ForgingLink) Open()
+    /// <summary>One such room with its forging guest's link.</summary>
+    internal static (GameRoom Room, ForgingLink Link) Open()
     {
         var room = new GameRoom(GameSetup.Register);
         room.Gather(2);

@@ -72,6 +72,8 @@ public sealed class ForgedCreationTests
     {
         var fair = _rooms.Attacked.Clients.Take(2).ToList();
         var dropped = View + 1;
+        // The guest holds a paper, as a survivor must before it puts one down.
+        _rooms.Attacked.TakeWhereItStands(_rooms.Attacked.Clients[2], SurvivorTemplates.PaperObject);
         _rooms.Link.Forge(new CreateMessage(TutorialGeneration, View, DeathTemplates.Ghost, Vector3.Zero, OutlivesCreator: true), Delivery.ReliableOrdered);
         _rooms.Link.Forge(new CreateMessage(TutorialGeneration, dropped, SurvivorTemplates.PaperObject, Vector3.Zero, OutlivesCreator: true), Delivery.ReliableOrdered);
         _rooms.Attacked.StepUntil(() => fair.All(c => c.Find(View) is not null && c.Find(dropped) is not null), "the guest's ghost and paper everywhere");

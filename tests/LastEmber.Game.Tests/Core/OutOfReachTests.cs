@@ -41,10 +41,9 @@ public sealed class OutOfReachTests
     {
         var host = _rooms.Attacked.Clients[0];
         var notes = GameRoom.Notes(host);
-        var noteSystem = notes.GameObject.GetComponent<NetworkView>()!.ViewNumber;
-        for (var i = 0; i < notes.noteMax; i++) _rooms.Link.Forge(new CallMessage(Attacker, noteSystem, "TakeNoteRPC", [], TutorialGeneration));
+        notes.MaxNote();
         var fair = _rooms.Attacked.Clients.Take(2).ToList();
-        _rooms.Attacked.StepUntil(() => fair.All(c => GameRoom.Notes(c).note == notes.noteMax), "the notes complete on the fair clients");
+        _rooms.Attacked.StepUntil(() => fair.All(c => GameRoom.Notes(c).NotesComplete), "the notes complete on the fair clients");
         _rooms.Attacked.Step();
         // The guest walks its survivor to the far end of the map first: it starts beside the campfire.
         var far = host.World.FindObjectsWithTag(Tags.Note).MaxBy(o => Vector3.Distance(o.Transform.Position, notes.campfire!.Transform.Position))!.Transform.Position;

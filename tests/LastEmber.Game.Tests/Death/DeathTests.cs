@@ -57,7 +57,7 @@ public sealed class DeathTests
 
         void TakesAPaperWhereItStands()
         {
-            victim.Instantiate(YardMap.NotePaper, dying.Transform.Position);
+            Room.Lay(YardMap.NotePaper, dying.Transform.Position, victim);
             Room.Step(3);
             Room.Tap(victim, Key.E);
             Assert.Equal(2, dying.paperAmount);
@@ -148,7 +148,7 @@ public sealed class DeathTests
     public void TheSelfKillKeysWithOthersBetweenKillWithoutBloodOrJumpscareAndAPaperHeldAtTheCampfireFallsThere()
     {
         var dying = GameRoom.Own(Room.Clients[2]);
-        Room.Clients[2].Instantiate(YardMap.NotePaper, GameRoom.Own(Room.Clients[2]).Transform.Position);
+        Room.Lay(YardMap.NotePaper, GameRoom.Own(Room.Clients[2]).Transform.Position, Room.Clients[2]);
         Room.Step(3);
         Room.Tap(Room.Clients[2], Key.E);
         Room.Put(Room.Clients[2], YardMap.Campfire);
@@ -190,7 +190,7 @@ public sealed class DeathTests
     {
         var victim = Room.Clients[2];
         var dying = GameRoom.Own(victim);
-        var pickup = victim.Instantiate(item == "paper" ? YardMap.NotePaper : SurvivorTemplates.LighterObject, dying.Transform.Position)!;
+        var pickup = Room.Lay(item == "paper" ? YardMap.NotePaper : SurvivorTemplates.LighterObject, dying.Transform.Position, victim);
         Room.Step(3);
         if (state != "touched") Room.Tap(victim, Key.E);
         if (state == "campfire") Room.Put(victim, YardMap.Campfire);

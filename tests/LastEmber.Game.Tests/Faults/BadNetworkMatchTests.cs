@@ -1,8 +1,10 @@
 using System.Numerics;
+using LastEmber.Engine.Input;
 using LastEmber.Engine.UI;
 using LastEmber.Game.Core;
 using LastEmber.Game.Menus;
 using LastEmber.Game.Survivor;
+using LastEmber.Game.Templates;
 using LastEmber.Network.Client;
 using LastEmber.Network.Loopback;
 
@@ -44,7 +46,8 @@ public sealed class BadNetworkMatchTests
             _room.StepUntilNotes(++notes);
         }
         // Four hand-ins in the same frame, each racing the others' calls through the delay.
-        foreach (var player in _players) GameRoom.Notes(player).TakeNote();
+        foreach (var player in _players) _room.ReadyAPaper(player);
+        _room.TapTogether(_players);
         _room.StepUntilNotes(2 * Players);
 
         _room.StepUntil(() => _players.All(c => c.World.Find("Campfire")!.Tag == Tags.Fire), "the campfire ready everywhere");
@@ -63,6 +66,26 @@ public sealed class BadNetworkMatchTests
     }
 
     [Fact]
+    public void APaperThatFellWithADeadGuestCountsOnEveryClientWhenAnotherHandsItIn()
+    {
+        var (dying, carrier) = (_players[2], _players[3]);
+        _room.ReadyAPaper(dying);
+        foreach (var key in new[] { Key.K, Key.I, Key.L }) _room.Tap(dying, key);
+        var fallen = SurvivorTemplates.PaperObject + "(Clone)";
+        _room.StepUntil(() => _players.All(c => c.World.Find(fallen) is not null), "the paper fallen on every client", maximumFrames: 600);
+
+        _room.Arrive(carrier, carrier.World.Find(fallen)!.Transform.Position);
+        _room.Tap(carrier);
+        _room.StepUntil(() => GameRoom.Own(carrier).paperAmount == 2 && _players.All(c => c.World.Find(fallen) is null), "the fallen paper taken off every map");
+        _room.Arrive(carrier, _campfire);
+        _room.Tap(carrier);
+        _room.StepUntilNotes(2);
+        _room.Step(60);
+        Assert.All(_players, c => Assert.Equal(2, GameRoom.Notes(c).note));
+        Assert.All(_players, c => Assert.Equal(0, c.RefusedCalls));
+    }
+
+    [Fact]
     public void AKilledGuestLeavesWithItsSurvivorEverywhereAndTheMatchGoesOn()
     {
         var number = _players[2].LocalNumber;
@@ -78,7 +101,8 @@ public sealed class BadNetworkMatchTests
 
         _room.HandInAPaper(_players[3], _campfire);
         _room.StepUntilNotes(2);
-        foreach (var player in remaining) GameRoom.Notes(player).TakeNote();
+        foreach (var player in remaining) _room.ReadyAPaper(player);
+        _room.TapTogether(remaining);
         _room.StepUntilNotes(2 + remaining.Count);
         Assert.All(remaining, c => Assert.Equal(SceneNames.Forest, c.World.ActiveScene));
     }

@@ -46,8 +46,9 @@ public sealed class SceneChangeCallTests
 
         // Within one frame of the host: its Retry asks for the next match, which loads at the frame's end, and a
         // note is handed in before that end.
+        room.ReadyAPaper(host);
         host.LoadScene(SceneNames.Forest);
-        GameRoom.Notes(host).TakeNote();
+        room.Tap(host);
 
         room.StepUntil(() => room.Clients.All(c => c.World.FindObjectsOfType<PlayerController>().Count() == 2
             && c.World.FindObjectOfType<NoteSystem>() is { view: not null }), "both in the next match");

@@ -22,11 +22,12 @@ public sealed class TutorialMatchTests
     [Fact]
     public void EveryHandInCountsOnceOnEveryClientEvenInTheSameFrame()
     {
-        GameRoom.Notes(_clients[1]).TakeNote();
+        _room.HandInAPaperWhereItStands(_clients[1]);
         _room.StepUntil(() => _clients.All(c => GameRoom.Notes(c).note == 1), "one note everywhere");
 
-        GameRoom.Notes(_clients[1]).TakeNote();
-        GameRoom.Notes(_clients[2]).TakeNote();
+        _room.ReadyAPaper(_clients[1]);
+        _room.ReadyAPaper(_clients[2]);
+        _room.TapTogether(_clients.Skip(1));
         _room.StepUntil(() => _clients.All(c => GameRoom.Notes(c).note == 3), "two more notes everywhere");
         _room.Step(10);
         Assert.All(_clients, c => Assert.Equal(3, GameRoom.Notes(c).note));
@@ -38,14 +39,14 @@ public sealed class TutorialMatchTests
     {
         for (var handedIn = 1; handedIn < 8; handedIn++)
         {
-            GameRoom.Notes(_clients[handedIn % 3]).TakeNote();
+            _room.HandInAPaperWhereItStands(_clients[handedIn % 3]);
             _room.StepUntil(() => _clients.All(c => GameRoom.Notes(c).note == handedIn), $"{handedIn} notes everywhere");
             _room.Step();
             Assert.All(_clients, c => AssertShows(c, $"{handedIn}/8"));
             Assert.All(_clients, c => Assert.Equal(Tags.FireOff, Campfire(c).Tag));
         }
 
-        GameRoom.Notes(_clients[0]).TakeNote();
+        _room.HandInAPaperWhereItStands(_clients[0]);
         _room.StepUntil(() => _clients.All(c => GameRoom.Notes(c).note == 8), "all eight notes everywhere");
         _room.Step();
         Assert.All(_clients, c => AssertShows(c, "Light the campfire"));

@@ -64,7 +64,7 @@ public sealed class EnemyPlayerTests
         {
             var template = Hunter(host)!;
             Assert.All(clients, c => Assert.Equal(template.speed, Hunter(c)!.speed));
-            GameRoom.Notes(clients[1]).TakeNote();
+            _room.HandInAPaperWhereItStands(clients[1]);
             _room.StepUntil(() => clients.All(c => Hunter(c)!.speed == template.speed1), "the first note's speed everywhere");
             // The owner sends the call on every frame: a copy's own value does not last.
             Hunter(clients[2])!.speed = 99;

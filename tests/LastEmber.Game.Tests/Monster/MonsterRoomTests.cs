@@ -82,7 +82,7 @@ public sealed class MonsterRoomTests
 
         for (var note = 1; note <= 7; note++)
         {
-            GameRoom.Notes(Guest).TakeNote();
+            _den.HandInAPaperWhereItStands(Guest);
             _den.StepUntil(() => GameRoom.Notes(Host).note == note, $"note {note} on the host");
             _den.Step();
             Assert.Equal(speeds[note - 1], Den.Agent(Host).Speed);

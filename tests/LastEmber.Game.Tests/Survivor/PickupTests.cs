@@ -64,7 +64,7 @@ public class PickupTests
         // A fire lit anywhere counts only once the notes are complete there.
         GameRoom.Notes(yard.Clients[0]).MaxNote();
         yard.StepUntil(() => yard.Clients.All(c => GameRoom.Notes(c).NotesComplete), "the notes complete everywhere");
-        yard.Clients[1].Instantiate(SurvivorTemplates.LighterObject, GameRoom.Copy(yard.Clients[0], yard.Clients[1]).Transform.Position);
+        yard.Lay(SurvivorTemplates.LighterObject, GameRoom.Own(yard.Clients[0]).Transform.Position, yard.Clients[0]);
         yard.StepUntil(() => GameRoom.Own(yard.Clients[0]).lighterAmount == 1, "the host's survivor touching the lighter");
         yard.Tap(yard.Clients[0], Key.E);
         yard.StepUntil(() => yard.Clients.All(c => c.World.Find(SurvivorTemplates.LighterObject + "(Clone)") is null), "the lighter gone everywhere");
@@ -205,7 +205,7 @@ public class PickupTests
     {
         var yard = Yard.Online(3);
         var leaver = yard.Clients[dropper];
-        leaver.Instantiate(item == SurvivorTemplates.PaperObject ? Yard.NotePaper : SurvivorTemplates.LighterObject, GameRoom.Own(leaver).Transform.Position);
+        yard.Lay(item == SurvivorTemplates.PaperObject ? Yard.NotePaper : SurvivorTemplates.LighterObject, GameRoom.Own(leaver).Transform.Position, leaver);
         yard.Step(3);
         yard.Tap(leaver, Key.E);
         yard.Step(3);

@@ -144,6 +144,31 @@ public sealed class TakeRaceTests
     }
 
     /// <summary>
+    /// The higher player number hands the paper in before it hears of the other take: its note is taken back on every
+    /// client, its own too, and the paper counts once, when the lower one hands it in.
+    /// </summary>
+    [Fact]
+    public void APaperHandedInBeforeHearingOfTheOtherTakeCountsOnlyFromItsKeeper()
+    {
+        var (keeper, loser) = (_yard.Clients[1], _yard.Clients[2]);
+        var pickup = Lay("paper", [keeper, loser]);
+        _yard.TapTogether([keeper, loser]);
+        GameRoom.StandAsAtACampfire(loser);
+        _yard.Tap(loser);
+        Assert.Equal(1, GameRoom.Notes(loser).note);
+
+        _yard.StepUntil(() => _yard.Clients.All(c => c.Find(pickup) is null), "the paper gone on every client");
+        _yard.Step(60);
+        Assert.All(_yard.Clients, c => Assert.Equal(0, GameRoom.Notes(c).note));
+
+        _yard.Put(keeper, Yard.Campfire);
+        _yard.Tap(keeper);
+        _yard.StepUntilNotes(1);
+        _yard.Step(60);
+        Assert.All(_yard.Clients, c => Assert.Equal(1, GameRoom.Notes(c).note));
+    }
+
+    /// <summary>
     /// A take of an item another survivor has held for a while is no race: the holder keeps it, even when the claim
     /// comes from the host's lower number (a peer cannot empty another survivor's hand by naming what it carries).
     /// </summary>
