@@ -55,6 +55,22 @@ internal sealed class HeldItems
     /// <summary>Player <paramref name="player"/> lights the campfire: whether its hand held the lighter, which is used up.</summary>
     public bool Light(int player) => UseUp(player, lighter: true, Use.Lit);
 
+    /// <summary>
+    /// Player <paramref name="player"/> left the match: what its hand held, each with where its survivor took it. No one
+    /// holds those items any more.
+    /// </summary>
+    public List<(bool Lighter, Vector2 Where)> Release(int player)
+    {
+        var released = new List<(bool Lighter, Vector2 Where)>();
+        foreach (var lighter in (ReadOnlySpan<bool>)[false, true])
+            if (_hands.Remove((player, lighter), out var take))
+            {
+                take.Use = Use.Dropped;
+                released.Add((lighter, take.Where));
+            }
+        return released;
+    }
+
     private bool UseUp(int player, bool lighter, Use use)
     {
         if (!_hands.Remove((player, lighter), out var take)) return false;

@@ -79,6 +79,7 @@ public static class MapScene
         referee.AddComponent(new GameStats { timeText = hud.Time, playersText = hud.Players, scoreText = hud.Score });
         if (definition.Hints) referee.AddComponent(new TutorialHints { panel = hud.Hint, text = hud.HintText });
         referee.AddComponent(new NameTagSpacing());
+        referee.AddComponent(new LeftBehind());
         MatchMenus.Build(world, hud);
     }
 
