@@ -189,30 +189,31 @@ internal sealed class ServerMessageApplier(
 
     private bool Create(CreateMessage creation, bool complete)
     {
-        if (!complete || !ViewNumbers.InCreationRange(creation.View, ViewNumbers.OwnerOf(creation.View))) return false;
+        var owner = ViewNumbers.OwnerOf(creation.View);
+        if (!complete || !ViewNumbers.InCreationRange(creation.View, owner)) return false;
         if (!session.InRoom || creation.Generation != session.Generation || views.Find(creation.View) is not null) return true;
         if (views.CreatedCount >= ClientViews.MostCreated)
         {
             world.Log.Write($"The room created more than {ClientViews.MostCreated} objects; the rest are not made here.");
             return false;
         }
+        var rules = settings.Creations;
         if (!world.Templates.Contains(creation.Template))
             world.Log.Write($"The room created {LogText.Quote(creation.Template)}, a template this client does not have.");
-        else if (!settings.Creations.MayCreate(creation.Template, ViewNumbers.OwnerOf(creation.View), session.Room?.HostNumber ?? 0))
-            _log.Write("guest created " + creation.Template, $"Player {ViewNumbers.OwnerOf(creation.View)} created {LogText.Quote(creation.Template)}, which only the host creates; it is not made here.");
-        else if (HasOneAlready(creation))
-            _log.Write("another " + creation.Template, $"Player {ViewNumbers.OwnerOf(creation.View)} created {LogText.Quote(creation.Template)} while it has one of its kind; it is not made here.");
-        else if (!settings.Creations.UsesUp(world, creation.Template, ViewNumbers.OwnerOf(creation.View)))
-            _log.Write("not held " + creation.Template, $"Player {ViewNumbers.OwnerOf(creation.View)} created {LogText.Quote(creation.Template)} from nothing it has; it is not made here.");
-        else views.Spawn(creation.View, creation.Template, creation.Position, creation.OutlivesCreator && settings.Creations.MayOutlive(creation.Template));
+        else if (!rules.MayCreate(creation.Template, owner, session.Room?.HostNumber ?? 0))
+            _log.Write("guest created " + creation.Template, $"Player {owner} created {LogText.Quote(creation.Template)}, which only the host creates; it is not made here.");
+        else if (HasOneAlready(owner, creation.Template))
+            _log.Write("another " + creation.Template, $"Player {owner} created {LogText.Quote(creation.Template)} while it has one of its kind; it is not made here.");
+        else if (!rules.UsesUp(world, creation.Template, owner))
+            _log.Write("not held " + creation.Template, $"Player {owner} created {LogText.Quote(creation.Template)} from nothing it has; it is not made here.");
+        else views.Spawn(creation.View, creation.Template, creation.Position, creation.OutlivesCreator && rules.MayOutlive(creation.Template));
         return true;
     }
 
-    private bool HasOneAlready(CreateMessage creation)
+    private bool HasOneAlready(int owner, string template)
     {
         var rules = settings.Creations;
-        return rules.KindOf(creation.Template) is { } kind
-            && views.AnyCreated(ViewNumbers.OwnerOf(creation.View), template => rules.KindOf(template) == kind);
+        return rules.KindOf(template) is { } kind && views.AnyCreated(owner, made => rules.KindOf(made) == kind);
     }
 
     private bool Remove(RemoveMessage removal, bool complete)
