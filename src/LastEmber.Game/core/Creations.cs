@@ -34,10 +34,7 @@ public static class Creations
         madeFrom: PutDownFromHand);
 
     // Outside a match nobody holds anything, so nothing is put down there.
-    private static bool PutDownFromHand(World world, int player, string template) => template switch
-    {
-        SurvivorTemplates.PaperObject => world.FindObjectOfType<NoteSystem>()?.Held.LetGo(player, lighter: false) ?? false,
-        SurvivorTemplates.LighterObject => world.FindObjectOfType<NoteSystem>()?.Held.LetGo(player, lighter: true) ?? false,
-        _ => true,
-    };
+    private static bool PutDownFromHand(World world, int player, string template) =>
+        template is not (SurvivorTemplates.PaperObject or SurvivorTemplates.LighterObject)
+        || (world.FindObjectOfType<NoteSystem>()?.Held.LetGo(player, lighter: template == SurvivorTemplates.LighterObject) ?? false);
 }
