@@ -29,10 +29,10 @@ internal sealed class DrawingOrder
     public ReadOnlySpan<SpriteRenderer> Pieces => CollectionsMarshal.AsSpan(_pieces);
 
     /// <summary>What is drawn over the picture, in order.</summary>
-    public IReadOnlyList<DrawStep> Steps => _steps;
+    public ReadOnlySpan<DrawStep> Steps => CollectionsMarshal.AsSpan(_steps);
 
     /// <summary>The pieces of the picture that some step draws again this frame.</summary>
-    public IReadOnlyList<SpriteRenderer> Raised => _raised;
+    public ReadOnlySpan<SpriteRenderer> Raised => CollectionsMarshal.AsSpan(_raised);
 
     /// <summary>Gathers the shown sprites of the world; the camera's view bounds which of them can overlap.</summary>
     public void Gather(World world, WorldBox view)

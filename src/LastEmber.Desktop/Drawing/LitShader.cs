@@ -78,10 +78,7 @@ public sealed class LitShader : IDisposable
         Bind();
     }
 
-    /// <summary>Draws unlit for a while, until <see cref="Resume"/>: the light map and its placement stay as they were.</summary>
-    public void Pause() => Raylib.EndShaderMode();
-
-    /// <summary>Draws lit again after <see cref="Pause"/>.</summary>
+    /// <summary>Draws lit again after <see cref="End"/>, by the light map and placement the last <see cref="Begin"/> set.</summary>
     public void Resume()
     {
         Raylib.BeginShaderMode(_shader);

@@ -17,10 +17,10 @@ internal sealed class RaisedPieces(TextureStore textures) : IDisposable
 
     /// <summary>Cuts the pieces out of the lit view; call outside any texture or shader mode.</summary>
     /// <param name="view">The picture's view as the static layer lit it this frame, into <paramref name="lit"/>; null when none is shown.</param>
-    public void Prepare(PictureView? view, Texture2D lit, IReadOnlyList<SpriteRenderer> pieces)
+    public void Prepare(PictureView? view, Texture2D lit, ReadOnlySpan<SpriteRenderer> pieces)
     {
         _shown = null;
-        if (view is not { } shown || pieces.Count == 0) return;
+        if (view is not { } shown || pieces.IsEmpty) return;
         var (width, height) = ((int)shown.Shown.Width, (int)shown.Shown.Height);
         // Grown only, so that a gliding camera does not make a new texture every frame.
         if (!Raylib.IsRenderTextureValid(_view) || _view.Texture.Width < width || _view.Texture.Height < height)

@@ -53,7 +53,7 @@ public sealed class SpritePass(TextureStore textures) : IDisposable
             else if (step.FromPicture)
             {
                 // Lit already, as the picture was.
-                lit?.Pause();
+                lit?.End();
                 _raised.Draw(over);
                 lit?.Resume();
             }
